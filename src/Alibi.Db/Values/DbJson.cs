@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Collections.Immutable;
 using System.Globalization;
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Alibi.Db.Values;
@@ -18,7 +19,7 @@ public static class DbJson
     public static string Encode(object? value)
     {
         var buffer = new ArrayBufferWriter<byte>(256);
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { SkipValidation = true }))
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { SkipValidation = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             Write(writer, value);
         }
@@ -56,7 +57,7 @@ public static class DbJson
     /// <summary>Reads a canonical value; throws <see cref="FormatException"/> for anything malformed, too deep or with invalid keys.</summary>
     public static object? Decode(string json)
     {
-        var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(json), new JsonReaderOptions { MaxDepth = DbValueExtension.MaxDepth + 1 });
+        var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(json), new JsonReaderOptions { MaxDepth = DbValueExtension.MaxDepth });
         try
         {
             if (!reader.Read()) throw new FormatException("empty value");
