@@ -22,6 +22,9 @@ public sealed class TextLayoutEngine(FontSet fonts, int cacheCapacity = 1024)
     readonly List<RichTextRun> runs = [];
     readonly List<LayoutUnit> units = [];
     readonly List<LineRange> ranges = [];
+    readonly ImmutableArray<PlacedGlyph>.Builder glyphs = ImmutableArray.CreateBuilder<PlacedGlyph>();
+    readonly ImmutableArray<PlacedPicture>.Builder pictures = ImmutableArray.CreateBuilder<PlacedPicture>();
+    readonly ImmutableArray<StrikeSpan>.Builder strikes = ImmutableArray.CreateBuilder<StrikeSpan>();
 
     public FontSet Fonts { get; } = fonts;
 
@@ -168,12 +171,19 @@ public sealed class TextLayoutEngine(FontSet fonts, int cacheCapacity = 1024)
         return right;
     }
 
-    static TextLine PlaceLine(ReadOnlySpan<LayoutUnit> line, FontFace face, IFontMetrics metrics,
+    TextLine PlaceLine(ReadOnlySpan<LayoutUnit> line, FontFace face, IFontMetrics metrics,
         float left, float width, float baseline, float ascent, float descent)
     {
-        var glyphs = ImmutableArray.CreateBuilder<PlacedGlyph>();
-        var pictures = ImmutableArray.CreateBuilder<PlacedPicture>();
-        var strikes = ImmutableArray.CreateBuilder<StrikeSpan>();
+        int glyphCount = 0, pictureCount = 0;
+        foreach (ref readonly var unit in line)
+        {
+            if (unit.Kind == LayoutUnitKind.Glyph)
+                glyphCount++;
+            else if (unit.Kind == LayoutUnitKind.Picture)
+                pictureCount++;
+        }
+        glyphs.Capacity = glyphCount;
+        pictures.Capacity = pictureCount;
         var strikeStart = float.NaN;
         var strikeSize = 0f;
         var x = 0f;
@@ -200,7 +210,7 @@ public sealed class TextLayoutEngine(FontSet fonts, int cacheCapacity = 1024)
         }
         if (!float.IsNaN(strikeStart))
             strikes.Add(Strike(metrics, left + strikeStart, left + Math.Min(x, width), baseline, strikeSize));
-        return new TextLine(glyphs.ToImmutable(), pictures.ToImmutable(), strikes.ToImmutable(),
+        return new TextLine(glyphs.MoveToImmutable(), pictures.MoveToImmutable(), strikes.DrainToImmutable(),
             left, width, baseline, ascent, descent);
     }
 
