@@ -119,7 +119,8 @@ public sealed class TextLayoutEngine(FontSet fonts, int cacheCapacity = 1024)
         foreach (var range in ranges)
         {
             var line = all[range.Start..range.End];
-            var emptySize = range.Start > 0 ? all[range.Start - 1].Size : style.Size;
+            // An empty line is as tall as its line feed, or the one before it for the line after a final feed.
+            var emptySize = line.Length > 0 ? line[^1].Size : range.Start > 0 ? all[range.Start - 1].Size : style.Size;
             var (ascent, descent, gap) = LineMetrics(line, metrics, emptySize);
             baseline = lines.Count == 0 ? ascent : baseline + (previousDescent + previousGap + ascent) * style.LineSpacing;
             var width = ContentWidth(line);
@@ -139,21 +140,21 @@ public sealed class TextLayoutEngine(FontSet fonts, int cacheCapacity = 1024)
 
     static (float Ascent, float Descent, float Gap) LineMetrics(ReadOnlySpan<LayoutUnit> line, IFontMetrics metrics, float emptySize)
     {
-        if (line.IsEmpty)
-        {
-            var empty = metrics.GetVerticalMetrics(emptySize);
-            return (empty.Ascent, empty.Descent, empty.LineGap);
-        }
         float ascent = 0, descent = 0, gap = 0, lastSize = float.NaN;
         foreach (ref readonly var unit in line)
         {
-            if (unit.Size == lastSize)
+            if (unit.Kind == LayoutUnitKind.LineBreak || unit.Size == lastSize)
                 continue;
             lastSize = unit.Size;
             var vertical = metrics.GetVerticalMetrics(unit.Size);
             ascent = Math.Max(ascent, vertical.Ascent);
             descent = Math.Max(descent, vertical.Descent);
             gap = Math.Max(gap, vertical.LineGap);
+        }
+        if (float.IsNaN(lastSize))
+        {
+            var empty = metrics.GetVerticalMetrics(emptySize);
+            return (empty.Ascent, empty.Descent, empty.LineGap);
         }
         return (ascent, descent, gap);
     }
@@ -164,7 +165,7 @@ public sealed class TextLayoutEngine(FontSet fonts, int cacheCapacity = 1024)
         float x = 0, right = 0;
         for (var i = 0; i < line.Length; i++)
         {
-            x += (i > 0 ? line[i].KernBefore : 0) + line[i].Advance;
+            x = x + (i > 0 ? line[i].KernBefore : 0) + line[i].Advance;
             if (line[i].Kind is LayoutUnitKind.Glyph or LayoutUnitKind.Picture)
                 right = x;
         }
