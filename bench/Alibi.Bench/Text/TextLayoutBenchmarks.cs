@@ -4,13 +4,15 @@ using BenchmarkDotNet.Attributes;
 
 namespace Alibi.Bench.Text;
 
-/// <summary>A long Japanese paragraph with inline pictures and tags, on the bundled font.</summary>
+/// <summary>Laying out Japanese with inline pictures and tags on the bundled font: a long paragraph and a label.</summary>
 [MemoryDiagnoser]
 public class TextLayoutBenchmarks
 {
     const string Sentence =
         "<sprite=\"doll\" index=0>が「昨夜の十時ごろ、ホテルのロビーで<s>誰か</s>を見かけた」と言うと、" +
         "<sprite=\"doll\" index=3>は<size=28>首をかしげた</size>。Alibi is a murder mystery……";
+
+    const string Label = "マルチプレイ<size=48>@3</size>募集";
 
     static readonly FontSet Fonts = FontSet.Load(FontsDirectory());
     readonly string paragraph = string.Concat(Enumerable.Repeat(Sentence, 20));
@@ -32,6 +34,10 @@ public class TextLayoutBenchmarks
 
     [Benchmark]
     public TextLayout CachedParagraph() => warm.Layout(paragraph, style, 400);
+
+    /// <summary>A typical label, laid out afresh.</summary>
+    [Benchmark]
+    public TextLayout LayOutLabel() => cold.Layout(Label, style, 200 + widthStep++ % 64);
 
     static string FontsDirectory()
     {
