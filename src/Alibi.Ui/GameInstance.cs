@@ -127,7 +127,7 @@ public sealed class GameInstance
         var created = new List<Component>();
         var root = Instantiator.Create(template, this, created);
         parent.AddChild(root);
-        foreach (var component in created) Guard(component.OnCreate);
+        foreach (var component in created) Guard(component.RunCreate);
         awaitingFirstFrame.AddRange(created);
         return root;
     }
@@ -246,7 +246,7 @@ public sealed class GameInstance
         {
             if (component.IsDestroyed) continue;
             component.HasStarted = true;
-            Guard(component.OnFirstFrame);
+            Guard(component.RunFirstFrame);
         }
     }
 

@@ -33,7 +33,7 @@ internal sealed class LayoutPass
         element.World = world;
         if (sizeChanged)
             foreach (var component in element.Components)
-                component.OnRectSizeChanged();
+                component.RunRectSizeChanged();
 
         var layout = element.Layout;
         if (layout != null)
