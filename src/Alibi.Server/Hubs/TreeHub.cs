@@ -91,5 +91,10 @@ internal sealed class TreeHub(TreeEngine engine, ILogger<TreeHub> log) : Hub
         {
             throw new HubException(DbError.Invalid + HubNames.ErrorSeparator + e.Message);
         }
+        catch (Exception e) when (e is not HubException)
+        {
+            log.LogError(e, "A call of {User} failed", Context.UserIdentifier);
+            throw new HubException(DbError.Unavailable + HubNames.ErrorSeparator + "the service could not complete the call");
+        }
     }
 }
