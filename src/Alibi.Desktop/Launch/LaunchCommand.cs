@@ -1,6 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
-using Alibi.Desktop.Platform;
+using Alibi.Game.Platform.Files;
 
 namespace Alibi.Desktop.Launch;
 
@@ -11,14 +11,14 @@ public static class LaunchCommand
     /// <param name="validate">Checks the scenario folder, reporting to the writer; returns the exit status.</param>
     public static RootCommand Build(Func<LaunchOptions, int> runWindow, Func<string, TextWriter, int> validate)
     {
-        var profile = new Option<ProfileName>("--profile")
+        var profile = new Option<ProfileFolder>("--profile")
         {
             Description = "Keep preferences and sign-in apart for another player on this machine.",
             HelpName = "NAME",
-            DefaultValueFactory = _ => ProfileName.Default,
-            CustomParser = result => ProfileName.TryParse(result.Tokens[0].Value, out var name)
-                ? name
-                : Fail<ProfileName>(result, "A profile name has 1 to 32 letters, digits, '-' or '_'."),
+            DefaultValueFactory = _ => new ProfileFolder(ProfileFolder.DefaultName),
+            CustomParser = result => ProfileFolder.IsValidName(result.Tokens[0].Value)
+                ? new ProfileFolder(result.Tokens[0].Value)
+                : Fail<ProfileFolder>(result, "A profile name has 1 to 32 letters, digits, '-' or '_'."),
         };
         var window = new Option<WindowSize>("--window")
         {

@@ -18,14 +18,15 @@ public class LaunchCommandTests
     {
         var (status, options, _) = Run();
         Assert.Equal(0, status);
-        Assert.Equal(new LaunchOptions(Alibi.Desktop.Platform.ProfileName.Default, new WindowSize(540, 960), null, null), options);
+        Assert.Equal("default", options!.Profile.Name);
+        Assert.Equal((new WindowSize(540, 960), null, null), (options.Window, options.Capture, options.Gallery));
     }
 
     [Fact]
     public void Every_option_reaches_the_window()
     {
         var (_, options, _) = Run("--profile", "B", "--window", "600x1000", "--capture", "shot.png", "--frames", "60", "--gallery", "ConfirmPresenter");
-        Assert.Equal("B", options!.Profile.Value);
+        Assert.Equal("B", options!.Profile.Name);
         Assert.Equal(new WindowSize(600, 1000), options.Window);
         Assert.Equal(new CaptureRequest(Path.GetFullPath("shot.png"), 60), options.Capture);
         Assert.Equal(new GalleryRequest("ConfirmPresenter"), options.Gallery);
