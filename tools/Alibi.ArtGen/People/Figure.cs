@@ -5,9 +5,10 @@ namespace Alibi.ArtGen.People;
 
 /// <summary>
 /// One character drawn whole, from the front or from behind, in model space (see <see cref="Body"/>).
-/// Both views share every outline, so the two pictures of a character match when swapped.
+/// Both views share every outline, so the two pictures of a character match when swapped. A standing figure
+/// keeps its height on the common floor; close-ups leave it out so every head sits at the same place.
 /// </summary>
-public sealed class Figure(Look look, Brush brush, bool back)
+public sealed class Figure(Look look, Brush brush, bool back, bool standing = true)
 {
     public Look Look { get; } = look;
     public Body Body { get; } = Body.Of(look.Build);
@@ -18,8 +19,11 @@ public sealed class Figure(Look look, Brush brush, bool back)
     {
         var canvas = Brush.Canvas;
         canvas.Save();
-        canvas.Scale(Body.Scale, Body.Scale, Body.X, Body.Floor);
-        DrawFloorShadow();
+        if (standing)
+        {
+            canvas.Scale(Body.Scale, Body.Scale, Body.X, Body.Floor);
+            DrawFloorShadow();
+        }
         var hair = new HairPainter(this);
         var head = new HeadPainter(this);
         if (!Back) hair.DrawBehind();
