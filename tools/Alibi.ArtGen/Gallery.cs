@@ -1,6 +1,7 @@
 using Alibi.ArtGen.Clues;
 using Alibi.ArtGen.People;
 using Alibi.ArtGen.Rendering;
+using Alibi.ArtGen.Scenes;
 
 namespace Alibi.ArtGen;
 
@@ -18,5 +19,6 @@ public static class Gallery
         .. Cast.All.Take(Coded).Select(FaceArt.Of),
         .. ClueArt.Names.Select(ClueArt.Of),
         ClueArt.FaceDown(),
+        AnswerMapArt.Picture(),
     ];
 }

@@ -1,3 +1,4 @@
+using Alibi.ArtGen.Icons;
 using Alibi.ArtGen.Rendering;
 using SkiaSharp;
 

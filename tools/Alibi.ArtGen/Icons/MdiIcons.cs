@@ -1,7 +1,7 @@
 using System.Reflection;
 using SkiaSharp;
 
-namespace Alibi.ArtGen.Clues;
+namespace Alibi.ArtGen.Icons;
 
 /// <summary>
 /// Filled pictograms from Material Design Icons (Apache License 2.0, see mdi-LICENSE.txt), kept as SVG path

@@ -1,9 +1,9 @@
 using Alibi.ArtGen.Rendering;
 using SkiaSharp;
 
-namespace Alibi.ArtGen.Clues;
+namespace Alibi.ArtGen.Icons;
 
-/// <summary>Pictograms the icon set lacks, drawn on the same 24 × 24 grid with the same weight.</summary>
+/// <summary>Clue pictograms the icon set lacks, drawn on the same 24 × 24 grid with the same weight.</summary>
 public static class OwnIcons
 {
     public static SKPath? Get(string name) => name switch
