@@ -1,0 +1,3 @@
+namespace Alibi.ArtGen.People;
+
+public enum EyeStyle { Round, Narrow, Sharp, Sleepy }

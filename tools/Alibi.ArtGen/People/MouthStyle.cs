@@ -1,0 +1,3 @@
+namespace Alibi.ArtGen.People;
+
+public enum MouthStyle { Smile, Grin, Smirk, Neutral, Pout }

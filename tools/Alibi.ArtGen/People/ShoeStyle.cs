@@ -1,0 +1,3 @@
+namespace Alibi.ArtGen.People;
+
+public enum ShoeStyle { Dress, Heels, Sneakers, Boots }
