@@ -40,7 +40,7 @@ internal static class Instantiator
             }
         }
         foreach (var (button, handler) in scope.Clicks)
-            button.OnClick += handler.CreateDelegate<Action>(presenter);
+            button.OnClick += handler.Bind(presenter);
         created.Add(presenter);
         return root;
     }
