@@ -21,8 +21,8 @@ namespace Alibi.Ui;
 /// </summary>
 public sealed class GameInstance
 {
-    private readonly RoutineRunner routines = new();
-    private readonly LayoutPass layoutPass = new();
+    private readonly RoutineRunner routines;
+    private readonly LayoutPass layoutPass;
     private readonly DrawListBuilder drawBuilder;
     private readonly List<Component> awaitingFirstFrame = [];
     private long changes = 1, laidOut, drawn;
@@ -35,7 +35,10 @@ public sealed class GameInstance
         ErrorLog = options.ErrorLog;
         Random = options.RandomSeed is { } seed ? new Random(seed) : new Random();
         Text = options.Text ?? new TextLayoutEngine(FontSet.Load(Path.Combine(Templates.AssetsFolder, "fonts")));
-        MainThread = new MainThreadQueue(ErrorLog.Report);
+        MainThread = new MainThreadQueue(error => ErrorLog.Report(error));
+        Animator = new Animator(error => ErrorLog.Report(error));
+        routines = new RoutineRunner(error => ErrorLog.Report(error));
+        layoutPass = new LayoutPass(error => ErrorLog.Report(error));
         drawBuilder = new DrawListBuilder(DrawList, PictureSets);
         Input = new InputRouter(this);
         lastClockTime = Clock.RunningSeconds;
@@ -180,7 +183,7 @@ public sealed class GameInstance
         MainThread.Drain();
         RunFirstFrames();
         routines.Resume(Time, FrameCount);
-        Guard(() => Animator.Advance(delta));
+        Animator.Advance(delta);
         EnsureLayout();
     }
 
@@ -195,7 +198,7 @@ public sealed class GameInstance
         return DrawList;
     }
 
-    internal Animator Animator { get; } = new();
+    internal Animator Animator { get; }
 
     internal void MarkChanged() => changes++;
 

@@ -177,15 +177,28 @@ internal sealed class TemplateCompiler(string name, TemplateLibrary library, Sty
         return new ComponentPlan(type, values);
     }
 
-    private MethodInfo Handler(string handler, XElement node)
+    /// <summary>"OnOKClick", or "OnCodeClick(7)" for a handler that takes one value.</summary>
+    private ClickPlan Handler(string handler, XElement node)
     {
         if (template.PresenterType is not { } presenter)
-            return Fail<MethodInfo>(node, $"handler '{handler}' needs a presenter on the template's root");
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+            return Fail<ClickPlan>(node, $"handler '{handler}' needs a presenter on the template's root");
+        var open = handler.IndexOf('(');
+        if (open >= 0 && !handler.EndsWith(')')) Fail(node, $"'{handler}' is not Name or Name(value)");
+        var methodName = open < 0 ? handler : handler[..open];
+        var argument = open < 0 ? null : handler[(open + 1)..^1];
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         for (var type = presenter; type != null; type = type.BaseType)
-            if (type.GetMethod(handler, flags | BindingFlags.DeclaredOnly, Type.EmptyTypes) is { } method)
-                return method;
-        return Fail<MethodInfo>(node, $"{presenter.Name} has no handler '{handler}()'");
+            foreach (var method in type.GetMethods(flags))
+            {
+                if (method.Name != methodName) continue;
+                var parameters = method.GetParameters();
+                if (argument == null && parameters.Length == 0) return new ClickPlan(method, null);
+                if (argument != null && parameters.Length == 1 && parameters[0].ParameterType.IsWritable())
+                    return new ClickPlan(method, Parse(node, argument, parameters[0].ParameterType, handler));
+            }
+        return Fail<ClickPlan>(node, argument == null
+            ? $"{presenter.Name} has no handler '{methodName}()'"
+            : $"{presenter.Name} has no handler '{methodName}' taking one value");
     }
 
     private void ReadKeys(XElement root)

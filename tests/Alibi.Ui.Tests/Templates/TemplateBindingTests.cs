@@ -34,8 +34,10 @@ public sealed class TemplateBindingTests
         public Picture? star = null;
         public ScriptStep[] script = null!;
         public int clicks;
+        public List<int> digits = [];
 
         private void OnOKClick() => clicks++;
+        private void OnCodeClick(int digit) => digits.Add(digit);
     }
 
     private const string Probe = """
@@ -43,6 +45,7 @@ public sealed class TemplateBindingTests
           <Label name="title" text="題名" fontSize="24"/>
           <Image name="s1"/><Image name="s2"/>
           <Button name="okButton" click="OnOKClick" size="100,40"/>
+          <Button name="key7" click="OnCodeClick(7)" size="40,40" pos="0,100"/>
           <Include template="Row" name="row"/>
           <Field name="stars" ref="s1 s2"/>
           <Field name="rowTemplate" template="Row"/>
@@ -80,7 +83,9 @@ public sealed class TemplateBindingTests
         Assert.Equal([new Vector2(120, 40), new Vector2(200, 80)], probe.script[0].To);
 
         host.Tap("okButton");
+        host.Tap("key7");
         Assert.Equal(1, probe.clicks);
+        Assert.Equal([7], probe.digits);
     }
 
     [Theory]
