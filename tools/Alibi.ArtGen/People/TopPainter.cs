@@ -157,10 +157,10 @@ public sealed class TopPainter(Figure figure)
         Tie(vBottom);
         if (look.Waistcoat is { } waistcoat)
         {
-            using var v = PathExtension.Polygon(X - 16, 150, X, 184, X + 16, 150, X + 16, vBottom + 4, X - 16, vBottom + 4);
+            using var v = PathExtension.Polygon(X - 16, 136, X, 168, X + 16, 136, X + 16, vBottom + 4, X - 16, vBottom + 4);
             using var shown = inner.Within(v);
             brush.Part(shown, waistcoat, 0.2f);
-            Buttons(X, 192, 9, 2, waistcoat.Lighten(0.3f));
+            Buttons(X, 178, 10, 3, waistcoat.Lighten(0.3f));
         }
         foreach (var side in new[] { -1f, 1f })
         {
