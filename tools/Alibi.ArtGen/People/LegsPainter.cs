@@ -123,8 +123,20 @@ public sealed class LegsPainter(Figure figure)
         }
         else if (look.Shoes is ShoeStyle.Heels)
         {
-            shoe.AddPath(PathExtension.Ellipse(x + side * 1, Body.Floor - 8, width, 8));
-            if (figure.Back) shoe.AddPath(PathExtension.RoundRect(x - 2.5f + side, Body.Floor - 14, x + 2.5f + side, Body.Floor, 1.5f));
+            var cx = x + side;
+            if (figure.Back)
+            {
+                shoe.AddPath(PathExtension.RoundRect(cx - 7, Body.Ankle - 1, cx + 7, Body.Floor - 8, 4));
+                shoe.AddPath(PathExtension.RoundRect(cx - 2.5f, Body.Floor - 12, cx + 2.5f, Body.Floor, 1.5f));
+            }
+            else
+            {
+                shoe.MoveTo(cx - 6.5f, Body.Ankle - 1);
+                shoe.LineTo(cx + 6.5f, Body.Ankle - 1);
+                shoe.CubicTo(cx + 9, Body.Floor - 12, cx + 5, Body.Floor, cx, Body.Floor);
+                shoe.CubicTo(cx - 5, Body.Floor, cx - 9, Body.Floor - 12, cx - 6.5f, Body.Ankle - 1);
+                shoe.Close();
+            }
         }
         else
         {

@@ -49,6 +49,8 @@ public sealed record Look
     public bool RolledSleeves { get; init; }
     public bool Oversized { get; init; }
     public bool PaintSpots { get; init; }
+    /// <summary>Flecked wool, for a worn tweed jacket.</summary>
+    public bool Tweed { get; init; }
     public bool Beard { get; init; }
     public bool Moustache { get; init; }
     public bool Wrinkles { get; init; }

@@ -25,6 +25,7 @@ public sealed class TopPainter(Figure figure)
         {
             using var torso = Torso(hem, flare);
             brush.Part(torso, look.TopColor, 0.3f);
+            if (look.Tweed) Flecks(torso, look.TopColor);
         }
         if (figure.Back) DrawBackDetails(hem);
         else DrawFrontDetails(hem);
@@ -42,6 +43,23 @@ public sealed class TopPainter(Figure figure)
             brush.Line(rib, look.InnerColor.Lighten(0.2f).Fade(0.5f), 1f);
         }
     }
+
+    /// <summary>Seeded specks of lighter and darker wool over a garment.</summary>
+    public static void Flecks(Brush brush, SKPath garment, SKColor color)
+    {
+        var b = garment.Bounds;
+        var random = new Random(61);
+        brush.Canvas.Save();
+        brush.Canvas.ClipPath(garment, antialias: true);
+        for (var i = 0; i < (int)(b.Width * b.Height / 90); i++)
+        {
+            using var fleck = PathExtension.Ellipse(b.Left + random.NextSingle() * b.Width, b.Top + random.NextSingle() * b.Height, 1.1f, 0.7f);
+            brush.Flat(fleck, (i % 2 == 0 ? color.Lighten(0.3f) : color.Shade(0.35f)).Fade(0.45f));
+        }
+        brush.Canvas.Restore();
+    }
+
+    private void Flecks(SKPath garment, SKColor color) => Flecks(brush, garment, color);
 
     private void PaintSpots()
     {
