@@ -67,10 +67,5 @@ public sealed class ArmsPainter(Figure figure)
         }
     }
 
-    private SKColor SleeveColor() => look.Top switch
-    {
-        TopStyle.Vest => look.InnerColor,
-        TopStyle.Apron => look.TopColor,
-        _ => look.TopColor
-    };
+    private SKColor SleeveColor() => look.Top is TopStyle.Vest ? look.InnerColor : look.TopColor;
 }
