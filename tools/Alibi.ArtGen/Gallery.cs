@@ -19,6 +19,7 @@ public static class Gallery
         .. Cast.All.Take(Coded).Select(FaceArt.Of),
         .. ClueArt.Names.Select(ClueArt.Of),
         ClueArt.FaceDown(),
+        .. CoverArt.All(),
         AnswerMapArt.Picture(),
     ];
 }

@@ -3,7 +3,7 @@ using SkiaSharp;
 
 namespace Alibi.ArtGen.People;
 
-/// <summary>Jewellery, scarves and hats, drawn last so they sit over hair and clothing.</summary>
+/// <summary>Jewellery, shawls and what the characters carry about them.</summary>
 public sealed class AccessoryPainter(Figure figure)
 {
     private const float X = Body.X;
@@ -14,15 +14,13 @@ public sealed class AccessoryPainter(Figure figure)
     /// <summary>What is worn on the body; drawn before the head so long hair falls over it.</summary>
     public void DrawWorn()
     {
-        if (look.Necklace is { } chain && !figure.Back) Necklace(chain);
-        if (look.Scarf is { } scarf) Scarf(scarf);
         if (look.Stole is { } stole) Stole(stole);
         if (look.WatchChain && !figure.Back) WatchChain();
         if (look.Phone is { } phone) Phone(phone);
         if (look.Camera) Camera();
     }
 
-    /// <summary>What sits on the head, over the hair.</summary>
+    /// <summary>What is worn at the head, over the hair.</summary>
     public void DrawHeadwear()
     {
         if (look.Earrings is { } gem && !figure.Back)
@@ -33,28 +31,6 @@ public sealed class AccessoryPainter(Figure figure)
                 brush.Part(drop, gem, 0);
             }
         }
-        if (look.Hat is { } hat) Hat(hat);
-    }
-
-    private void Necklace(SKColor color)
-    {
-        using var chain = new SKPath();
-        chain.MoveTo(X - 12, Body.NeckBase - 2);
-        chain.QuadTo(X, Body.NeckBase + 22, X + 12, Body.NeckBase - 2);
-        brush.Line(chain, color, 1.3f);
-        using var pendant = PathExtension.Polygon(X, Body.NeckBase + 7, X + 3.5f, Body.NeckBase + 11, X, Body.NeckBase + 16, X - 3.5f, Body.NeckBase + 11);
-        brush.Part(pendant, color, 0);
-    }
-
-    private void Scarf(SKColor color)
-    {
-        using var wrap = PathExtension.RoundRect(X - 20, Body.NeckBase - 10, X + 20, Body.NeckBase + 6, 7);
-        brush.Part(wrap, color, 0.25f);
-        if (figure.Back) return;
-        using var tail = PathExtension.Polygon(X + 4, Body.NeckBase, X + 16, Body.NeckBase + 2, X + 18, 190, X + 7, 192);
-        brush.Part(tail, color.Shade(0.08f), 0.2f);
-        using var fringe = PathExtension.Polyline(X + 7, 192, X + 18, 190);
-        brush.Line(fringe, color.Shade(0.4f), 2f);
     }
 
     private void Stole(SKColor color)
@@ -145,16 +121,4 @@ public sealed class AccessoryPainter(Figure figure)
         brush.Flat(glint, SKColors.White.Fade(0.8f));
     }
 
-    private void Hat(SKColor color)
-    {
-        using var brim = PathExtension.Ellipse(X, Body.Crown + 14, body.HeadHalf + 16, 6);
-        using var crown = new SKPath();
-        crown.MoveTo(X - body.HeadHalf + 3, Body.Crown + 13);
-        crown.CubicTo(X - body.HeadHalf + 2, Body.Crown - 22, X + body.HeadHalf - 2, Body.Crown - 22, X + body.HeadHalf - 3, Body.Crown + 13);
-        crown.Close();
-        brush.Part(brim, color, 0.2f);
-        brush.Part(crown, color, 0.3f);
-        using var band = PathExtension.Polyline(X - body.HeadHalf + 3, Body.Crown + 8, X + body.HeadHalf - 3, Body.Crown + 8);
-        brush.Line(band, Palette.Wine, 4f);
-    }
 }

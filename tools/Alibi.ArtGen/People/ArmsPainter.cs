@@ -17,7 +17,7 @@ public sealed class ArmsPainter(Figure figure)
 
     private void DrawArm(float side)
     {
-        var shoulder = new SKPoint(Body.X + side * (body.Shoulder - body.Arm * 0.45f), Body.ShoulderLine + 9);
+        var shoulder = new SKPoint(Body.X + side * (body.Shoulder - body.Arm * 0.5f), Body.ShoulderLine + body.Arm * 0.5f + 2);
         var elbow = new SKPoint(Body.X + side * (body.Shoulder + 1), 200);
         var wrist = new SKPoint(Body.X + side * (body.Shoulder + (body.Feminine ? 0 : 3)), 258);
         using var bone = new SKPath();
@@ -48,6 +48,7 @@ public sealed class ArmsPainter(Figure figure)
         {
             using var arm = bone.Thick(width);
             brush.Part(arm, sleeve, 0.3f);
+            if (look.Tweed) TopPainter.Flecks(brush, arm, sleeve);
             using var cuff = PathExtension.Polyline(wrist.X - body.Arm * 0.45f, wrist.Y + 1, wrist.X + body.Arm * 0.45f, wrist.Y + 1);
             brush.Line(cuff, look.Top is TopStyle.Suit or TopStyle.LongCoat or TopStyle.OpenJacket ? look.InnerColor : sleeve.Shade(0.3f), 2.2f);
         }
@@ -66,10 +67,5 @@ public sealed class ArmsPainter(Figure figure)
         }
     }
 
-    private SKColor SleeveColor() => look.Top switch
-    {
-        TopStyle.Vest => look.InnerColor,
-        TopStyle.Apron => look.TopColor,
-        _ => look.TopColor
-    };
+    private SKColor SleeveColor() => look.Top is TopStyle.Vest ? look.InnerColor : look.TopColor;
 }

@@ -23,8 +23,7 @@ public sealed record Body(float Scale, float Shoulder, float Waist, float Hip, f
     public static Body Of(Build build) => build switch
     {
         Build.Man => new(1.00f, 56, 36, 38, 21, 29, 17, 30, 0.55f, false),
-        Build.BroadMan => new(1.00f, 63, 43, 42, 24, 32, 19, 31, 0.65f, false),
-        Build.SlimMan => new(0.98f, 51, 31, 34, 19, 26, 15, 29, 0.48f, false),
+        Build.BroadMan => new(1.00f, 66, 44, 43, 26, 33, 19, 31, 0.66f, false),
         Build.Woman => new(0.95f, 47, 27, 38, 16, 19, 14, 29, 0.42f, true),
         Build.PetiteWoman => new(0.88f, 45, 27, 36, 16, 18, 13, 30, 0.40f, true),
         Build.Elder => new(0.94f, 52, 38, 39, 19, 26, 16, 29, 0.55f, false),

@@ -1,3 +1,3 @@
 namespace Alibi.ArtGen.People;
 
-public enum BottomStyle { Trousers, MiniSkirt, Skirt, LongSkirt, Shorts }
+public enum BottomStyle { Trousers, MiniSkirt, LongSkirt }

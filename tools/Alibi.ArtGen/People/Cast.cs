@@ -80,7 +80,7 @@ public static class Cast
         {
             Name = "Ondrel", Build = Build.Elder, Skin = ColorExtension.Hex("#E2B895"),
             Hair = HairStyle.Short, HairColor = ColorExtension.Hex("#C7C9D0"), EyeColor = ColorExtension.Hex("#3E3A36"), Eyes = EyeStyle.Narrow, Mouth = MouthStyle.Neutral, Wrinkles = true,
-            Top = TopStyle.OpenJacket, TopColor = ColorExtension.Hex("#6E6A66"), InnerColor = ColorExtension.Hex("#D8DDE6"), BoloTie = ColorExtension.Hex("#3FA6A0"),
+            Top = TopStyle.OpenJacket, TopColor = ColorExtension.Hex("#6E6A66"), InnerColor = ColorExtension.Hex("#D8DDE6"), BoloTie = ColorExtension.Hex("#3FA6A0"), Tweed = true,
             BottomColor = ColorExtension.Hex("#4A3F36"), ShoeColor = ColorExtension.Hex("#3B2A20"),
             Theme = ColorExtension.Hex("#8090B0")
         }

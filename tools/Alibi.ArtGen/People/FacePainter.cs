@@ -21,15 +21,9 @@ public sealed class FacePainter(Figure figure)
             Brow(side);
         }
         Nose();
-        if (look.Beard) Beard();
         if (look.Moustache) Moustache();
         Mouth();
         if (look.Wrinkles) Wrinkles();
-        if (look.Mole)
-        {
-            using var mole = PathExtension.Circle(X + 11, 91, 0.9f);
-            brush.Flat(mole, look.Skin.Shade(0.7f));
-        }
         if (look.Glasses is { } glasses) Glasses(glasses);
     }
 
@@ -129,20 +123,6 @@ public sealed class FacePainter(Figure figure)
                 break;
         }
         brush.Line(mouth, lip, 1.6f);
-    }
-
-    private void Beard()
-    {
-        var w = body.HeadHalf;
-        using var beard = new SKPath();
-        beard.MoveTo(X - w + 1, Body.HeadMiddle + 10);
-        beard.CubicTo(X - w + 2, 100, X - 12, Body.Chin + 6, X, Body.Chin + 6);
-        beard.CubicTo(X + 12, Body.Chin + 6, X + w - 2, 100, X + w - 1, Body.HeadMiddle + 10);
-        beard.LineTo(X + w - 5, Body.HeadMiddle + 12);
-        beard.CubicTo(X + 16, 92, X + 8, 99, X, 99);
-        beard.CubicTo(X - 8, 99, X - 16, 92, X - w + 5, Body.HeadMiddle + 12);
-        beard.Close();
-        brush.Part(beard, look.HairColor, 0.2f);
     }
 
     private void Moustache()

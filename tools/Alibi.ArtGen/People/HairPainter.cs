@@ -65,7 +65,7 @@ public sealed class HairPainter(Figure figure)
     /// <summary>The dome of hair over the skull, down to <paramref name="bottom"/> at the sides.</summary>
     private SKPath Cap(float bottom)
     {
-        var lift = look.Hair switch { HairStyle.Buzz => 1f, HairStyle.SlickedBack => 4f, HairStyle.Messy => 7f, HairStyle.Wavy => 7f, _ => 5f };
+        var lift = look.Hair switch { HairStyle.Buzz => 1f, HairStyle.SlickedBack => 4f, _ => 5f };
         const float k = 0.5523f;
         var rx = w + 3;
         var top = Body.Crown - lift;
@@ -100,15 +100,6 @@ public sealed class HairPainter(Figure figure)
         {
             using var tail = ShoulderTail();
             var both = front.Union(tail);
-            front.Dispose();
-            front = both;
-        }
-        if (look.Hair is HairStyle.Messy)
-        {
-            using var spikes = PathExtension.Polygon(
-                X - w + 2, Body.Crown + 8, X - w - 6, Body.Crown - 4, X - 12, Body.Crown - 2, X - 6, Body.Crown - 12,
-                X + 4, Body.Crown - 3, X + 14, Body.Crown - 11, X + 16, Body.Crown - 1, X + w + 7, Body.Crown - 2, X + w - 1, Body.Crown + 10);
-            var both = front.Union(spikes);
             front.Dispose();
             front = both;
         }
@@ -147,30 +138,11 @@ public sealed class HairPainter(Figure figure)
                 }
                 p.LineTo(X + w - 5, y + 30);
                 break;
-            case HairStyle.Long or HairStyle.Wavy or HairStyle.Bun or HairStyle.Ponytail or HairStyle.LowTail:
+            case HairStyle.Bun or HairStyle.LowTail:
                 p.MoveTo(X - w + 4, y + 30);
                 p.LineTo(X - w + 4, y + 4);
                 p.CubicTo(X - w + 8, Body.Crown + 22, X - 8, Body.Crown + 12, X - 1, Body.Crown + 10);
                 p.CubicTo(X + 8, Body.Crown + 16, X + w - 6, Body.Crown + 22, X + w - 4, y + 4);
-                p.LineTo(X + w - 4, y + 30);
-                break;
-            case HairStyle.SideSwept:
-                p.MoveTo(X - w + 4, y + 30);
-                p.LineTo(X - w + 4, y - 8);
-                p.QuadTo(X - 10, Body.Crown + 16, X + 4, y - 14);
-                p.QuadTo(X + 16, y - 2, X + w - 3, y + 8);
-                p.LineTo(X + w - 3, y + 30);
-                break;
-            case HairStyle.Messy:
-                p.MoveTo(X - w + 4, y + 30);
-                p.LineTo(X - w + 4, y - 4);
-                p.LineTo(X - 16, y - 12);
-                p.LineTo(X - 11, y - 4);
-                p.LineTo(X - 4, y - 14);
-                p.LineTo(X + 2, y - 5);
-                p.LineTo(X + 9, y - 15);
-                p.LineTo(X + 14, y - 6);
-                p.LineTo(X + w - 4, y - 10);
                 p.LineTo(X + w - 4, y + 30);
                 break;
             default:
@@ -191,9 +163,7 @@ public sealed class HairPainter(Figure figure)
         var bottom = look.Hair switch
         {
             HairStyle.Bob => Body.Chin + 4,
-            HairStyle.Long or HairStyle.Wavy => 150f,
-            HairStyle.TwinTails or HairStyle.Bun or HairStyle.Ponytail or HairStyle.LowTail => Body.EyeLine + 16,
-            HairStyle.SideSwept => Body.Chin - 10,
+            HairStyle.TwinTails or HairStyle.Bun or HairStyle.LowTail => Body.EyeLine + 16,
             _ => 0f
         };
         if (bottom == 0) return null;
@@ -219,32 +189,12 @@ public sealed class HairPainter(Figure figure)
         var p = new SKPath();
         switch (look.Hair)
         {
-            case HairStyle.Long or HairStyle.Wavy:
-                var bottom = 236f;
-                p.MoveTo(X - w - 3, Body.HeadMiddle - 10);
-                p.CubicTo(X - w - 10, 140, X - w - 12, 200, X - w - 8, bottom);
-                if (look.Hair is HairStyle.Wavy)
-                {
-                    for (var i = 1; i <= 4; i++)
-                    {
-                        var x0 = X - w - 8 + (i - 0.5f) * (2 * w + 16) / 4f;
-                        var x1 = X - w - 8 + i * (2 * w + 16) / 4f;
-                        p.QuadTo(x0, bottom + 10, x1, bottom);
-                    }
-                }
-                else p.QuadTo(X, bottom + 10, X + w + 8, bottom);
-                p.CubicTo(X + w + 12, 200, X + w + 10, 140, X + w + 3, Body.HeadMiddle - 10);
-                p.Close();
-                break;
             case HairStyle.Bob:
                 p.MoveTo(X - w - 4, Body.HeadMiddle - 10);
                 p.CubicTo(X - w - 8, 90, X - w - 6, Body.Chin + 4, X - w + 2, Body.Chin + 8);
                 p.LineTo(X + w - 2, Body.Chin + 8);
                 p.CubicTo(X + w + 6, Body.Chin + 4, X + w + 8, 90, X + w + 4, Body.HeadMiddle - 10);
                 p.Close();
-                break;
-            case HairStyle.Ponytail:
-                p.AddPath(Tail(X + (figure.Back ? 0 : w - 2), figure.Back ? Body.HeadMiddle : Body.HeadMiddle - 14, figure.Back ? 186 : 160, figure.Back ? 0 : 0.5f));
                 break;
             case HairStyle.TwinTails:
                 p.AddPath(Tail(X - w - 5, Body.HeadMiddle - 16, 208, -0.6f));
@@ -340,7 +290,6 @@ public sealed class HairPainter(Figure figure)
         float x, y;
         switch (look.Hair)
         {
-            case HairStyle.Ponytail when back: (x, y) = (X, Body.HeadMiddle + 2); break;
             case HairStyle.Bun when back: (x, y) = (X, Body.HeadMiddle - 4); break;
             case HairStyle.Bun: (x, y) = (X + 12, Body.Crown + 4); break;
             case HairStyle.TwinTails:

@@ -1,3 +1,3 @@
 namespace Alibi.ArtGen.People;
 
-public enum HairStyle { Short, SlickedBack, Messy, Buzz, Bob, Long, Wavy, Ponytail, LowTail, Bun, TwinTails, SideSwept }
+public enum HairStyle { Short, SlickedBack, Buzz, Bob, LowTail, Bun, TwinTails }

@@ -52,22 +52,12 @@ public sealed class LegsPainter(Figure figure)
         brush.Part(seat, look.BottomColor, 0.2f);
         using var seam = PathExtension.Polyline(Body.X, Body.HipLine - 6, Body.X, Body.Crotch + 2);
         brush.Line(seam, look.BottomColor.Shade(0.45f).Fade(0.7f), 1.2f);
-        if (look.Belt is { } belt)
-        {
-            using var band = PathExtension.RoundRect(Body.X - body.Hip + 1, Body.WaistLine + 4, Body.X + body.Hip - 1, Body.WaistLine + 12, 2);
-            brush.Part(band, belt, 0, false);
-            if (!figure.Back)
-            {
-                using var buckle = PathExtension.RoundRect(Body.X - 5, Body.WaistLine + 3, Body.X + 5, Body.WaistLine + 13, 1.5f);
-                brush.Part(buckle, Palette.Gold, 0);
-            }
-        }
     }
 
     private void DrawBareLeg(float side)
     {
         var x = LegX(side) - side * 1.5f;
-        var skin = look.Stockings ?? look.Skin;
+        var skin = look.Skin;
         var t = body.Leg * 0.5f;
         using var leg = new SKPath();
         leg.MoveTo(x - t, Body.HipLine + 10);
@@ -83,27 +73,16 @@ public sealed class LegsPainter(Figure figure)
 
     private void DrawSkirt()
     {
-        var hem = look.Bottom switch { BottomStyle.LongSkirt => 446f, BottomStyle.Shorts => 318f, BottomStyle.MiniSkirt => 326f, _ => 356f };
+        var hem = look.Bottom is BottomStyle.LongSkirt ? 446f : 326f;
         var flare = look.Bottom is BottomStyle.LongSkirt ? 24f : 14f;
         using var skirt = new SKPath();
-        if (look.Bottom is BottomStyle.Shorts)
-        {
-            skirt.AddPath(PathExtension.Polygon(
-                Body.X - body.Hip, Body.WaistLine + 4, Body.X + body.Hip, Body.WaistLine + 4,
-                Body.X + body.Hip + 6, hem, Body.X + 2, hem, Body.X, Body.Crotch + 6,
-                Body.X - 2, hem, Body.X - body.Hip - 6, hem));
-        }
-        else
-        {
-            skirt.MoveTo(Body.X - body.Waist - 2, Body.WaistLine + 2);
-            skirt.LineTo(Body.X + body.Waist + 2, Body.WaistLine + 2);
-            skirt.CubicTo(Body.X + body.Hip + 4, Body.HipLine, Body.X + body.Hip + flare, hem - 30, Body.X + body.Hip + flare, hem);
-            skirt.QuadTo(Body.X, hem + 8, Body.X - body.Hip - flare, hem);
-            skirt.CubicTo(Body.X - body.Hip - flare, hem - 30, Body.X - body.Hip - 4, Body.HipLine, Body.X - body.Waist - 2, Body.WaistLine + 2);
-            skirt.Close();
-        }
+        skirt.MoveTo(Body.X - body.Waist - 2, Body.WaistLine + 2);
+        skirt.LineTo(Body.X + body.Waist + 2, Body.WaistLine + 2);
+        skirt.CubicTo(Body.X + body.Hip + 4, Body.HipLine, Body.X + body.Hip + flare, hem - 30, Body.X + body.Hip + flare, hem);
+        skirt.QuadTo(Body.X, hem + 8, Body.X - body.Hip - flare, hem);
+        skirt.CubicTo(Body.X - body.Hip - flare, hem - 30, Body.X - body.Hip - 4, Body.HipLine, Body.X - body.Waist - 2, Body.WaistLine + 2);
+        skirt.Close();
         brush.Part(skirt, look.BottomColor, 0.25f);
-        if (look.Bottom is BottomStyle.Shorts) return;
         foreach (var fold in new[] { -0.5f, 0.1f, 0.6f })
         {
             using var pleat = PathExtension.Polyline(Body.X + fold * body.Hip * 0.8f, Body.HipLine + 4, Body.X + fold * (body.Hip + flare), hem - 4);
@@ -123,8 +102,20 @@ public sealed class LegsPainter(Figure figure)
         }
         else if (look.Shoes is ShoeStyle.Heels)
         {
-            shoe.AddPath(PathExtension.Ellipse(x + side * 1, Body.Floor - 8, width, 8));
-            if (figure.Back) shoe.AddPath(PathExtension.RoundRect(x - 2.5f + side, Body.Floor - 14, x + 2.5f + side, Body.Floor, 1.5f));
+            var cx = x + side;
+            if (figure.Back)
+            {
+                shoe.AddPath(PathExtension.RoundRect(cx - 7, Body.Ankle - 1, cx + 7, Body.Floor - 8, 4));
+                shoe.AddPath(PathExtension.RoundRect(cx - 2.5f, Body.Floor - 12, cx + 2.5f, Body.Floor, 1.5f));
+            }
+            else
+            {
+                shoe.MoveTo(cx - 6.5f, Body.Ankle - 1);
+                shoe.LineTo(cx + 6.5f, Body.Ankle - 1);
+                shoe.CubicTo(cx + 9, Body.Floor - 12, cx + 5, Body.Floor, cx, Body.Floor);
+                shoe.CubicTo(cx - 5, Body.Floor, cx - 9, Body.Floor - 12, cx - 6.5f, Body.Ankle - 1);
+                shoe.Close();
+            }
         }
         else
         {

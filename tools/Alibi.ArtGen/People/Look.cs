@@ -25,15 +25,9 @@ public sealed record Look
     public required SKColor Theme { get; init; }
 
     public SKColor? Tie { get; init; }
-    public SKColor? BowTie { get; init; }
     public SKColor? Glasses { get; init; }
-    public SKColor? Necklace { get; init; }
     public SKColor? Earrings { get; init; }
-    public SKColor? Scarf { get; init; }
     public SKColor? HairAccessory { get; init; }
-    public SKColor? Hat { get; init; }
-    public SKColor? Belt { get; init; }
-    public SKColor? Stockings { get; init; }
     /// <summary>A second hair colour on the underside of long hair.</summary>
     public SKColor? HairInner { get; init; }
     /// <summary>A shawl laid over both shoulders.</summary>
@@ -49,8 +43,8 @@ public sealed record Look
     public bool RolledSleeves { get; init; }
     public bool Oversized { get; init; }
     public bool PaintSpots { get; init; }
-    public bool Beard { get; init; }
+    /// <summary>Flecked wool, for a worn tweed jacket.</summary>
+    public bool Tweed { get; init; }
     public bool Moustache { get; init; }
     public bool Wrinkles { get; init; }
-    public bool Mole { get; init; }
 }

@@ -25,6 +25,7 @@ public sealed class TopPainter(Figure figure)
         {
             using var torso = Torso(hem, flare);
             brush.Part(torso, look.TopColor, 0.3f);
+            if (look.Tweed) Flecks(torso, look.TopColor);
         }
         if (figure.Back) DrawBackDetails(hem);
         else DrawFrontDetails(hem);
@@ -42,6 +43,23 @@ public sealed class TopPainter(Figure figure)
             brush.Line(rib, look.InnerColor.Lighten(0.2f).Fade(0.5f), 1f);
         }
     }
+
+    /// <summary>Seeded specks of lighter and darker wool over a garment.</summary>
+    public static void Flecks(Brush brush, SKPath garment, SKColor color)
+    {
+        var b = garment.Bounds;
+        var random = new Random(61);
+        brush.Canvas.Save();
+        brush.Canvas.ClipPath(garment, antialias: true);
+        for (var i = 0; i < (int)(b.Width * b.Height / 90); i++)
+        {
+            using var fleck = PathExtension.Ellipse(b.Left + random.NextSingle() * b.Width, b.Top + random.NextSingle() * b.Height, 1.1f, 0.7f);
+            brush.Flat(fleck, (i % 2 == 0 ? color.Lighten(0.3f) : color.Shade(0.35f)).Fade(0.45f));
+        }
+        brush.Canvas.Restore();
+    }
+
+    private void Flecks(SKPath garment, SKColor color) => Flecks(brush, garment, color);
 
     private void PaintSpots()
     {
@@ -65,13 +83,10 @@ public sealed class TopPainter(Figure figure)
     {
         TopStyle.Suit or TopStyle.OpenJacket => (298f, 3f),
         TopStyle.Dress => (378f, 30f),
-        TopStyle.Blouse => (Body.HipLine - 4, 0f),
         TopStyle.Sweater => (290f, 2f),
-        TopStyle.Hoodie => (294f, 4f),
         TopStyle.LongCoat => (414f, 18f),
         TopStyle.Vest => (Body.HipLine + 14, 1f),
         TopStyle.Cardigan => (304f, 5f),
-        TopStyle.Apron => (Body.HipLine - 4, 0f),
         _ => throw new ArgumentOutOfRangeException(nameof(top))
     };
 
@@ -81,7 +96,7 @@ public sealed class TopPainter(Figure figure)
         var s = body.Shoulder - shoulderInset;
         var w = body.Waist;
         var h = body.Hip;
-        var fitted = look.Top is TopStyle.Dress or TopStyle.Blouse or TopStyle.Apron;
+        var fitted = look.Top is TopStyle.Dress;
         var waist = fitted ? w : (w + h) / 2f;
         var p = new SKPath();
         p.MoveTo(X - 13, Body.NeckBase);
@@ -109,9 +124,6 @@ public sealed class TopPainter(Figure figure)
             case TopStyle.Vest: Vest(); break;
             case TopStyle.Cardigan: Cardigan(hem); break;
             case TopStyle.Sweater: Sweater(hem); break;
-            case TopStyle.Hoodie: Hoodie(hem); break;
-            case TopStyle.Blouse: Blouse(); break;
-            case TopStyle.Apron: Blouse(); Apron(); break;
             case TopStyle.Dress: Dress(); break;
         }
     }
@@ -128,11 +140,10 @@ public sealed class TopPainter(Figure figure)
         collar.Close();
         var collarColor = look.Top switch
         {
-            TopStyle.Suit or TopStyle.OpenJacket or TopStyle.LongCoat or TopStyle.Cardigan or TopStyle.Hoodie => look.TopColor.Shade(0.12f),
+            TopStyle.Suit or TopStyle.OpenJacket or TopStyle.LongCoat or TopStyle.Cardigan => look.TopColor.Shade(0.12f),
             _ => look.InnerColor
         };
-        if (look.Top is TopStyle.Hoodie) Hood(back: true);
-        else if (look.Top is not TopStyle.Dress) brush.Part(collar, collarColor, 0);
+        if (look.Top is not TopStyle.Dress) brush.Part(collar, collarColor, 0);
         if (look.Top is TopStyle.LongCoat)
         {
             using var belt = PathExtension.RoundRect(X - body.Waist - 6, Body.WaistLine - 6, X + body.Waist + 6, Body.WaistLine + 4, 2);
@@ -140,7 +151,6 @@ public sealed class TopPainter(Figure figure)
             using var vent = PathExtension.Polyline(X, hem - 70, X, hem);
             brush.Line(vent, look.TopColor.Shade(0.6f), 1.6f);
         }
-        if (look.Top is TopStyle.Apron) ApronBow();
         if (look.Top is TopStyle.Dress)
         {
             using var zip = PathExtension.Polyline(X, Body.NeckBase + 6, X, Body.WaistLine + 6);
@@ -157,10 +167,10 @@ public sealed class TopPainter(Figure figure)
         Tie(vBottom);
         if (look.Waistcoat is { } waistcoat)
         {
-            using var v = PathExtension.Polygon(X - 16, 150, X, 184, X + 16, 150, X + 16, vBottom + 4, X - 16, vBottom + 4);
+            using var v = PathExtension.Polygon(X - 16, 136, X, 168, X + 16, 136, X + 16, vBottom + 4, X - 16, vBottom + 4);
             using var shown = inner.Within(v);
             brush.Part(shown, waistcoat, 0.2f);
-            Buttons(X, 192, 9, 2, waistcoat.Lighten(0.3f));
+            Buttons(X, 178, 10, 3, waistcoat.Lighten(0.3f));
         }
         foreach (var side in new[] { -1f, 1f })
         {
@@ -231,81 +241,6 @@ public sealed class TopPainter(Figure figure)
         Rib(hem);
     }
 
-    private void Hoodie(float hem)
-    {
-        Hood(back: false);
-        foreach (var side in new[] { -1f, 1f })
-        {
-            using var cord = PathExtension.Polyline(X + side * 6, Body.NeckBase + 8, X + side * 7, 168);
-            brush.Line(cord, Palette.Ivory, 2f);
-        }
-        using var pocket = PathExtension.Polygon(X - 26, 244, X + 26, 244, X + 32, hem - 8, X - 32, hem - 8);
-        brush.Stroke(pocket, look.TopColor, 0.8f);
-        Rib(hem);
-    }
-
-    private void Hood(bool back)
-    {
-        using var hood = new SKPath();
-        if (back)
-        {
-            hood.MoveTo(X - 24, Body.NeckBase - 2);
-            hood.CubicTo(X - 30, 150, X - 16, 168, X, 170);
-            hood.CubicTo(X + 16, 168, X + 30, 150, X + 24, Body.NeckBase - 2);
-            hood.QuadTo(X, Body.NeckBase - 8, X - 24, Body.NeckBase - 2);
-        }
-        else
-        {
-            hood.MoveTo(X - 26, Body.NeckBase - 4);
-            hood.QuadTo(X - 24, Body.NeckBase + 12, X, Body.NeckBase + 16);
-            hood.QuadTo(X + 24, Body.NeckBase + 12, X + 26, Body.NeckBase - 4);
-            hood.LineTo(X + 18, Body.NeckBase - 2);
-            hood.QuadTo(X, Body.NeckBase + 8, X - 18, Body.NeckBase - 2);
-        }
-        hood.Close();
-        brush.Part(hood, look.TopColor.Shade(0.12f), 0.2f);
-    }
-
-    private void Blouse()
-    {
-        Collar(look.TopColor.Lighten(0.15f));
-        Buttons(X, 150, 24, 4, look.TopColor.Shade(0.35f));
-    }
-
-    private void Apron()
-    {
-        var apron = look.InnerColor;
-        using var bib = new SKPath();
-        bib.MoveTo(X - 20, 156);
-        bib.LineTo(X + 20, 156);
-        bib.LineTo(X + body.Waist - 2, Body.WaistLine);
-        bib.LineTo(X + body.Hip + 6, 368);
-        bib.QuadTo(X, 374, X - body.Hip - 6, 368);
-        bib.LineTo(X - body.Waist + 2, Body.WaistLine);
-        bib.Close();
-        brush.Part(bib, apron, 0.2f);
-        foreach (var side in new[] { -1f, 1f })
-        {
-            using var strap = PathExtension.Polyline(X + side * 18, 157, X + side * 15, Body.NeckBase + 2);
-            brush.Line(strap, apron.Shade(0.25f), 3f);
-        }
-        using var pocket = PathExtension.RoundRect(X - 18, 262, X + 18, 290, 4);
-        brush.Stroke(pocket, apron, 0.7f);
-    }
-
-    private void ApronBow()
-    {
-        using var tie = PathExtension.Polyline(X - body.Waist, Body.WaistLine, X + body.Waist, Body.WaistLine);
-        brush.Line(tie, look.InnerColor.Shade(0.1f), 4f);
-        foreach (var side in new[] { -1f, 1f })
-        {
-            using var loop = PathExtension.Polygon(X, Body.WaistLine, X + side * 16, Body.WaistLine - 9, X + side * 16, Body.WaistLine + 9);
-            brush.Part(loop, look.InnerColor, 0.2f);
-            using var tail = PathExtension.Polyline(X, Body.WaistLine, X + side * 8, Body.WaistLine + 38);
-            brush.Line(tail, look.InnerColor.Shade(0.15f), 5f);
-        }
-    }
-
     private void Dress()
     {
         using var neckline = new SKPath();
@@ -326,7 +261,7 @@ public sealed class TopPainter(Figure figure)
 
     private void Sash()
     {
-        var color = look.Belt ?? look.TopColor.Shade(0.3f);
+        var color = look.TopColor.Shade(0.3f);
         using var sash = PathExtension.RoundRect(X - body.Waist - 1, Body.WaistLine - 6, X + body.Waist + 1, Body.WaistLine + 4, 2);
         brush.Part(sash, color, 0);
     }
@@ -359,11 +294,6 @@ public sealed class TopPainter(Figure figure)
             using var stone = PathExtension.Ellipse(X, Body.NeckBase + 15, 4.5f, 5.5f);
             brush.Part(stone, clasp, 0.2f);
             brush.Line(stone, Palette.Gold, 1.2f);
-        }
-        else if (look.BowTie is { } bow)
-        {
-            using var bowTie = PathExtension.Polygon(X - 11, Body.NeckBase + 3, X, Body.NeckBase + 8, X + 11, Body.NeckBase + 3, X + 11, Body.NeckBase + 14, X, Body.NeckBase + 9, X - 11, Body.NeckBase + 14);
-            brush.Part(bowTie, bow, 0.1f);
         }
     }
 
