@@ -170,13 +170,13 @@ public sealed class HairPainter(Figure figure)
         var p = new SKPath();
         foreach (var side in new[] { -1f, 1f })
         {
-            using var lock_ = new SKPath();
-            lock_.MoveTo(X + side * (w + 3), Body.HeadMiddle - 12);
-            lock_.CubicTo(X + side * (w + 6), bottom - 30, X + side * (w + 5), bottom - 6, X + side * (w + 4), bottom);
-            lock_.LineTo(X + side * (w - 7), bottom - 4);
-            lock_.CubicTo(X + side * (w - 5), bottom - 30, X + side * (w - 4), Body.HeadMiddle, X + side * (w - 6), Body.HeadMiddle - 12);
-            lock_.Close();
-            p.AddPath(lock_);
+            using var strand = new SKPath();
+            strand.MoveTo(X + side * (w + 3), Body.HeadMiddle - 12);
+            strand.CubicTo(X + side * (w + 6), bottom - 30, X + side * (w + 5), bottom - 6, X + side * (w + 4), bottom);
+            strand.LineTo(X + side * (w - 7), bottom - 4);
+            strand.CubicTo(X + side * (w - 5), bottom - 30, X + side * (w - 4), Body.HeadMiddle, X + side * (w - 6), Body.HeadMiddle - 12);
+            strand.Close();
+            p.AddPath(strand);
         }
         var simplified = p.Simplified();
         if (!ReferenceEquals(simplified, p)) p.Dispose();
