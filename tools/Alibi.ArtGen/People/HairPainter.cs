@@ -197,8 +197,8 @@ public sealed class HairPainter(Figure figure)
                 p.Close();
                 break;
             case HairStyle.TwinTails:
-                p.AddPath(Tail(X - w - 5, Body.HeadMiddle - 16, 208, -0.6f));
-                p.AddPath(Tail(X + w + 5, Body.HeadMiddle - 16, 208, 0.6f));
+                p.AddPath(Tail(X - w - 5, Body.HeadMiddle - 16, 206, -1.3f));
+                p.AddPath(Tail(X + w + 5, Body.HeadMiddle - 16, 206, 1.3f));
                 break;
             case HairStyle.LowTail when figure.Back:
                 p.AddPath(ShoulderTail());
