@@ -47,8 +47,7 @@ public sealed class HairPainter(Figure figure)
     {
         using var cover = Cap(Body.HeadMiddle + 26);
         using var length = Length();
-        using var whole = length is null ? new SKPath(cover) : cover.Union(length);
-        using var hair = look.Hair is HairStyle.Buzz ? new SKPath(cover) : whole;
+        using var hair = length is null ? new SKPath(cover) : cover.Union(length);
         brush.Part(hair, Color, 0.25f);
         Strands(hair);
         Shine(hair);
