@@ -20,11 +20,11 @@ public static class Cast
             RolledSleeves = true, BottomColor = ColorExtension.Hex("#2A2A33"), ShoeColor = ColorExtension.Hex("#3A2418"),
             Theme = Palette.WineLight, Motif = "glass"
         },
-        // Marriage counsellor: shoulder-length chestnut bob, thin silver glasses, lavender blouse, white cardigan.
+        // Marriage counsellor: chestnut hair cut straight at the shoulders, thin silver glasses, lavender blouse, white cardigan.
         new Look
         {
             Name = "Mahiro", Build = Build.Woman, Skin = Fair,
-            Hair = HairStyle.Bob, HairColor = ColorExtension.Hex("#8A4B2A"), EyeColor = ColorExtension.Hex("#7A4A2A"), Glasses = ColorExtension.Hex("#B8BEC9"),
+            Hair = HairStyle.Lob, HairColor = ColorExtension.Hex("#8A4B2A"), EyeColor = ColorExtension.Hex("#7A4A2A"), Glasses = ColorExtension.Hex("#B8BEC9"),
             Top = TopStyle.Cardigan, TopColor = ColorExtension.Hex("#F1ECE4"), InnerColor = ColorExtension.Hex("#C6B4E6"),
             Bottom = BottomStyle.LongSkirt, BottomColor = ColorExtension.Hex("#6E5E82"), Shoes = ShoeStyle.Heels, ShoeColor = ColorExtension.Hex("#8A6A55"),
             Theme = ColorExtension.Hex("#9C86D0"), Motif = "heart"
