@@ -40,9 +40,9 @@ public sealed class FacePainter(Figure figure)
     {
         var ex = X + side * EyeGap;
         var ey = Body.EyeLine;
-        var rx = body.Feminine ? 4.6f : 4.1f;
+        var rx = (body.Feminine ? 4.6f : 4.1f) * (look.Eyes is EyeStyle.Sharp ? 1.12f : 1f);
         var ry = body.Feminine ? 5.6f : 4.8f;
-        var open = look.Eyes switch { EyeStyle.Narrow => 0.55f, EyeStyle.Sleepy => 0.8f, _ => 1f };
+        var open = look.Eyes switch { EyeStyle.Narrow => 0.55f, EyeStyle.Sharp => 0.74f, EyeStyle.Sleepy => 0.8f, _ => 1f };
         using var white = PathExtension.Ellipse(ex, ey, rx * 1.3f, ry * open);
         brush.Flat(white, Palette.Ivory);
         brush.Canvas.Save();
@@ -67,7 +67,7 @@ public sealed class FacePainter(Figure figure)
         using var lash = new SKPath();
         lash.MoveTo(ex - side * rx * 1.4f, lashY + ry * 0.45f * open);
         lash.QuadTo(ex - side * rx * 0.2f, lashY - 1.6f, ex + side * rx * 1.45f, lashY + ry * 0.3f * open + outerLift);
-        if (body.Feminine) lash.LineTo(ex + side * rx * 1.85f, lashY - 0.5f + outerLift);
+        if (body.Feminine && look.Glasses is null) lash.LineTo(ex + side * rx * 1.85f, lashY - 0.5f + outerLift);
         brush.Line(lash, Palette.Ink, body.Feminine ? 2.1f : 1.8f);
     }
 

@@ -47,8 +47,7 @@ public sealed class HairPainter(Figure figure)
     {
         using var cover = Cap(Body.HeadMiddle + 26);
         using var length = Length();
-        using var whole = length is null ? new SKPath(cover) : cover.Union(length);
-        using var hair = look.Hair is HairStyle.Buzz ? new SKPath(cover) : whole;
+        using var hair = length is null ? new SKPath(cover) : cover.Union(length);
         brush.Part(hair, Color, 0.25f);
         Strands(hair);
         Shine(hair);
@@ -128,7 +127,7 @@ public sealed class HairPainter(Figure figure)
                 p.QuadTo(X, Body.Crown + 8, X + w - 2, y - 10);
                 p.LineTo(X + w - 2, y + 20);
                 break;
-            case HairStyle.Bob or HairStyle.TwinTails:
+            case HairStyle.Bob or HairStyle.Lob or HairStyle.TwinTails:
                 p.MoveTo(X - w + 5, y + 30);
                 p.LineTo(X - w + 5, y - 4);
                 for (var i = 0; i <= 6; i++)
@@ -163,20 +162,23 @@ public sealed class HairPainter(Figure figure)
         var bottom = look.Hair switch
         {
             HairStyle.Bob => Body.Chin + 4,
+            HairStyle.Lob => Body.NeckBase + 12,
             HairStyle.TwinTails or HairStyle.Bun or HairStyle.LowTail => Body.EyeLine + 16,
             _ => 0f
         };
         if (bottom == 0) return null;
+        // A bob hangs over the ears; the thinner locks of tied-up hair fall in front of them.
+        var o = look.Hair is HairStyle.Bob or HairStyle.Lob ? w + 8 : w + 3;
         var p = new SKPath();
         foreach (var side in new[] { -1f, 1f })
         {
-            using var lock_ = new SKPath();
-            lock_.MoveTo(X + side * (w + 3), Body.HeadMiddle - 12);
-            lock_.CubicTo(X + side * (w + 6), bottom - 30, X + side * (w + 5), bottom - 6, X + side * (w + 4), bottom);
-            lock_.LineTo(X + side * (w - 7), bottom - 4);
-            lock_.CubicTo(X + side * (w - 5), bottom - 30, X + side * (w - 4), Body.HeadMiddle, X + side * (w - 6), Body.HeadMiddle - 12);
-            lock_.Close();
-            p.AddPath(lock_);
+            using var strand = new SKPath();
+            strand.MoveTo(X + side * o, Body.HeadMiddle - 12);
+            strand.CubicTo(X + side * (o + 3), bottom - 30, X + side * (o + 2), bottom - 6, X + side * (o + 1), bottom);
+            strand.LineTo(X + side * (w - 7), bottom - 4);
+            strand.CubicTo(X + side * (w - 5), bottom - 30, X + side * (w - 4), Body.HeadMiddle, X + side * (w - 6), Body.HeadMiddle - 12);
+            strand.Close();
+            p.AddPath(strand);
         }
         var simplified = p.Simplified();
         if (!ReferenceEquals(simplified, p)) p.Dispose();
@@ -189,16 +191,18 @@ public sealed class HairPainter(Figure figure)
         var p = new SKPath();
         switch (look.Hair)
         {
-            case HairStyle.Bob:
+            case HairStyle.Bob or HairStyle.Lob:
+                var end = look.Hair is HairStyle.Lob ? Body.NeckBase + 16 : Body.Chin + 8;
+                var flick = look.Hair is HairStyle.Lob ? 6f : 0f;
                 p.MoveTo(X - w - 4, Body.HeadMiddle - 10);
-                p.CubicTo(X - w - 8, 90, X - w - 6, Body.Chin + 4, X - w + 2, Body.Chin + 8);
-                p.LineTo(X + w - 2, Body.Chin + 8);
-                p.CubicTo(X + w + 6, Body.Chin + 4, X + w + 8, 90, X + w + 4, Body.HeadMiddle - 10);
+                p.CubicTo(X - w - 8, 90, X - w - 6 - flick, end - 4, X - w + 2 - flick, end);
+                p.LineTo(X + w - 2 + flick, end);
+                p.CubicTo(X + w + 6 + flick, end - 4, X + w + 8, 90, X + w + 4, Body.HeadMiddle - 10);
                 p.Close();
                 break;
             case HairStyle.TwinTails:
-                p.AddPath(Tail(X - w - 5, Body.HeadMiddle - 16, 208, -0.6f));
-                p.AddPath(Tail(X + w + 5, Body.HeadMiddle - 16, 208, 0.6f));
+                p.AddPath(Tail(X - w - 5, Body.HeadMiddle - 16, 206, -1.3f));
+                p.AddPath(Tail(X + w + 5, Body.HeadMiddle - 16, 206, 1.3f));
                 break;
             case HairStyle.LowTail when figure.Back:
                 p.AddPath(ShoulderTail());

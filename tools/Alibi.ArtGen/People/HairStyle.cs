@@ -1,3 +1,4 @@
 namespace Alibi.ArtGen.People;
 
-public enum HairStyle { Short, SlickedBack, Buzz, Bob, LowTail, Bun, TwinTails }
+/// <summary>Hair cuts; <see cref="Lob"/> is a bob grown down to the shoulders.</summary>
+public enum HairStyle { Short, SlickedBack, Buzz, Bob, Lob, LowTail, Bun, TwinTails }

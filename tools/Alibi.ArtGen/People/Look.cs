@@ -23,6 +23,8 @@ public sealed record Look
     public required SKColor ShoeColor { get; init; }
     /// <summary>Background glow of the portrait and the face badge.</summary>
     public required SKColor Theme { get; init; }
+    /// <summary>The pictogram faintly repeated behind the portrait, a hint of the character's trade.</summary>
+    public required string Motif { get; init; }
 
     public SKColor? Tie { get; init; }
     public SKColor? Glasses { get; init; }

@@ -1,3 +1,4 @@
+using Alibi.ArtGen.Icons;
 using Alibi.ArtGen.Rendering;
 using SkiaSharp;
 
@@ -14,6 +15,7 @@ public static class PortraitArt
     private static void Draw(SKCanvas canvas, Look look)
     {
         Backdrop(canvas, look.Theme);
+        Motifs(canvas, look.Motif);
         canvas.Save();
         canvas.Translate(Size / 2f, 222);
         canvas.Scale(Zoom);
@@ -31,6 +33,20 @@ public static class PortraitArt
         brush.Glow(new SKPoint(Size / 2f, 190), 300, theme.Fade(0.55f));
         Rays(canvas, new SKPoint(Size / 2f, 190));
         brush.Glow(new SKPoint(Size / 2f, 200), 150, Palette.GoldLight.Fade(0.18f));
+    }
+
+    private static void Motifs(SKCanvas canvas, string icon)
+    {
+        (float X, float Y, float Size, float Turn)[] places = [(78, 96, 92, -14), (440, 150, 110, 12), (70, 330, 70, 8), (452, 372, 64, -10)];
+        foreach (var (x, y, size, turn) in places)
+        {
+            using var motif = MdiIcons.Get(icon);
+            var b = motif.TightBounds;
+            var s = size / MathF.Max(b.Width, b.Height);
+            motif.Transform(SKMatrix.CreateTranslation(-b.MidX, -b.MidY).PostConcat(SKMatrix.CreateScale(s, s)).PostConcat(SKMatrix.CreateRotationDegrees(turn)).PostConcat(SKMatrix.CreateTranslation(x, y)));
+            using var paint = new SKPaint { IsAntialias = true, Color = Palette.GoldLight.Fade(0.09f) };
+            canvas.DrawPath(motif, paint);
+        }
     }
 
     /// <summary>Faint art-deco rays behind the head, the game's recurring motif.</summary>

@@ -18,17 +18,12 @@ public sealed class TopPainter(Figure figure)
         {
             using var shirt = Torso(Body.HipLine + 2, 0);
             brush.Part(shirt, look.InnerColor, 0.22f);
-            using var vest = Torso(Body.HipLine + 14, 1, shoulderInset: 9);
-            brush.Part(vest, look.TopColor, 0.3f);
         }
-        else
-        {
-            using var torso = Torso(hem, flare);
-            brush.Part(torso, look.TopColor, 0.3f);
-            if (look.Tweed) Flecks(torso, look.TopColor);
-        }
+        using var garment = look.Top is TopStyle.Vest ? Torso(hem, flare, shoulderInset: 9) : Torso(hem, flare);
+        brush.Part(garment, look.TopColor, 0.3f);
+        if (look.Tweed) Flecks(garment, look.TopColor);
         if (figure.Back) DrawBackDetails(hem);
-        else DrawFrontDetails(hem);
+        else DrawFrontDetails(hem, garment);
         if (look.Turtleneck) Turtleneck();
         if (look.PaintSpots && !figure.Back) PaintSpots();
     }
@@ -114,15 +109,15 @@ public sealed class TopPainter(Figure figure)
         return p;
     }
 
-    private void DrawFrontDetails(float hem)
+    private void DrawFrontDetails(float hem, SKPath garment)
     {
         switch (look.Top)
         {
-            case TopStyle.Suit: Jacket(206, hem, closed: true); break;
-            case TopStyle.OpenJacket: Jacket(hem, hem, closed: false); break;
-            case TopStyle.LongCoat: Coat(hem); break;
-            case TopStyle.Vest: Vest(); break;
-            case TopStyle.Cardigan: Cardigan(hem); break;
+            case TopStyle.Suit: Jacket(206, hem, garment, closed: true); break;
+            case TopStyle.OpenJacket: Jacket(hem, hem, garment, closed: false); break;
+            case TopStyle.LongCoat: Coat(hem, garment); break;
+            case TopStyle.Vest: Vest(garment); break;
+            case TopStyle.Cardigan: Cardigan(hem, garment); break;
             case TopStyle.Sweater: Sweater(hem); break;
             case TopStyle.Dress: Dress(); break;
         }
@@ -159,10 +154,10 @@ public sealed class TopPainter(Figure figure)
         }
     }
 
-    private void Jacket(float vBottom, float hem, bool closed)
+    private void Jacket(float vBottom, float hem, SKPath garment, bool closed)
     {
         using var opening = PathExtension.Polygon(X - 13, Body.NeckBase, X + 13, Body.NeckBase, X + (closed ? 0 : 10), vBottom, X - (closed ? 0 : 10), vBottom);
-        using var inner = opening.Within(Torso(hem, 3));
+        using var inner = opening.Within(garment);
         brush.Part(inner, look.InnerColor, 0.15f, stroke: false);
         Tie(vBottom);
         if (look.Waistcoat is { } waistcoat)
@@ -191,11 +186,11 @@ public sealed class TopPainter(Figure figure)
         brush.Line(chest, look.TopColor.Shade(0.5f), 1.2f);
     }
 
-    private void Coat(float hem)
+    private void Coat(float hem, SKPath garment)
     {
-        Jacket(190, hem, closed: false);
+        Jacket(190, hem, garment, closed: false);
         using var overlap = PathExtension.Polygon(X - 10, 190, X + 14, 180, X + 14, hem, X - 10, hem + 2);
-        using var panel = overlap.Within(Torso(hem, 18));
+        using var panel = overlap.Within(garment);
         brush.Part(panel, look.TopColor, 0.2f);
         Buttons(X - 3, 204, 28, 3, look.TopColor.Shade(0.5f));
         Buttons(X + 19, 204, 28, 2, look.TopColor.Shade(0.5f));
@@ -205,20 +200,20 @@ public sealed class TopPainter(Figure figure)
         brush.Line(buckle, Palette.Gold, 2f);
     }
 
-    private void Vest()
+    private void Vest(SKPath garment)
     {
         Collar(look.InnerColor);
         using var v = PathExtension.Polygon(X - 16, Body.NeckBase + 4, X + 16, Body.NeckBase + 4, X, 214);
-        using var showing = v.Within(Torso(Body.HipLine + 14, 1, 9));
+        using var showing = v.Within(garment);
         brush.Part(showing, look.InnerColor, 0.1f, stroke: false);
         Tie(214);
         Buttons(X, 224, 14, 3, look.TopColor.Shade(0.5f));
     }
 
-    private void Cardigan(float hem)
+    private void Cardigan(float hem, SKPath garment)
     {
         using var strip = PathExtension.Polygon(X - 12, Body.NeckBase, X + 12, Body.NeckBase, X + 9, hem, X - 9, hem);
-        using var inner = strip.Within(Torso(hem, 5));
+        using var inner = strip.Within(garment);
         brush.Part(inner, look.InnerColor, 0.15f, stroke: false);
         Collar(look.InnerColor);
         Tie(220);

@@ -45,16 +45,19 @@ public static class PathExtension
         using var paint = new SKPaint { Style = SKPaintStyle.Stroke, StrokeWidth = width, StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round };
         var fill = new SKPath();
         paint.GetFillPath(it, fill);
-        return fill.Simplified();
+        if (fill.Simplify() is not { } simple) return fill;
+        fill.Dispose();
+        return simple;
     }
 
     public static SKPath Simplified(this SKPath it) => it.Simplify() ?? it;
 
-    public static SKPath Union(this SKPath it, SKPath other) => it.Op(other, SKPathOp.Union) ?? it;
+    /// <summary>The path operations always hand back a new path the caller owns; should Skia fail, a copy of the left side.</summary>
+    public static SKPath Union(this SKPath it, SKPath other) => it.Op(other, SKPathOp.Union) ?? new SKPath(it);
 
-    public static SKPath Minus(this SKPath it, SKPath other) => it.Op(other, SKPathOp.Difference) ?? it;
+    public static SKPath Minus(this SKPath it, SKPath other) => it.Op(other, SKPathOp.Difference) ?? new SKPath(it);
 
-    public static SKPath Within(this SKPath it, SKPath other) => it.Op(other, SKPathOp.Intersect) ?? it;
+    public static SKPath Within(this SKPath it, SKPath other) => it.Op(other, SKPathOp.Intersect) ?? new SKPath(it);
 
     /// <summary>The mirror image about the vertical line x = <paramref name="axis"/>.</summary>
     public static SKPath MirrorX(this SKPath it, float axis)

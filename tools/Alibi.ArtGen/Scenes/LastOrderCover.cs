@@ -23,7 +23,9 @@ public sealed class LastOrderCover(SKCanvas canvas)
         Stairs();
         Counter();
         Lantern(new SKPoint(380, 110));
+        Tree(new SKPoint(560, 300));
         Glasses();
+        foreach (var x in new[] { 120f, 300f, 480f }) Stool(x);
         CoverArt.Frame(canvas);
     }
 
@@ -154,6 +156,58 @@ public sealed class LastOrderCover(SKCanvas canvas)
         }
         using var foot = PathExtension.Polygon(c.X - 18, c.Y + 24, c.X + 18, c.Y + 24, c.X + 10, c.Y + 32, c.X - 10, c.Y + 32);
         brush.Part(foot, Palette.GoldDeep, 0.2f);
+    }
+
+    private void Tree(SKPoint foot)
+    {
+        brush.Glow(new SKPoint(foot.X, foot.Y - 50), 90, Palette.GoldLight.Fade(0.2f));
+        using var pot = PathExtension.Polygon(foot.X - 14, foot.Y - 18, foot.X + 14, foot.Y - 18, foot.X + 10, foot.Y, foot.X - 10, foot.Y);
+        brush.Part(pot, Palette.Wine, 0.2f);
+        var green = ColorExtension.Hex("#2F5A45");
+        for (var i = 0; i < 3; i++)
+        {
+            var bottom = foot.Y - 16 - i * 26;
+            var half = 40 - i * 10;
+            using var tier = PathExtension.Polygon(foot.X - half, bottom, foot.X + half, bottom, foot.X, bottom - 46);
+            brush.Part(tier, green.Lighten(i * 0.05f), 0.3f);
+        }
+        var random = new Random(44);
+        for (var i = 0; i < 16; i++)
+        {
+            var t = random.NextSingle();
+            var y = foot.Y - 22 - t * 86;
+            var half = (1 - t) * 34;
+            var x = foot.X + (random.NextSingle() * 2 - 1) * half;
+            brush.Glow(new SKPoint(x, y), 7, Palette.GoldLight.Fade(0.7f));
+            using var bulb = PathExtension.Circle(x, y, 2.2f);
+            brush.Flat(bulb, i % 4 == 0 ? Palette.Blood.Lighten(0.3f) : Palette.GoldLight);
+        }
+        var top = new SKPoint(foot.X, foot.Y - 112);
+        using var star = new SKPath();
+        for (var i = 0; i < 10; i++)
+        {
+            var a = i * MathF.PI / 5 - MathF.PI / 2;
+            var r = i % 2 == 0 ? 10f : 4.5f;
+            if (i == 0) star.MoveTo(top.X + r * MathF.Cos(a), top.Y + r * MathF.Sin(a));
+            else star.LineTo(top.X + r * MathF.Cos(a), top.Y + r * MathF.Sin(a));
+        }
+        star.Close();
+        brush.Glow(top, 24, Palette.GoldLight.Fade(0.6f));
+        brush.Flat(star, Palette.GoldLight);
+    }
+
+    /// <summary>An empty bar stool in front of the counter, in silhouette.</summary>
+    private void Stool(float x)
+    {
+        var dark = Palette.Ink.Fade(0.92f);
+        using var seat = PathExtension.RoundRect(x - 34, 372, x + 34, 388, 8);
+        brush.Flat(seat, dark);
+        using var rim = PathExtension.Polyline(x - 30, 373, x + 30, 373);
+        brush.Line(rim, Palette.Gold.Fade(0.45f), 2);
+        using var leg = PathExtension.RoundRect(x - 5, 386, x + 5, H, 2);
+        brush.Flat(leg, dark);
+        using var ring = PathExtension.Ellipse(x, 424, 26, 5);
+        brush.Line(ring, dark, 4);
     }
 
     private void Glasses()

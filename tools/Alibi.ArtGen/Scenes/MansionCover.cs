@@ -22,6 +22,7 @@ public sealed class MansionCover(SKCanvas canvas)
         Moon(new SKPoint(170, 110));
         Clouds();
         Hill();
+        Drive();
         Mansion();
         Mist(330, 0.35f);
         Trees();
@@ -64,6 +65,20 @@ public sealed class MansionCover(SKCanvas canvas)
         brush.Flat(hill, Silhouette);
     }
 
+    /// <summary>The drive winding up from the gate to the front door.</summary>
+    private void Drive()
+    {
+        using var drive = new SKPath();
+        drive.MoveTo(330, H);
+        drive.CubicTo(380, 380, 520, 340, 470, 280);
+        drive.LineTo(490, 280);
+        drive.CubicTo(560, 340, 440, 390, 470, H);
+        drive.Close();
+        using var shader = SKShader.CreateLinearGradient(new SKPoint(0, 280), new SKPoint(0, H), [Palette.Dusk.Fade(0.5f), Palette.Dusk.Fade(0.15f)], SKShaderTileMode.Clamp);
+        using var paint = new SKPaint { IsAntialias = true, Shader = shader };
+        canvas.DrawPath(drive, paint);
+    }
+
     private void Mansion()
     {
         const float ground = 280;
@@ -102,9 +117,9 @@ public sealed class MansionCover(SKCanvas canvas)
 
     private void Window(float cx, float top, float w, float h, bool lit, bool red)
     {
-        using var pane = new SKPath();
-        pane.AddRoundRect(new SKRect(cx - w / 2, top, cx + w / 2, top + h), w / 2, w / 2);
-        using var shape = pane.Within(PathExtension.RoundRect(cx - w / 2, top, cx + w / 2, top + h, 0));
+        using var arch = PathExtension.RoundRect(cx - w / 2, top, cx + w / 2, top + h, w / 2);
+        using var sill = PathExtension.RoundRect(cx - w / 2, top + w / 2, cx + w / 2, top + h, 0);
+        using var shape = arch.Union(sill);
         var color = red ? ColorExtension.Hex("#E0394F") : lit ? Palette.GoldLight : Palette.NightDeep;
         if (lit) brush.Glow(new SKPoint(cx, top + h / 2), w * 1.6f, color.Fade(0.4f));
         brush.Flat(shape, color);

@@ -58,15 +58,16 @@ public sealed class RainyStationCover(SKCanvas canvas)
         brush.Part(body, ColorExtension.Hex("#3A4470"), 0.2f);
         using var roof = PathExtension.Polygon(r.Left - 14, r.Top, r.Right + 14, r.Top, r.Right - 10, r.Top - 24, r.Left + 10, r.Top - 24);
         brush.Part(roof, Palette.Wine, 0.2f);
+        // Five to nine: the minutes that matter on the night.
         var clock = new SKPoint(r.MidX, r.Top - 52);
         using var tower = PathExtension.RoundRect(clock.X - 30, clock.Y - 34, clock.X + 30, r.Top - 20, 3);
         brush.Part(tower, ColorExtension.Hex("#3A4470"), 0.2f);
         brush.Glow(clock, 50, Palette.GoldLight.Fade(0.4f));
         using var face = PathExtension.Circle(clock.X, clock.Y, 22);
         brush.Part(face, Palette.Ivory, 0.1f);
-        using var hour = PathExtension.Polyline(clock.X, clock.Y, clock.X - 13, clock.Y + 6);
+        using var hour = PathExtension.Polyline(clock.X, clock.Y, clock.X - 13, clock.Y - 1);
         brush.Line(hour, Palette.Ink, 3);
-        using var minute = PathExtension.Polyline(clock.X, clock.Y, clock.X - 2, clock.Y - 18);
+        using var minute = PathExtension.Polyline(clock.X, clock.Y, clock.X - 9, clock.Y - 16);
         brush.Line(minute, Palette.Ink, 2);
         for (var i = 0; i < 3; i++)
         {
