@@ -1,0 +1,32 @@
+using Alibi.Desktop.Rendering;
+using Alibi.Game.Platform;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Alibi.Desktop.Platform;
+
+/// <summary>Screenshots taken from the window's back buffer once the frame that asked for them is drawn.</summary>
+public sealed class BackBufferScreenshot(Func<string> persistentData) : IScreenshot
+{
+    readonly List<string> pending = [];
+
+    public string PersistentDataPath => persistentData();
+
+    public void Capture(string fileName)
+    {
+        // A name, not a path: a screenshot can only land inside the data folder.
+        if (fileName.Length == 0 || Path.GetFileName(fileName) != fileName || fileName is "." or "..")
+            throw new ArgumentException($"\"{fileName}\" is not a plain file name.", nameof(fileName));
+        pending.Add(Path.Combine(PersistentDataPath, fileName));
+    }
+
+    /// <summary>Called by the window after drawing a frame and before presenting it.</summary>
+    public void WritePending(GraphicsDevice device)
+    {
+        foreach (var path in pending)
+        {
+            try { BackBuffer.SavePng(device, path); }
+            catch (IOException e) { Console.Error.WriteLine($"Could not write the screenshot {path}: {e.Message}"); }
+        }
+        pending.Clear();
+    }
+}

@@ -1,0 +1,56 @@
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Alibi.Desktop.Rendering;
+
+/// <summary>
+/// Textures of the PNG pictures under the assets folder, loaded on first use and kept for the
+/// window's life. A picture that cannot be read is reported once and drawn as nothing.
+/// </summary>
+public sealed class PictureCache(GraphicsDevice device, string assetsFolder) : IDisposable
+{
+    readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Texture2D> captured = new(StringComparer.Ordinal);
+
+    public Texture2D? Get(string path)
+    {
+        if (captured.TryGetValue(path, out var capture)) return capture;
+        if (!textures.TryGetValue(path, out var texture))
+            textures[path] = texture = Load(path);
+        return texture;
+    }
+
+    /// <summary>Puts a picture made at run time (a blurred screen copy) under a name, replacing the previous one.</summary>
+    public void SetCaptured(string name, Texture2D texture)
+    {
+        if (captured.Remove(name, out var old)) old.Dispose();
+        captured[name] = texture;
+    }
+
+    Texture2D? Load(string path)
+    {
+        var root = Path.GetFullPath(assetsFolder);
+        var file = Path.GetFullPath(Path.Combine(root, path));
+        if (!file.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        {
+            Console.Error.WriteLine($"Picture \"{path}\" is outside the assets folder.");
+            return null;
+        }
+        try
+        {
+            using var stream = File.OpenRead(file);
+            // SpriteBatch blends premultiplied colours.
+            return Texture2D.FromStream(device, stream, DefaultColorProcessors.PremultiplyAlpha);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Console.Error.WriteLine($"Picture \"{path}\" could not be loaded: {e.Message}");
+            return null;
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var texture in textures.Values) texture?.Dispose();
+        foreach (var texture in captured.Values) texture.Dispose();
+    }
+}

@@ -1,0 +1,26 @@
+using Alibi.Game.Platform;
+
+namespace Alibi.Game.GameData;
+
+/// <summary>The description of one scenario, shown before and around play.</summary>
+public sealed record LevelAboutMaster
+{
+    public bool Available { get; init; }
+    public string Title { get; init; } = "";
+    public string Desc { get; init; } = "";
+    /// <summary>Picture path relative to the assets folder.</summary>
+    public string Cover { get; init; } = "";
+    /// <summary>Expected play time in minutes.</summary>
+    public int Time { get; init; }
+    /// <summary>The cast in display order; its length is the number of players.</summary>
+    public IReadOnlyList<CharaID> Player { get; init; } = [];
+    /// <summary>The result share text; its one "{0}" takes the player's character name.</summary>
+    public string Share { get; init; } = "";
+
+    private static readonly LevelPaths paths = new("about");
+
+    public static string PathOf(LevelID level) => paths.Of(level);
+
+    public static LevelAboutMaster Load(IResourceLoader resources, LevelID level) =>
+        resources.LoadData<LevelAboutMaster>(PathOf(level));
+}

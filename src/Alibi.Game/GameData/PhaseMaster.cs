@@ -1,0 +1,10 @@
+using YamlDotNet.Serialization;
+
+namespace Alibi.Game.GameData;
+
+/// <summary>One phase of a scenario: its kind and its length in seconds.</summary>
+public sealed record PhaseMaster
+{
+    [YamlMember(Alias = "id")] public PhaseID ID { get; init; }
+    public long Time { get; init; }
+}

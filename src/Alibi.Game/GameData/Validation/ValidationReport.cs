@@ -1,0 +1,24 @@
+namespace Alibi.Game.GameData.Validation;
+
+/// <summary>The breaches found in an assets folder, each with the file it concerns.</summary>
+public sealed class ValidationReport
+{
+    private readonly List<string> lines = [];
+
+    public int Errors { get; private set; }
+    public int Warnings { get; private set; }
+
+    public IReadOnlyList<string> Lines => lines;
+
+    public void Error(string file, string problem)
+    {
+        Errors++;
+        lines.Add($"{file}: {problem}");
+    }
+
+    public void Warning(string file, string problem)
+    {
+        Warnings++;
+        lines.Add($"{file}: warning: {problem}");
+    }
+}

@@ -1,0 +1,68 @@
+using System.Collections.Concurrent;
+using YamlDotNet.Core;
+using YamlDotNet.Serialization;
+using YamlDotNet.Serialization.NamingConventions;
+
+namespace Alibi.Game.Platform.Files;
+
+/// <summary>
+/// Assets from a folder on disk: data assets are "{path}.yaml", text assets "{path}.txt".
+/// Data assets are read once per path and then served from memory.
+/// </summary>
+public sealed class AssetFolder : IResourceLoader
+{
+    private static readonly IDeserializer yaml = new DeserializerBuilder()
+        .WithNamingConvention(CamelCaseNamingConvention.Instance)
+        .WithTypeConverter(new ExactEnumConverter())
+        .WithNodeDeserializer(new ReadOnlyListDeserializer())
+        .Build();
+
+    private readonly ConcurrentDictionary<string, Lazy<object>> cache = new(StringComparer.Ordinal);
+
+    public AssetFolder(string root)
+    {
+        Root = Path.GetFullPath(root);
+    }
+
+    /// <summary>The absolute assets folder.</summary>
+    public string Root { get; }
+
+    public T LoadData<T>(string path) where T : class
+    {
+        var asset = cache.GetOrAdd(path, p => new Lazy<object>(() => Read(p, typeof(T)))).Value;
+        return asset as T ?? throw new AssetException(path + ".yaml",
+            $"already loaded as {asset.GetType().Name}, not {typeof(T).Name}");
+    }
+
+    public string LoadText(string path) => File.ReadAllText(Locate(path + ".txt"));
+
+    /// <summary>The absolute file of a path relative to the assets folder; it must stay inside the folder.</summary>
+    public string Locate(string relative)
+    {
+        var full = Path.GetFullPath(Path.Combine(Root, relative));
+        if (!full.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            throw new AssetException(relative, "lies outside the assets folder");
+        if (!File.Exists(full))
+            throw new AssetException(relative, "file not found");
+        return full;
+    }
+
+    private object Read(string path, Type type)
+    {
+        var file = path + ".yaml";
+        object? asset;
+        try
+        {
+            using var reader = new StreamReader(Locate(file));
+            asset = yaml.Deserialize(reader, type);
+        }
+        catch (YamlException e)
+        {
+            var reason = e.InnerException is { } inner && inner is not YamlException ? inner.Message : e.Message;
+            throw new AssetException(file, $"line {e.Start.Line}: {reason}", e);
+        }
+        if (asset is null) throw new AssetException(file, "is empty");
+        if (asset is ILinkedAsset linked) linked.Link(this);
+        return asset;
+    }
+}

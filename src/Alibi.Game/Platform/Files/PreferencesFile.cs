@@ -1,0 +1,84 @@
+using System.Text.Json;
+
+namespace Alibi.Game.Platform.Files;
+
+/// <summary>
+/// Preferences kept in one JSON file. <see cref="Save"/> writes a new file beside the old one and renames it
+/// over the old one, so a crash mid-save leaves either the old or the new contents, never a broken file.
+/// </summary>
+public sealed class PreferencesFile : IPreferences
+{
+    private readonly string file;
+    private readonly PreferencesContents contents;
+
+    /// <summary>Opens <paramref name="file"/>; a missing file is an empty store, an unreadable one is set aside and logged.</summary>
+    public PreferencesFile(string file, IErrorLog log)
+    {
+        this.file = file;
+        contents = Read(file, log);
+    }
+
+    public static PreferencesFile ForProfile(ProfileFolder profile, IErrorLog log) =>
+        new(profile.File("preferences.json"), log);
+
+    public bool HasKey(string key) => contents.Ints.ContainsKey(key) || contents.Strings.ContainsKey(key);
+
+    public int GetInt(string key, int fallback = 0) => contents.Ints.GetValueOrDefault(key, fallback);
+
+    public string GetString(string key, string fallback = "") => contents.Strings.GetValueOrDefault(key, fallback);
+
+    public void SetInt(string key, int value)
+    {
+        contents.Strings.Remove(key);
+        contents.Ints[key] = value;
+    }
+
+    public void SetString(string key, string value)
+    {
+        contents.Ints.Remove(key);
+        contents.Strings[key] = value;
+    }
+
+    public void DeleteKey(string key)
+    {
+        contents.Ints.Remove(key);
+        contents.Strings.Remove(key);
+    }
+
+    public void Save()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        var temp = $"{file}.{Guid.NewGuid():N}.tmp";
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
+            {
+                JsonSerializer.Serialize(stream, contents);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, file, overwrite: true);
+        }
+        finally
+        {
+            File.Delete(temp);
+        }
+    }
+
+    private static PreferencesContents Read(string file, IErrorLog log)
+    {
+        if (!File.Exists(file)) return new PreferencesContents();
+        try
+        {
+            using var stream = File.OpenRead(file);
+            var read = JsonSerializer.Deserialize<PreferencesContents>(stream);
+            return new PreferencesContents { Ints = read?.Ints ?? [], Strings = read?.Strings ?? [] };
+        }
+        catch (JsonException e)
+        {
+            var aside = file + ".unreadable";
+            File.Move(file, aside, overwrite: true);
+            log.Error($"preferences {file} could not be read ({e.Message}); kept as {aside}, starting empty");
+            return new PreferencesContents();
+        }
+    }
+}

@@ -1,0 +1,6 @@
+namespace Alibi.Game.Platform;
+
+public interface IClipboard
+{
+    void SetText(string text);
+}

@@ -1,0 +1,32 @@
+using System.Numerics;
+
+namespace Alibi.Ui.Elements;
+
+/// <summary>
+/// A vertical viewport over its one child, the content. The content hangs from the viewport's top;
+/// its anchored y is how far it is scrolled (0 at the top). Wheel and drag scroll within the content.
+/// </summary>
+public class ScrollView : Element
+{
+    /// <summary>Design units one wheel notch scrolls.</summary>
+    public float WheelStep { get; set; } = 48;
+
+    public Element Content => Children.Count > 0
+        ? Children[0]
+        : throw new InvalidOperationException($"scroll view '{Name}' has no content");
+
+    public float ContentHeight => Content.Rect.Height;
+    public float ViewportHeight => Rect.Height;
+
+    /// <summary>The largest scroll offset: how much taller the content is than the viewport.</summary>
+    public float MaxScroll => MathF.Max(0, ContentHeight - ViewportHeight);
+
+    public float ScrollOffset
+    {
+        get => Content.AnchoredPosition.Y;
+        set => Content.AnchoredPosition = new Vector2(Content.AnchoredPosition.X, Math.Clamp(value, 0, MaxScroll));
+    }
+
+    /// <summary>The viewport catches the pointer so that wheel and drag work between the content's pictures.</summary>
+    protected internal override bool CatchesPointer => true;
+}

@@ -1,0 +1,56 @@
+using Alibi.Ui.Elements;
+using Alibi.Ui.Geometry;
+
+namespace Alibi.Ui.Layout;
+
+/// <summary>Lines children up from left to right, each as wide as it prefers.</summary>
+public sealed class HorizontalLayout : LayoutGroup
+{
+    /// <summary>Whether children span the inner height; otherwise each keeps its preferred height.</summary>
+    public bool Expand { get; set; } = true;
+
+    /// <summary>Vertical placement of children lower than the inner height.</summary>
+    public Alignment CrossAlign { get; set; }
+
+    /// <summary>Horizontal placement of the whole row when it is narrower than the inner width.</summary>
+    public Alignment MainAlign { get; set; }
+
+    public override float PreferredWidth()
+    {
+        float total = 0;
+        var count = 0;
+        foreach (var child in Owner!.ChildList)
+        {
+            if (!Placed(child)) continue;
+            total += child.LayoutWidth();
+            count++;
+        }
+        return Padding.Horizontal + total + Spacing * Math.Max(0, count - 1);
+    }
+
+    public override float PreferredHeight(float width)
+    {
+        float tallest = 0;
+        foreach (var child in Owner!.ChildList)
+            if (Placed(child)) tallest = MathF.Max(tallest, child.LayoutHeight(child.LayoutWidth()));
+        return Padding.Vertical + tallest;
+    }
+
+    internal override void Arrange(Rect rect, Action<Element, Rect> place)
+    {
+        var innerWidth = rect.Width - Padding.Horizontal;
+        var innerHeight = rect.Height - Padding.Vertical;
+        var free = innerWidth - (PreferredWidth() - Padding.Horizontal);
+        var left = rect.Left + Padding.Left + Offset(MainAlign, MathF.Max(0, free));
+        var innerTop = rect.Top - Padding.Top;
+        foreach (var child in Owner!.ChildList)
+        {
+            if (!Placed(child)) continue;
+            var width = child.LayoutWidth();
+            var height = Expand ? innerHeight : child.LayoutHeight(width);
+            var top = innerTop - Offset(CrossAlign, innerHeight - height);
+            place(child, new Rect(left, top - height, width, height));
+            left += width + Spacing;
+        }
+    }
+}

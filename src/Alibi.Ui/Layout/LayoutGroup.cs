@@ -1,0 +1,48 @@
+using Alibi.Ui.Elements;
+using Alibi.Ui.Geometry;
+
+namespace Alibi.Ui.Layout;
+
+/// <summary>
+/// Places the active children of its element, except those that ignore layout. A child's anchored
+/// position moves it from the place the group gives it, so children can still be animated.
+/// </summary>
+public abstract class LayoutGroup
+{
+    private float spacing;
+
+    protected Element? Owner { get; private set; }
+
+    /// <summary>Changes are seen on the next layout; the padding is read every time.</summary>
+    public Padding Padding { get; }
+
+    public float Spacing { get => spacing; set { spacing = value; MarkChanged(); } }
+
+    protected LayoutGroup() => Padding = new Padding(this);
+
+    internal void MarkChanged() => Owner?.Game?.MarkChanged();
+
+    internal void Attach(Element owner)
+    {
+        if (Owner != null) throw new InvalidOperationException("a layout group serves one element");
+        Owner = owner;
+    }
+
+    internal void Detach() => Owner = null;
+
+    public abstract float PreferredWidth();
+
+    public abstract float PreferredHeight(float width);
+
+    /// <summary>Gives each placed child its rectangle inside <paramref name="rect"/>, the owner's.</summary>
+    internal abstract void Arrange(Rect rect, Action<Element, Rect> place);
+
+    protected static bool Placed(Element child) => child.Active && !child.IgnoreLayout;
+
+    protected static float Offset(Alignment alignment, float free) => alignment switch
+    {
+        Alignment.Center => free / 2,
+        Alignment.End => free,
+        _ => 0,
+    };
+}

@@ -1,0 +1,58 @@
+using Alibi.Ui.Elements;
+using Alibi.Ui.Geometry;
+
+namespace Alibi.Ui.Layout;
+
+/// <summary>Stacks children from the top down, each as tall as it prefers.</summary>
+public sealed class VerticalLayout : LayoutGroup
+{
+    /// <summary>Whether children span the inner width; otherwise each keeps its preferred width.</summary>
+    public bool Expand { get; set; } = true;
+
+    /// <summary>Horizontal placement of children narrower than the inner width.</summary>
+    public Alignment CrossAlign { get; set; }
+
+    /// <summary>Vertical placement of the whole stack when it is shorter than the inner height.</summary>
+    public Alignment MainAlign { get; set; }
+
+    public override float PreferredWidth()
+    {
+        float widest = 0;
+        foreach (var child in Owner!.ChildList)
+            if (Placed(child)) widest = MathF.Max(widest, child.LayoutWidth());
+        return Padding.Horizontal + widest;
+    }
+
+    public override float PreferredHeight(float width)
+    {
+        var inner = width - Padding.Horizontal;
+        float total = 0;
+        var count = 0;
+        foreach (var child in Owner!.ChildList)
+        {
+            if (!Placed(child)) continue;
+            total += child.LayoutHeight(ChildWidth(child, inner));
+            count++;
+        }
+        return Padding.Vertical + total + Spacing * Math.Max(0, count - 1);
+    }
+
+    internal override void Arrange(Rect rect, Action<Element, Rect> place)
+    {
+        var innerWidth = rect.Width - Padding.Horizontal;
+        var innerHeight = rect.Height - Padding.Vertical;
+        var free = innerHeight - (PreferredHeight(rect.Width) - Padding.Vertical);
+        var top = rect.Top - Padding.Top - Offset(MainAlign, MathF.Max(0, free));
+        foreach (var child in Owner!.ChildList)
+        {
+            if (!Placed(child)) continue;
+            var width = ChildWidth(child, innerWidth);
+            var height = child.LayoutHeight(width);
+            var x = rect.Left + Padding.Left + Offset(CrossAlign, innerWidth - width);
+            place(child, new Rect(x, top - height, width, height));
+            top -= height + Spacing;
+        }
+    }
+
+    private float ChildWidth(Element child, float inner) => Expand ? inner : child.LayoutWidth();
+}

@@ -1,0 +1,45 @@
+namespace Alibi.Ui.Presenters;
+
+/// <summary>A timed routine on the main thread; it ends by itself, with its presenter, or by <see cref="Stop"/>.</summary>
+public sealed class Routine
+{
+    private readonly IEnumerator<Wait> steps;
+    private double resumeAt;
+    private long lastFrame = -1;
+
+    internal Routine(Presenter? owner, IEnumerator<Wait> steps)
+    {
+        Owner = owner;
+        this.steps = steps;
+    }
+
+    internal Presenter? Owner { get; }
+
+    public bool IsRunning { get; private set; } = true;
+
+    public void Stop()
+    {
+        if (!IsRunning) return;
+        IsRunning = false;
+        steps.Dispose();
+    }
+
+    /// <summary>Runs the routine up to its next wait.</summary>
+    internal void Resume(double now, long frame)
+    {
+        if (!IsRunning || frame == lastFrame) return;
+        lastFrame = frame;
+        if (Owner is { IsDestroyed: true })
+        {
+            Stop();
+            return;
+        }
+        if (now < resumeAt) return;
+        if (!steps.MoveNext())
+        {
+            Stop();
+            return;
+        }
+        resumeAt = steps.Current.Seconds > 0 ? now + steps.Current.Seconds : 0;
+    }
+}

@@ -1,0 +1,28 @@
+namespace Alibi.Ui.Presenters;
+
+/// <summary>Resumes the timed routines of one game once per frame.</summary>
+internal sealed class RoutineRunner
+{
+    private readonly List<Routine> routines = [];
+
+    /// <summary>Runs the routine's first part at once, as a call would, then once per frame.</summary>
+    public Routine Start(Routine routine, double now, long frame)
+    {
+        routine.Resume(now, frame);
+        if (routine.IsRunning) routines.Add(routine);
+        return routine;
+    }
+
+    public void Resume(double now, long frame)
+    {
+        var count = routines.Count;
+        for (var i = 0; i < count; i++) routines[i].Resume(now, frame);
+        routines.RemoveAll(static r => !r.IsRunning);
+    }
+
+    public void StopAll()
+    {
+        foreach (var routine in routines) routine.Stop();
+        routines.Clear();
+    }
+}

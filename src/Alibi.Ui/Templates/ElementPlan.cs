@@ -1,0 +1,22 @@
+using System.Reflection;
+
+namespace Alibi.Ui.Templates;
+
+/// <summary>One element of a loaded template, with its attributes already read and checked.</summary>
+internal sealed class ElementPlan(string name, Type kind, Template? include, IReadOnlyList<Action<Elements.Element>> setters)
+{
+    public string Name { get; } = name;
+
+    /// <summary>The element's type; for an include, the type of the included template's root.</summary>
+    public Type Kind { get; } = kind;
+
+    /// <summary>The template this element is an instance of, when it is an include.</summary>
+    public Template? Include { get; } = include;
+
+    public IReadOnlyList<Action<Elements.Element>> Setters { get; } = setters;
+    public List<ElementPlan> Children { get; } = [];
+    public List<ComponentPlan> Components { get; } = [];
+
+    /// <summary>The handler on the presenter that a tap on this button calls.</summary>
+    public MethodInfo? Click { get; set; }
+}

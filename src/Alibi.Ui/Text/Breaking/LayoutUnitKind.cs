@@ -1,0 +1,9 @@
+namespace Alibi.Ui.Text.Breaking;
+
+internal enum LayoutUnitKind
+{
+    Glyph,
+    Space,
+    Picture,
+    LineBreak,
+}

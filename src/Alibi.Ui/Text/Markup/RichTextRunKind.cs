@@ -1,0 +1,8 @@
+namespace Alibi.Ui.Text.Markup;
+
+public enum RichTextRunKind
+{
+    Text,
+    Picture,
+    LineBreak,
+}

@@ -1,0 +1,8 @@
+namespace Alibi.Ui.Text;
+
+public enum TextAlignment
+{
+    Left,
+    Center,
+    Right,
+}

@@ -1,0 +1,66 @@
+using Alibi.Desktop.Launch;
+
+namespace Alibi.Desktop.Tests.Launch;
+
+public class LaunchCommandTests
+{
+    static (int Status, LaunchOptions? Options, string Errors) Run(params string[] args)
+    {
+        LaunchOptions? seen = null;
+        var errors = new StringWriter();
+        var parsed = LaunchCommand.Build(o => { seen = o; return 0; }, (_, _) => 7).Parse(args);
+        var status = parsed.Invoke(new() { Error = errors, Output = TextWriter.Null });
+        return (status, seen, errors.ToString());
+    }
+
+    [Fact]
+    public void Defaults_start_the_game_in_a_portrait_window()
+    {
+        var (status, options, _) = Run();
+        Assert.Equal(0, status);
+        Assert.Equal("default", options!.Profile.Name);
+        Assert.Equal((new WindowSize(540, 960), null, null), (options.Window, options.Capture, options.Gallery));
+    }
+
+    [Fact]
+    public void Every_option_reaches_the_window()
+    {
+        var (_, options, _) = Run("--profile", "B", "--window", "600x1000", "--capture", "shot.png", "--frames", "60", "--gallery", "ConfirmPresenter");
+        Assert.Equal("B", options!.Profile.Name);
+        Assert.Equal(new WindowSize(600, 1000), options.Window);
+        Assert.Equal(new CaptureRequest(Path.GetFullPath("shot.png"), 60), options.Capture);
+        Assert.Equal(new GalleryRequest("ConfirmPresenter"), options.Gallery);
+    }
+
+    [Fact]
+    public void Gallery_without_a_name_asks_for_the_list()
+    {
+        Assert.Equal(new GalleryRequest(null), Run("--gallery").Options!.Gallery);
+    }
+
+    [Theory]
+    [InlineData("--window", "540")]
+    [InlineData("--window", "0x960")]
+    [InlineData("--window", "-540x960")]
+    [InlineData("--profile", "../other")]
+    [InlineData("--profile", "")]
+    [InlineData("--capture", "shot.png")]
+    [InlineData("--frames", "60")]
+    [InlineData("--capture", "shot.png", "--frames", "0")]
+    public void Bad_input_is_refused_with_a_message_and_no_window(params string[] args)
+    {
+        var (status, options, errors) = Run(args);
+        Assert.NotEqual(0, status);
+        Assert.Null(options);
+        Assert.NotEmpty(errors);
+    }
+
+    [Fact]
+    public void Validate_passes_its_folder_and_returns_the_validators_status()
+    {
+        string? folder = null;
+        var parsed = LaunchCommand.Build(_ => 0, (f, _) => { folder = f; return 3; }).Parse(["validate", "somewhere"]);
+        Assert.Equal(3, parsed.Invoke());
+        Assert.Equal("somewhere", folder);
+    }
+}

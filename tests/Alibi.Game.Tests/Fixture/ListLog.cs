@@ -1,0 +1,11 @@
+using Alibi.Game.Platform;
+
+namespace Alibi.Game.Tests.Fixture;
+
+/// <summary>An error log that keeps its messages for inspection.</summary>
+public sealed class ListLog : IErrorLog
+{
+    public List<string> Messages { get; } = [];
+
+    public void Error(string message) => Messages.Add(message);
+}

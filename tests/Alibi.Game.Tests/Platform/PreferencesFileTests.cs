@@ -1,0 +1,72 @@
+using Alibi.Game.Platform.Files;
+using Alibi.Game.Tests.Fixture;
+
+namespace Alibi.Game.Tests.Platform;
+
+public class PreferencesFileTests
+{
+    [Fact]
+    public void SavedValuesSurviveARestart()
+    {
+        using var folder = new TempFolder();
+        var file = folder.File("p/preferences.json");
+        var prefs = new PreferencesFile(file, new ListLog());
+        prefs.SetString("session_room", "-Nroom");
+        prefs.SetInt("session_level", 2);
+        prefs.SetInt("gone", 1);
+        prefs.DeleteKey("gone");
+        prefs.Save();
+
+        var again = new PreferencesFile(file, new ListLog());
+        Assert.Equal(("-Nroom", 2), (again.GetString("session_room"), again.GetInt("session_level")));
+        Assert.False(again.HasKey("gone"));
+        Assert.Equal(["preferences.json"], Directory.GetFiles(folder.File("p")).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void UnsavedChangesAreNotWritten()
+    {
+        using var folder = new TempFolder();
+        var file = folder.File("preferences.json");
+        new PreferencesFile(file, new ListLog()).SetInt("a", 1);
+        Assert.False(new PreferencesFile(file, new ListLog()).HasKey("a"));
+    }
+
+    [Fact]
+    public void AKeyHoldsOneTypeAtATime()
+    {
+        using var folder = new TempFolder();
+        var prefs = new PreferencesFile(folder.File("preferences.json"), new ListLog());
+        prefs.SetInt("k", 5);
+        prefs.SetString("k", "five");
+        Assert.Equal((7, "five"), (prefs.GetInt("k", 7), prefs.GetString("k")));
+    }
+
+    [Fact]
+    public void AnUnreadableFileIsSetAsideAndLogged()
+    {
+        using var folder = new TempFolder();
+        var file = folder.File("preferences.json");
+        File.WriteAllText(file, "{\"Ints\":{\"session_le");
+        var log = new ListLog();
+        var prefs = new PreferencesFile(file, log);
+        Assert.False(prefs.HasKey("session_level"));
+        Assert.True(File.Exists(file + ".unreadable"));
+        Assert.Single(log.Messages);
+    }
+
+    [Theory]
+    [InlineData("B", true)]
+    [InlineData("player-2_x", true)]
+    [InlineData("", false)]
+    [InlineData("..", false)]
+    [InlineData("a/b", false)]
+    [InlineData("/etc", false)]
+    [InlineData("ünï", false)]
+    public void ProfileNamesArePlainNames(string name, bool valid)
+    {
+        Assert.Equal(valid, ProfileFolder.IsValidName(name));
+        if (valid) Assert.EndsWith(Path.Combine("Alibi", "profiles", name), new ProfileFolder(name, "/data").Path);
+        else Assert.Throws<ArgumentException>(() => new ProfileFolder(name, "/data"));
+    }
+}
