@@ -3,7 +3,7 @@ using SkiaSharp;
 
 namespace Alibi.ArtGen.Scenes;
 
-/// <summary>Night-sky and rain layers shared by the covers and the map; seeded so every run is identical.</summary>
+/// <summary>Night-sky, rain and snow layers shared by the covers and the map; seeded so every run is identical.</summary>
 public static class Weather
 {
     public static void Rain(SKCanvas canvas, int width, int height, int drops, float length, float alpha, int seed)
@@ -16,6 +16,22 @@ public static class Weather
             var y = random.NextSingle() * height;
             var l = length * (0.6f + random.NextSingle() * 0.8f);
             canvas.DrawLine(x, y, x - l * 0.25f, y + l, paint);
+        }
+    }
+
+    /// <summary>Falling flakes as soft round dots; a larger radius with some blur reads as a flake close to the eye.</summary>
+    public static void Snow(SKCanvas canvas, int width, int height, int flakes, float minRadius, float maxRadius, float alpha, float blur, int seed)
+    {
+        var random = new Random(seed);
+        using var mask = blur > 0 ? SKMaskFilter.CreateBlur(SKBlurStyle.Normal, blur) : null;
+        using var paint = new SKPaint { IsAntialias = true, MaskFilter = mask };
+        for (var i = 0; i < flakes; i++)
+        {
+            var x = random.NextSingle() * width;
+            var y = random.NextSingle() * height;
+            var r = minRadius + random.NextSingle() * (maxRadius - minRadius);
+            paint.Color = Palette.Ivory.Fade(alpha * (0.55f + random.NextSingle() * 0.45f));
+            canvas.DrawCircle(x, y, r, paint);
         }
     }
 
