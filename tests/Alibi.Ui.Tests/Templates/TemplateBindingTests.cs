@@ -91,6 +91,7 @@ public sealed class TemplateBindingTests
     [Theory]
     [InlineData("""<Screen presenter="ProbePresenter"><Label name="title"/><Field name="nothing" value="1"/></Screen>""", "nothing")]
     [InlineData("""<Screen presenter="ProbePresenter"><Button name="okButton" click="OnMissingClick"/></Screen>""", "OnMissingClick")]
+    [InlineData("""<Screen presenter="ProbePresenter"><Button name="okButton" click="OnCodeClick(seven)"/></Screen>""", "seven")]
     [InlineData("""<Screen presenter="ProbePresenter"><Image name="s1"/><Field name="stars" ref="s1 ghost"/></Screen>""", "ghost")]
     [InlineData("""<Screen presenter="ProbePresenter"><Image name="title"/></Screen>""", "title")]
     [InlineData("""<Screen presenter="NoSuchPresenter"/>""", "NoSuchPresenter")]
