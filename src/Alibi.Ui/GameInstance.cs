@@ -252,7 +252,6 @@ public sealed class GameInstance
         foreach (var component in ready)
         {
             if (component.IsDestroyed) continue;
-            component.HasStarted = true;
             Guard(component.RunFirstFrame);
         }
     }

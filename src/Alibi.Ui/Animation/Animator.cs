@@ -5,8 +5,6 @@ internal sealed class Animator(Action<Exception> report)
 {
     private readonly List<Animation> running = [];
 
-    public int Count => running.Count;
-
     public void Add(Animation animation) => running.Add(animation);
 
     public void Advance(double seconds)
