@@ -161,7 +161,11 @@ internal sealed class TemplateCompiler(string name, TemplateLibrary library, Sty
     {
         if (include is { PresenterType: null })
             foreach (var (inner, entries) in include.Names)
-                Names(inner).AddRange(entries);
+            {
+                // an include that renames the block's root takes the root's old name away
+                var renamed = elementName.Length > 0 && inner == include.Root.Name;
+                Names(inner).AddRange(renamed ? entries.Skip(1) : entries);
+            }
         if (elementName.Length > 0) Names(elementName).Add(new NamedElement(kind, include?.PresenterType));
     }
 
