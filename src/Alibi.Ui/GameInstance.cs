@@ -39,7 +39,7 @@ public sealed class GameInstance
         Animator = new Animator(error => ErrorLog.Report(error));
         routines = new RoutineRunner(error => ErrorLog.Report(error));
         layoutPass = new LayoutPass(error => ErrorLog.Report(error));
-        drawBuilder = new DrawListBuilder(DrawList, PictureSets);
+        drawBuilder = new DrawListBuilder(DrawList, PictureSets, new PictureSizes(Templates.AssetsFolder));
         Input = new InputRouter(this);
         lastClockTime = Clock.RunningSeconds;
         ScreenRoot = new Element { Name = "screens", AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, Size = Vector2.Zero };
