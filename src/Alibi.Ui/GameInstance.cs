@@ -151,7 +151,7 @@ public sealed class GameInstance
     {
         MainThread.DropPending();
         routines.StopAll();
-        Animator.Clear();
+        Animator.StopAll();
         awaitingFirstFrame.Clear();
         for (var i = ScreenRoot.Children.Count - 1; i >= 0; i--) ScreenRoot.Children[i].Destroy();
         if (MainScene != null) Guard(() => MainScene(this));

@@ -156,4 +156,34 @@ public sealed class LifecycleTests
         host.Step(0.1);
         Assert.Equal(["start", "next frame", "after a second"], marks);
     }
+
+    [Fact]
+    public void The_scene_can_be_reloaded_from_inside_a_routine_or_an_animation_callback()
+    {
+        using var assets = Assets();
+        var host = assets.Host();
+        var builds = 0;
+        host.Game.MainScene = game =>
+        {
+            builds++;
+            game.Open("Opener");
+        };
+        var diary = host.Game.Open<DiaryPresenter>("Diary");
+        IEnumerable<Wait> ReloadLater()
+        {
+            yield return Wait.ForSeconds(0.1);
+            host.Game.ReloadMainScene();
+        }
+        diary.StartRoutine(diary.Ticks());
+        diary.StartRoutine(ReloadLater());
+        host.Run(0.2);
+        var opener = host.Find("opener");
+        opener.ScaleTo(2, 0.1).OnComplete(host.Game.ReloadMainScene);
+        opener.ScaleTo(3, 0.5);
+        host.Run(0.2);
+
+        Assert.Equal(2, builds);
+        Assert.True(diary.IsDestroyed);
+        Assert.Single(host.Game.ScreenRoot.Children);
+    }
 }
