@@ -32,7 +32,15 @@ public sealed class LifecycleTests
         }
     }
 
+    internal sealed class TidyPresenter : Presenter
+    {
+        public Element? made;
+
+        protected override void OnDestroy() => made?.Destroy();
+    }
+
     private static TestAssets Assets() => new(
+        ("Tidy", """<Block presenter="TidyPresenter"/>"""),
         ("Diary", """<Screen presenter="DiaryPresenter"><Label name="title"/></Screen>"""),
         ("Opener", """<Screen><Image name="opener"/></Screen>"""));
 
@@ -185,5 +193,21 @@ public sealed class LifecycleTests
         Assert.Equal(2, builds);
         Assert.True(diary.IsDestroyed);
         Assert.Single(host.Game.ScreenRoot.Children);
+    }
+
+    [Fact]
+    public void A_presenter_may_destroy_what_it_made_when_it_is_destroyed_itself()
+    {
+        using var assets = Assets();
+        var host = assets.Host();
+        var screen = host.Game.Open("Opener");
+        var first = host.Game.Create<TidyPresenter>("Tidy", screen);
+        var second = host.Game.Create<TidyPresenter>("Tidy", screen);
+        first.made = second.Element;
+        second.made = host.Game.Create("Opener", second.Element);
+
+        screen.Destroy();
+
+        Assert.True(first.IsDestroyed && second.IsDestroyed && second.made.IsDestroyed);
     }
 }
