@@ -39,7 +39,7 @@ public sealed class GameInstance
         Animator = new Animator(error => ErrorLog.Report(error));
         routines = new RoutineRunner(error => ErrorLog.Report(error));
         layoutPass = new LayoutPass(error => ErrorLog.Report(error));
-        drawBuilder = new DrawListBuilder(DrawList, PictureSets);
+        drawBuilder = new DrawListBuilder(DrawList, PictureSets, new PictureSizes(Templates.AssetsFolder));
         Input = new InputRouter(this);
         lastClockTime = Clock.RunningSeconds;
         ScreenRoot = new Element { Name = "screens", AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, Size = Vector2.Zero };
@@ -121,7 +121,7 @@ public sealed class GameInstance
     public Element Open(string template) => Create(Templates.Get(template), ScreenRoot);
 
     /// <summary>Creates a screen on top of everything showing and returns its presenter.</summary>
-    public T Open<T>(string template) where T : Presenter => PresenterOf<T>(Open(template), template);
+    public T Open<T>(string template) where T : Presenter => Create<T>(Templates.Get(template), ScreenRoot);
 
     /// <summary>Creates a block from a template as the last child of <paramref name="parent"/>.</summary>
     public Element Create(Template template, Element parent)
@@ -137,8 +137,12 @@ public sealed class GameInstance
 
     public Element Create(string template, Element parent) => Create(Templates.Get(template), parent);
 
-    public T Create<T>(Template template, Element parent) where T : Presenter =>
-        PresenterOf<T>(Create(template, parent), template.Name);
+    public T Create<T>(Template template, Element parent) where T : Presenter
+    {
+        if (template.PresenterType == null || !typeof(T).IsAssignableFrom(template.PresenterType))
+            throw new InvalidOperationException($"template '{template.Name}' has {template.PresenterType?.Name ?? "no presenter"}, not {typeof(T).Name}");
+        return Create(template, parent).GetComponent<T>()!;
+    }
 
     public T Create<T>(string template, Element parent) where T : Presenter => Create<T>(Templates.Get(template), parent);
 
@@ -147,7 +151,7 @@ public sealed class GameInstance
     {
         MainThread.DropPending();
         routines.StopAll();
-        Animator.Clear();
+        Animator.StopAll();
         awaitingFirstFrame.Clear();
         for (var i = ScreenRoot.Children.Count - 1; i >= 0; i--) ScreenRoot.Children[i].Destroy();
         if (MainScene != null) Guard(() => MainScene(this));
@@ -248,11 +252,7 @@ public sealed class GameInstance
         foreach (var component in ready)
         {
             if (component.IsDestroyed) continue;
-            component.HasStarted = true;
             Guard(component.RunFirstFrame);
         }
     }
-
-    private static T PresenterOf<T>(Element root, string template) where T : Presenter =>
-        root.GetComponent<T>() ?? throw new InvalidOperationException($"template '{template}' has no {typeof(T).Name}");
 }

@@ -176,16 +176,27 @@ public class Element
         var game = Game;
         Parent?.children.Remove(this);
         Parent?.MarkChanged();
-        TearDown();
         Parent = null;
+        // the whole subtree is gone before any hook runs, so a hook that destroys more finds it done
+        MarkDestroyed();
+        RunDestroyHooks(game);
         game?.MarkChanged();
     }
 
-    private void TearDown()
+    private void MarkDestroyed()
     {
         IsDestroyed = true;
-        foreach (var child in children) child.TearDown();
-        foreach (var component in components) component.RunDestroy();
+        foreach (var child in children) child.MarkDestroyed();
+    }
+
+    private void RunDestroyHooks(GameInstance? game)
+    {
+        foreach (var child in children) child.RunDestroyHooks(game);
+        foreach (var component in components)
+        {
+            if (game != null) game.Guard(component.RunDestroy);
+            else component.RunDestroy();
+        }
     }
 
     internal void AttachTo(GameInstance game)
