@@ -22,7 +22,7 @@ public static class DesktopHost
                     PrintList(catalog, Console.Error);
                     return 2;
                 }
-                mainScene = game => OpenAlone(game, entry);
+                mainScene = entry.OpenOverBackdrop;
                 break;
             default:
                 // Until the game's own start-up joins, the game opens on the gallery.
@@ -41,12 +41,6 @@ public static class DesktopHost
         });
         window.Run();
         return window.ExitStatus;
-    }
-
-    static void OpenAlone(GameInstance game, GalleryEntry entry)
-    {
-        game.Open("GalleryBackdrop");
-        entry.Open(game);
     }
 
     static void PrintList(GalleryCatalog catalog, TextWriter output)
