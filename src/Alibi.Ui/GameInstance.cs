@@ -21,8 +21,8 @@ namespace Alibi.Ui;
 /// </summary>
 public sealed class GameInstance
 {
-    private readonly RoutineRunner routines = new();
-    private readonly LayoutPass layoutPass = new();
+    private readonly RoutineRunner routines;
+    private readonly LayoutPass layoutPass;
     private readonly DrawListBuilder drawBuilder;
     private readonly List<Component> awaitingFirstFrame = [];
     private long changes = 1, laidOut, drawn;
@@ -35,7 +35,10 @@ public sealed class GameInstance
         ErrorLog = options.ErrorLog;
         Random = options.RandomSeed is { } seed ? new Random(seed) : new Random();
         Text = options.Text ?? new TextLayoutEngine(FontSet.Load(Path.Combine(Templates.AssetsFolder, "fonts")));
-        MainThread = new MainThreadQueue(ErrorLog.Report);
+        MainThread = new MainThreadQueue(error => ErrorLog.Report(error));
+        Animator = new Animator(error => ErrorLog.Report(error));
+        routines = new RoutineRunner(error => ErrorLog.Report(error));
+        layoutPass = new LayoutPass(error => ErrorLog.Report(error));
         drawBuilder = new DrawListBuilder(DrawList, PictureSets);
         Input = new InputRouter(this);
         lastClockTime = Clock.RunningSeconds;
@@ -118,7 +121,7 @@ public sealed class GameInstance
     public Element Open(string template) => Create(Templates.Get(template), ScreenRoot);
 
     /// <summary>Creates a screen on top of everything showing and returns its presenter.</summary>
-    public T Open<T>(string template) where T : Presenter => PresenterOf<T>(Open(template), template);
+    public T Open<T>(string template) where T : Presenter => Create<T>(Templates.Get(template), ScreenRoot);
 
     /// <summary>Creates a block from a template as the last child of <paramref name="parent"/>.</summary>
     public Element Create(Template template, Element parent)
@@ -127,15 +130,19 @@ public sealed class GameInstance
         var created = new List<Component>();
         var root = Instantiator.Create(template, this, created);
         parent.AddChild(root);
-        foreach (var component in created) Guard(component.OnCreate);
+        foreach (var component in created) Guard(component.RunCreate);
         awaitingFirstFrame.AddRange(created);
         return root;
     }
 
     public Element Create(string template, Element parent) => Create(Templates.Get(template), parent);
 
-    public T Create<T>(Template template, Element parent) where T : Presenter =>
-        PresenterOf<T>(Create(template, parent), template.Name);
+    public T Create<T>(Template template, Element parent) where T : Presenter
+    {
+        if (template.PresenterType == null || !typeof(T).IsAssignableFrom(template.PresenterType))
+            throw new InvalidOperationException($"template '{template.Name}' has {template.PresenterType?.Name ?? "no presenter"}, not {typeof(T).Name}");
+        return Create(template, parent).GetComponent<T>()!;
+    }
 
     public T Create<T>(string template, Element parent) where T : Presenter => Create<T>(Templates.Get(template), parent);
 
@@ -180,7 +187,7 @@ public sealed class GameInstance
         MainThread.Drain();
         RunFirstFrames();
         routines.Resume(Time, FrameCount);
-        Guard(() => Animator.Advance(delta));
+        Animator.Advance(delta);
         EnsureLayout();
     }
 
@@ -195,7 +202,7 @@ public sealed class GameInstance
         return DrawList;
     }
 
-    internal Animator Animator { get; } = new();
+    internal Animator Animator { get; }
 
     internal void MarkChanged() => changes++;
 
@@ -245,11 +252,7 @@ public sealed class GameInstance
         foreach (var component in ready)
         {
             if (component.IsDestroyed) continue;
-            component.HasStarted = true;
-            Guard(component.OnFirstFrame);
+            Guard(component.RunFirstFrame);
         }
     }
-
-    private static T PresenterOf<T>(Element root, string template) where T : Presenter =>
-        root.GetComponent<T>() ?? throw new InvalidOperationException($"template '{template}' has no {typeof(T).Name}");
 }

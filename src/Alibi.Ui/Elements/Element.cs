@@ -210,14 +210,14 @@ public class Element
     }
 
     /// <summary>The height of the element's own content at a width, for elements that have one (text).</summary>
-    protected internal virtual float? NaturalHeight(float width) => null;
+    internal virtual float? NaturalHeight(float width) => null;
 
-    protected internal virtual float? NaturalWidth() => null;
+    internal virtual float? NaturalWidth() => null;
 
     /// <summary>Whether a pointer over this element stops there (a shown picture or button).</summary>
-    protected internal virtual bool CatchesPointer => false;
+    internal virtual bool CatchesPointer => false;
 
-    protected internal virtual void AddDrawing(Drawing.DrawListBuilder builder, float alpha) { }
+    internal virtual void AddDrawing(Drawing.DrawListBuilder builder, float alpha) { }
 
     protected void MarkChanged() => Game?.MarkChanged();
 

@@ -16,9 +16,9 @@ public class Image : Element
     /// <summary>Whether a shown image stops the pointer (true by default, so a scrim blocks what is behind it).</summary>
     public bool CatchesTaps { get => catchesTaps; set => Set(ref catchesTaps, value); }
 
-    protected internal override bool CatchesPointer => enabled && catchesTaps;
+    internal override bool CatchesPointer => enabled && catchesTaps;
 
-    protected internal override void AddDrawing(DrawListBuilder builder, float alpha)
+    internal override void AddDrawing(DrawListBuilder builder, float alpha)
     {
         if (!enabled) return;
         var colour = DrawColour;

@@ -82,14 +82,14 @@ public sealed class InputRouter
         if (TopScreen() is not { } screen) return;
         game.Guard(() =>
         {
-            if (screen.GetComponent<Presenter>()?.OnKey(key) == true) return;
+            if (screen.GetComponent<Presenter>()?.RunKey(key) == true) return;
             screen.GetComponent<KeyBindings>()?.TryPress(key);
         });
     }
 
     public void TextInput(string text)
     {
-        if (TopScreen()?.GetComponent<Presenter>() is { } presenter) game.Guard(() => presenter.OnTextInput(text));
+        if (TopScreen()?.GetComponent<Presenter>() is { } presenter) game.Guard(() => presenter.RunTextInput(text));
     }
 
     private Element? TopScreen()

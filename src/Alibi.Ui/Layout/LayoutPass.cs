@@ -13,7 +13,13 @@ internal sealed class LayoutPass
     private readonly Action<Element, Rect> placeInGroup;
     private Matrix3x2 groupWorld;
 
-    public LayoutPass() => placeInGroup = PlaceInGroup;
+    private readonly Action<Exception> report;
+
+    public LayoutPass(Action<Exception> report)
+    {
+        this.report = report;
+        placeInGroup = PlaceInGroup;
+    }
 
     public void Run(Element root, Rect screen) => Place(root, screen, Matrix3x2.Identity);
 
@@ -33,7 +39,16 @@ internal sealed class LayoutPass
         element.World = world;
         if (sizeChanged)
             foreach (var component in element.Components)
-                component.OnRectSizeChanged();
+            {
+                try
+                {
+                    component.RunRectSizeChanged();
+                }
+                catch (Exception error)
+                {
+                    report(error);
+                }
+            }
 
         var layout = element.Layout;
         if (layout != null)
