@@ -17,10 +17,10 @@ internal sealed class QueryState(QuerySpec spec)
 
     public bool Covers(string unit) => Spec.Covers(unit);
 
-    public void Reset(IEnumerable<UnitValue> entries)
+    /// <summary>Takes the service's answer to a watch, keeping any newer change that overtook it.</summary>
+    public void Merge(IEnumerable<UnitValue> entries)
     {
-        Entries.Clear();
-        foreach (var entry in entries) Entries[KeyOf(entry.Unit)] = entry;
+        foreach (var entry in entries) Apply(entry);
         Known = true;
     }
 

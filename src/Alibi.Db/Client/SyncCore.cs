@@ -306,7 +306,7 @@ internal sealed class SyncCore : IAsyncDisposable
                     if (!queries.TryGetValue(results.Spec, out var current) || current != results) return;
                     if (reply.Exception?.InnerException is DbException refusal) results.Error = refusal.Error;
                     else if (reply.IsFaulted) { results.Watching = false; return; }
-                    else results.Reset(reply.Result);
+                    else results.Merge(reply.Result);
                     RefreshQuery(results.Spec);
                 }
             });
@@ -345,13 +345,16 @@ internal sealed class SyncCore : IAsyncDisposable
         Pump();
     }
 
-    /// <summary>Takes a unit's value into the watched unit and into every watched query that holds it; caller holds the lock.</summary>
+    /// <summary>
+    /// Takes a unit's value into the watched unit and into every watched query that holds it; caller holds the lock.
+    /// A change may overtake the answer to the watch that asked for it: the change numbers sort them out.
+    /// </summary>
     private void ApplyEverywhere(UnitValue value)
     {
-        if (units.TryGetValue(value.Unit, out var state) && state.Known) state.Apply(value);
+        if (units.TryGetValue(value.Unit, out var state)) state.Apply(value);
         foreach (var results in queries.Values)
         {
-            if (results.Known && results.Covers(value.Unit)) results.Apply(value);
+            if (results.Covers(value.Unit)) results.Apply(value);
         }
         RefreshAffected(value.Unit);
     }

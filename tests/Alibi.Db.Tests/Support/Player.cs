@@ -63,8 +63,10 @@ public sealed class Player : IAsyncDisposable
         ["member"] = new Dictionary<string, object?> { [UserId] = "名無し_" + UserId[..4] },
     };
 
+    /// <summary>Joins a room as the waiting screen does once the code lookup found it.</summary>
     public async Task JoinAsync(string room)
     {
+        while (!(await Await(Db.Ref($"lobby/{room}").GetValueAsync())).Exists) await Task.Delay(10);
         var member = Db.Ref($"lobby/{room}/member/{UserId}");
         var seen = Watch(member);
         member.SetValue("参加者_" + UserId[..4]);
