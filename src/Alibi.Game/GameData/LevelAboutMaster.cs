@@ -17,7 +17,9 @@ public sealed record LevelAboutMaster
     /// <summary>The result share text; its one "{0}" takes the player's character name.</summary>
     public string Share { get; init; } = "";
 
-    public static string PathOf(LevelID level) => $"{level}/about";
+    private static readonly LevelPaths paths = new("about");
+
+    public static string PathOf(LevelID level) => paths.Of(level);
 
     public static LevelAboutMaster Load(IResourceLoader resources, LevelID level) =>
         resources.LoadData<LevelAboutMaster>(PathOf(level));

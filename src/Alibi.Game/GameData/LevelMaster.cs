@@ -20,7 +20,9 @@ public sealed record LevelMaster : ILinkedAsset
     public IReadOnlyList<int> WarningHintIDs { get; init; } = [];
     [YamlMember(Alias = "gmMessage")] public IReadOnlyList<GMMessage> GMMessage { get; init; } = [];
 
-    public static string PathOf(LevelID level) => $"{level}/level";
+    private static readonly LevelPaths paths = new("level");
+
+    public static string PathOf(LevelID level) => paths.Of(level);
 
     public static LevelMaster Load(IResourceLoader resources, LevelID level) =>
         resources.LoadData<LevelMaster>(PathOf(level));

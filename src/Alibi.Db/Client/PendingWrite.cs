@@ -1,0 +1,20 @@
+using Alibi.Db.Paths;
+
+namespace Alibi.Db.Client;
+
+/// <summary>A write not yet answered by the service; a plain set shows in this client's snapshots meanwhile.</summary>
+internal sealed class PendingWrite(DbRef reference, WriteRequest request, TaskCompletionSource<DbWriteResult>? conditional)
+{
+    public DbRef Ref { get; } = reference;
+
+    public WriteRequest Request { get; } = request;
+
+    public string? Unit { get; } = DbPathExtension.UnitOf(reference.Segments);
+
+    public string[] Relative { get; } = reference.Segments.Length <= 2 ? [] : reference.Segments[2..];
+
+    /// <summary>Set for a compare-and-set, whose outcome is not guessed locally.</summary>
+    public TaskCompletionSource<DbWriteResult>? Conditional { get; } = conditional;
+
+    public bool Sent { get; set; }
+}

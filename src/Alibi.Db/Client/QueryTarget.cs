@@ -1,0 +1,8 @@
+namespace Alibi.Db.Client;
+
+internal sealed record QueryTarget(DbQuery Query) : SyncTarget
+{
+    public QuerySpec Spec => Query.Spec;
+
+    public override string Id => $"?{Spec.Collection}|{Spec.OrderBy}|{Spec.Limit}";
+}

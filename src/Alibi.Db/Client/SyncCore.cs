@@ -1,0 +1,516 @@
+using System.Collections.Immutable;
+using Alibi.Db.Paths;
+using Alibi.Db.Values;
+using Microsoft.Extensions.Logging;
+
+namespace Alibi.Db.Client;
+
+/// <summary>
+/// The client's local copy of what it watches, its writes not yet answered, and its listeners.
+/// Any thread may call in; listeners only ever run through <c>post</c>, on the game's main thread.
+/// Transport calls are made outside the lock, so an in-process transport may answer synchronously.
+/// </summary>
+internal sealed class SyncCore : IAsyncDisposable
+{
+    private const int TransactionAttempts = 25;
+
+    private readonly Lock gate = new();
+    private readonly IDbTransport transport;
+    private readonly Action<Action> post;
+    private readonly ILogger log;
+    private readonly PushKeyGenerator pushKeys;
+    private readonly Dictionary<string, UnitState> units = new(StringComparer.Ordinal);
+    private readonly Dictionary<QuerySpec, QueryState> queries = [];
+    private readonly List<Subscription> subscriptions = [];
+    private readonly HashSet<string> kept = new(StringComparer.Ordinal);
+    private readonly List<PendingWrite> pending = [];
+    private TaskCompletionSource connectedSignal = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private PendingWrite? inflight;
+    private bool connected;
+    private bool stalled;
+
+    public SyncCore(IDbTransport transport, Action<Action> post, ILogger log, PushKeyGenerator pushKeys)
+    {
+        this.transport = transport;
+        this.post = post;
+        this.log = log;
+        this.pushKeys = pushKeys;
+        transport.ConnectionChanged += OnConnectionChanged;
+        transport.Changed += OnChanged;
+    }
+
+    public event Action<bool> ConnectionChanged = delegate { };
+
+    public bool IsConnected
+    {
+        get { lock (gate) return connected; }
+    }
+
+    public void Start() => transport.Start();
+
+    public string NextPushKey() => pushKeys.Next();
+
+    // ---- writes ------------------------------------------------------------------------------
+
+    public void Set(DbRef reference, object? value)
+    {
+        lock (gate)
+        {
+            pending.Add(new PendingWrite(reference, new WriteRequest(reference.Path, value), null));
+            RefreshAffected(reference.Path);
+        }
+        Pump();
+    }
+
+    public Task<DbWriteResult> CompareAndSetAsync(DbRef reference, object? expected, object? value)
+    {
+        var outcome = new TaskCompletionSource<DbWriteResult>();
+        lock (gate) pending.Add(new PendingWrite(reference, new WriteRequest(reference.Path, value, true, expected), outcome));
+        Pump();
+        return outcome.Task;
+    }
+
+    public async Task<DbWriteResult> RunTransactionAsync(DbRef reference, Func<object?, object?> update)
+    {
+        var current = (await GetAsync(reference)).Value;
+        for (var attempt = 0; attempt < TransactionAttempts; attempt++)
+        {
+            var next = DbValueExtension.Normalize(update(current));
+            if (DbValueExtension.DeepEquals(next, current)) return new DbWriteResult(true, new DbSnapshot(reference, current));
+            var result = await CompareAndSetAsync(reference, current, next);
+            if (result.Committed) return result;
+            current = result.Snapshot.Value;
+        }
+        throw new DbException(DbError.Unavailable, $"the transaction on {reference} kept losing to other writers");
+    }
+
+    /// <summary>Sends the oldest unsent write, one at a time and in order, while connected.</summary>
+    private void Pump()
+    {
+        while (true)
+        {
+            PendingWrite write;
+            lock (gate)
+            {
+                if (inflight is not null || !connected || stalled) return;
+                var next = pending.FirstOrDefault(p => !p.Sent);
+                if (next is null) return;
+                write = next;
+                write.Sent = true;
+                inflight = write;
+            }
+            var reply = Call(() => transport.WriteAsync(write.Request));
+            if (!reply.IsCompleted)
+            {
+                reply.ContinueWith(_ => { OnWriteDone(write, reply); Pump(); }, TaskScheduler.Default);
+                return;
+            }
+            OnWriteDone(write, reply);
+        }
+    }
+
+    private void OnWriteDone(PendingWrite write, Task<WriteReply> reply)
+    {
+        Action? complete = null;
+        lock (gate)
+        {
+            inflight = null;
+            var refusal = reply.Exception?.InnerException as DbException;
+            if (reply.IsFaulted && refusal is null)
+            {
+                write.Sent = false; // the connection went; sent again after the next connect
+                stalled = true;
+                return;
+            }
+            pending.Remove(write);
+            if (refusal is not null)
+            {
+                log.LogWarning("The service refused the write to {Path}: {Reason}", write.Request.Path, refusal.Message);
+                if (write.Conditional is { } failed) complete = () => failed.SetException(refusal);
+            }
+            else
+            {
+                var result = reply.Result;
+                ApplyEverywhere(result.Current);
+                if (result.Status == WriteStatus.Refused)
+                {
+                    log.LogWarning("The service refused the write to {Path}: {Reason}", write.Request.Path, result.Error);
+                }
+                if (write.Conditional is { } outcome)
+                {
+                    var snapshot = new DbSnapshot(write.Ref, DbValueExtension.ChildAt(result.Current.Value, write.Relative));
+                    complete = result.Status == WriteStatus.Refused
+                        ? () => outcome.SetException(new DbException(DbError.PermissionDenied, result.Error ?? "refused"))
+                        : () => outcome.SetResult(new DbWriteResult(result.Status == WriteStatus.Committed, snapshot));
+                }
+            }
+            RefreshAffected(write.Request.Path);
+        }
+        if (complete is not null) post(complete);
+    }
+
+    // ---- reads -------------------------------------------------------------------------------
+
+    public Task<DbSnapshot> GetAsync(DbRef reference) => MainThreadExtension.Deliver(ReadOnce(new PathTarget(reference)), post);
+
+    public Task<DbSnapshot> GetAsync(QueryTarget query) => MainThreadExtension.Deliver(ReadOnce(query), post);
+
+    public bool TryGetLatest(DbRef reference, out DbSnapshot snapshot)
+    {
+        lock (gate)
+        {
+            var target = new PathTarget(reference);
+            if (target.Unit is { } unit && units.TryGetValue(unit, out var state) && state.Known)
+            {
+                snapshot = Snapshot(target);
+                return true;
+            }
+        }
+        snapshot = new DbSnapshot(reference, null);
+        return false;
+    }
+
+    private async Task<DbSnapshot> ReadOnce(SyncTarget target)
+    {
+        while (true)
+        {
+            Task waitForConnection;
+            lock (gate)
+            {
+                var error = ErrorOf(target);
+                if (error is not null) throw new DbException(error);
+                if (IsKnown(target)) return Snapshot(target);
+                waitForConnection = connected ? Task.CompletedTask : connectedSignal.Task;
+            }
+            await waitForConnection;
+            try
+            {
+                if (target is PathTarget path)
+                {
+                    var value = await Call(() => transport.GetAsync(path.Unit!));
+                    lock (gate) return new DbSnapshot(path.Ref, DbValueExtension.ChildAt(WithPending(path.Unit!, value.Value), path.Relative));
+                }
+                var query = (QueryTarget)target;
+                var entries = await Call(() => transport.GetQueryAsync(query.Spec));
+                lock (gate) return QuerySnapshot(query, entries.ToDictionary(e => e.Unit, e => e.Value, StringComparer.Ordinal));
+            }
+            catch (Exception e) when (e is not DbException)
+            {
+                await Task.Delay(200); // the connection went; ask again once it is back
+            }
+        }
+    }
+
+    // ---- listeners ---------------------------------------------------------------------------
+
+    public void Subscribe(SyncTarget target, Action<DbValueChange> handler)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        lock (gate)
+        {
+            var subscription = new Subscription(target, handler);
+            subscriptions.Add(subscription);
+            AddWatcher(target);
+            Refresh(subscription);
+        }
+        RunLater();
+    }
+
+    public void Unsubscribe(SyncTarget target, Action<DbValueChange> handler)
+    {
+        lock (gate)
+        {
+            var subscription = subscriptions.FirstOrDefault(s => s.Target.Id == target.Id && s.Handler == handler);
+            if (subscription is null) return;
+            subscription.Active = false;
+            subscriptions.Remove(subscription);
+            RemoveWatcher(target);
+        }
+        RunLater();
+    }
+
+    public void KeepSynced(SyncTarget target, bool keepSynced)
+    {
+        lock (gate)
+        {
+            if (keepSynced && kept.Add(target.Id)) AddWatcher(target);
+            else if (!keepSynced && kept.Remove(target.Id)) RemoveWatcher(target);
+        }
+        RunLater();
+    }
+
+    private void AddWatcher(SyncTarget target)
+    {
+        switch (target)
+        {
+            case PathTarget { Unit: { } unit }:
+                if (!units.TryGetValue(unit, out var state)) units[unit] = state = new UnitState();
+                state.Watchers++;
+                if (connected && !state.Watching) StartWatch(unit, state);
+                break;
+            case QueryTarget query:
+                if (!queries.TryGetValue(query.Spec, out var results)) queries[query.Spec] = results = new QueryState(query.Spec);
+                results.Watchers++;
+                if (connected && !results.Watching) StartWatch(results);
+                break;
+        }
+    }
+
+    private void RemoveWatcher(SyncTarget target)
+    {
+        switch (target)
+        {
+            case PathTarget { Unit: { } unit } when units.TryGetValue(unit, out var state):
+                if (--state.Watchers > 0) break;
+                units.Remove(unit);
+                if (state.Watching) Later(() => Call(() => transport.UnwatchAsync(unit)));
+                break;
+            case QueryTarget query when queries.TryGetValue(query.Spec, out var results):
+                if (--results.Watchers > 0) break;
+                queries.Remove(query.Spec);
+                if (results.Watching) Later(() => Call(() => transport.UnwatchQueryAsync(query.Spec)));
+                break;
+        }
+    }
+
+    private void StartWatch(string unit, UnitState state)
+    {
+        state.Watching = true;
+        Later(() =>
+        {
+            var reply = Call(() => transport.WatchAsync(unit));
+            Then(reply, () =>
+            {
+                lock (gate)
+                {
+                    if (!units.TryGetValue(unit, out var current) || current != state) return;
+                    if (reply.Exception?.InnerException is DbException refusal) state.Error = refusal.Error;
+                    else if (reply.IsFaulted) { state.Watching = false; return; }
+                    else state.Apply(reply.Result);
+                    RefreshUnit(unit);
+                }
+            });
+        });
+    }
+
+    private void StartWatch(QueryState results)
+    {
+        results.Watching = true;
+        Later(() =>
+        {
+            var reply = Call(() => transport.WatchQueryAsync(results.Spec));
+            Then(reply, () =>
+            {
+                lock (gate)
+                {
+                    if (!queries.TryGetValue(results.Spec, out var current) || current != results) return;
+                    if (reply.Exception?.InnerException is DbException refusal) results.Error = refusal.Error;
+                    else if (reply.IsFaulted) { results.Watching = false; return; }
+                    else results.Merge(reply.Result);
+                    RefreshQuery(results.Spec);
+                }
+            });
+        });
+    }
+
+    // ---- service events ----------------------------------------------------------------------
+
+    private void OnChanged(UnitValue value)
+    {
+        lock (gate) ApplyEverywhere(value);
+    }
+
+    private void OnConnectionChanged(bool isUp)
+    {
+        lock (gate)
+        {
+            connected = isUp;
+            foreach (var state in units.Values) state.Watching = false;
+            foreach (var results in queries.Values) results.Watching = false;
+            if (isUp)
+            {
+                stalled = false;
+                foreach (var write in pending) write.Sent = write == inflight;
+                foreach (var (unit, state) in units) StartWatch(unit, state);
+                foreach (var results in queries.Values) StartWatch(results);
+                connectedSignal.TrySetResult();
+            }
+            else if (connectedSignal.Task.IsCompleted)
+            {
+                connectedSignal = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            }
+            post(() => ConnectionChanged(isUp));
+        }
+        RunLater();
+        Pump();
+    }
+
+    /// <summary>
+    /// Takes a unit's value into the watched unit and into every watched query that holds it; caller holds the lock.
+    /// A change may overtake the answer to the watch that asked for it: the change numbers sort them out.
+    /// </summary>
+    private void ApplyEverywhere(UnitValue value)
+    {
+        if (units.TryGetValue(value.Unit, out var state)) state.Apply(value);
+        foreach (var results in queries.Values)
+        {
+            if (results.Covers(value.Unit)) results.Apply(value);
+        }
+        RefreshAffected(value.Unit);
+    }
+
+    // ---- what listeners see ------------------------------------------------------------------
+
+    private void RefreshAffected(string path)
+    {
+        if (DbPathExtension.UnitOf(DbPathExtension.Split(path)) is not { } unit) return;
+        RefreshUnit(unit);
+        foreach (var results in queries.Values.Where(q => q.Covers(unit)).ToList()) RefreshQuery(results.Spec);
+    }
+
+    private void RefreshUnit(string unit)
+    {
+        foreach (var s in subscriptions.Where(s => s.Target is PathTarget p && p.Unit == unit).ToList()) Refresh(s);
+    }
+
+    private void RefreshQuery(QuerySpec spec)
+    {
+        foreach (var s in subscriptions.Where(s => s.Target is QueryTarget q && q.Spec == spec).ToList()) Refresh(s);
+    }
+
+    /// <summary>Queues a notification when the listener has not yet seen what it would see now; caller holds the lock.</summary>
+    private void Refresh(Subscription subscription)
+    {
+        var error = ErrorOf(subscription.Target);
+        if (error is not null)
+        {
+            if (subscription.Delivered && subscription.LastValue is DbError) return;
+            subscription.Delivered = true;
+            subscription.LastValue = error;
+            post(() => { if (subscription.Active) subscription.Handler(new DbValueChange(null, error)); });
+            return;
+        }
+        if (!IsKnown(subscription.Target)) return;
+        var snapshot = Snapshot(subscription.Target);
+        if (subscription.Delivered && SameView(subscription.LastValue, snapshot)) return;
+        subscription.Delivered = true;
+        subscription.LastValue = snapshot;
+        post(() => { if (subscription.Active) subscription.Handler(new DbValueChange(snapshot, null)); });
+    }
+
+    private static bool SameView(object? last, DbSnapshot now) =>
+        last is DbSnapshot before && DbValueExtension.DeepEquals(before.Value, now.Value) && before.Children.Select(c => c.Key).SequenceEqual(now.Children.Select(c => c.Key));
+
+    private DbError? ErrorOf(SyncTarget target) => target switch
+    {
+        PathTarget { Unit: null } path => new DbError(DbError.PermissionDenied, $"{path.Ref} is above a lobby entry or a room and cannot be read"),
+        PathTarget { Unit: { } unit } => units.TryGetValue(unit, out var state) ? state.Error : null,
+        QueryTarget query => queries.TryGetValue(query.Spec, out var results) ? results.Error : null,
+        _ => null,
+    };
+
+    private bool IsKnown(SyncTarget target) => target switch
+    {
+        PathTarget { Unit: { } unit } => units.TryGetValue(unit, out var state) && state.Known,
+        QueryTarget query => queries.TryGetValue(query.Spec, out var results) && results.Known,
+        _ => false,
+    };
+
+    private DbSnapshot Snapshot(SyncTarget target)
+    {
+        if (target is QueryTarget query)
+        {
+            var results = queries[query.Spec];
+            return QuerySnapshot(query, results.Entries.Values.ToDictionary(e => e.Unit, e => e.Value, StringComparer.Ordinal));
+        }
+        var path = (PathTarget)target;
+        return new DbSnapshot(path.Ref, DbValueExtension.ChildAt(WithPending(path.Unit!, units[path.Unit!].Server), path.Relative));
+    }
+
+    /// <summary>A unit's value with this client's unanswered sets laid over it, in the order they were made.</summary>
+    private object? WithPending(string unit, object? value)
+    {
+        foreach (var write in pending)
+        {
+            if (write.Conditional is null && write.Unit == unit) value = DbValueExtension.SetAt(value, write.Relative, write.Request.Value);
+        }
+        return value;
+    }
+
+    private DbSnapshot QuerySnapshot(QueryTarget query, Dictionary<string, object?> serverEntries)
+    {
+        var spec = query.Spec;
+        var candidates = new Dictionary<string, object?>(serverEntries, StringComparer.Ordinal);
+        foreach (var write in pending)
+        {
+            if (write.Conditional is not null || write.Unit is not { } unit) continue;
+            if (!spec.Covers(unit)) continue;
+            var held = candidates.TryGetValue(unit, out var value) ? value : units.TryGetValue(unit, out var state) ? state.Server : null;
+            candidates[unit] = DbValueExtension.SetAt(held, write.Relative, write.Request.Value);
+        }
+        var prefix = spec.Collection.Length + 1;
+        var window = QueryOrder.Window(candidates.Select(c => new KeyValuePair<string, object?>(c.Key[prefix..], c.Value)), spec);
+        var map = window.Count == 0 ? null : ImmutableSortedDictionary.CreateRange(StringComparer.Ordinal, window);
+        return new DbSnapshot(query.Query.Reference, map, window.Select(w => w.Key).ToList());
+    }
+
+    // ---- plumbing ----------------------------------------------------------------------------
+
+    private readonly List<Action> later = [];
+
+    /// <summary>Defers a transport call until the lock is released; caller holds the lock.</summary>
+    private void Later(Action action) => later.Add(action);
+
+    private void RunLater()
+    {
+        while (true)
+        {
+            Action[] due;
+            lock (gate)
+            {
+                if (later.Count == 0) return;
+                due = [.. later];
+                later.Clear();
+            }
+            foreach (var action in due) action();
+        }
+    }
+
+    private static Task<T> Call<T>(Func<Task<T>> call)
+    {
+        try
+        {
+            return call();
+        }
+        catch (Exception e)
+        {
+            return Task.FromException<T>(e);
+        }
+    }
+
+    /// <summary>Fires a call whose failure needs no answer: an unwatch lost with its connection is moot.</summary>
+    private static void Call(Func<Task> call)
+    {
+        try
+        {
+            call().ContinueWith(t => _ = t.Exception, TaskContinuationOptions.OnlyOnFaulted);
+        }
+        catch (Exception)
+        {
+            // the connection is gone, and with it the watch
+        }
+    }
+
+    private static void Then(Task task, Action action)
+    {
+        if (task.IsCompleted) action();
+        else task.ContinueWith(_ => action(), TaskScheduler.Default);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        transport.ConnectionChanged -= OnConnectionChanged;
+        transport.Changed -= OnChanged;
+        await transport.DisposeAsync();
+    }
+}

@@ -1,0 +1,8 @@
+namespace Alibi.Db.Client;
+
+public enum WriteStatus
+{
+    Committed,
+    Refused,
+    Mismatch,
+}

@@ -1,0 +1,58 @@
+using Alibi.Db.Auth;
+using Alibi.Db.Client;
+using Alibi.Db.Config;
+using Alibi.Db.Paths;
+using Alibi.Db.Remote;
+using Microsoft.Extensions.Logging;
+
+namespace Alibi.Db;
+
+/// <summary>One game instance's backend: the database, anonymous sign-in and remote configuration of one service.</summary>
+public sealed class DbBackend : IAsyncDisposable
+{
+    private readonly IAsyncDisposable? owned;
+
+    internal DbBackend(DbClient database, IDbAuth auth, IRemoteConfig config, IAsyncDisposable? owned = null)
+    {
+        Database = database;
+        Auth = auth;
+        Config = config;
+        this.owned = owned;
+    }
+
+    public DbClient Database { get; }
+
+    public IDbAuth Auth { get; }
+
+    public IRemoteConfig Config { get; }
+
+    /// <summary>
+    /// A backend on the service at <paramref name="serviceUrl"/> (for instance http://127.0.0.1:5170).
+    /// It connects once signed in and keeps reconnecting for as long as it lives.
+    /// </summary>
+    public static DbBackend Connect(Uri serviceUrl, DbBackendOptions options)
+    {
+        var http = new HttpClient { BaseAddress = serviceUrl, Timeout = TimeSpan.FromSeconds(10) };
+        var auth = new DbAuth(new HttpAuthService(http), new CredentialStore(options.ProfileFolder), options.Post);
+        var config = new RemoteConfig(new HttpConfigSource(http), options.ProfileFolder, options.Post);
+        var transport = new SignalRTransport(serviceUrl, auth, options.Logging.CreateLogger<SignalRTransport>());
+        var core = new SyncCore(transport, options.Post, options.Logging.CreateLogger<DbClient>(), new PushKeyGenerator());
+        core.Start();
+        return new DbBackend(new DbClient(core), auth, config, new HttpOwner(http));
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await Database.DisposeAsync();
+        if (owned is not null) await owned.DisposeAsync();
+    }
+
+    private sealed class HttpOwner(HttpClient http) : IAsyncDisposable
+    {
+        public ValueTask DisposeAsync()
+        {
+            http.Dispose();
+            return ValueTask.CompletedTask;
+        }
+    }
+}

@@ -1,0 +1,26 @@
+using Alibi.Db.Client;
+
+namespace Alibi.Db;
+
+/// <summary>The tree database as one client sees it. Create it through <see cref="DbBackend"/> or <see cref="Local.LocalDbService"/>.</summary>
+public sealed class DbClient : IAsyncDisposable
+{
+    private readonly SyncCore core;
+
+    internal DbClient(SyncCore core)
+    {
+        this.core = core;
+        core.ConnectionChanged += up => OnConnectionChange(up);
+    }
+
+    /// <summary>Raised on the main thread when the connection to the service comes or goes; the client reconnects by itself.</summary>
+    public event Action<bool> OnConnectionChange = delegate { };
+
+    public bool IsConnected => core.IsConnected;
+
+    public DbRef Root => new(core, "");
+
+    public DbRef Ref(string path) => new(core, Paths.DbPathExtension.Normalize(path));
+
+    public ValueTask DisposeAsync() => core.DisposeAsync();
+}

@@ -1,0 +1,9 @@
+namespace Alibi.Db;
+
+/// <summary>A database error: a short machine-readable code ("permission_denied", "invalid", ...) and a message for the log.</summary>
+public sealed record DbError(string Code, string Message)
+{
+    public const string PermissionDenied = "permission_denied";
+    public const string Invalid = "invalid";
+    public const string Unavailable = "unavailable";
+}

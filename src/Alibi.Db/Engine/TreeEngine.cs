@@ -1,0 +1,76 @@
+using Alibi.Db.Client;
+using Alibi.Db.Paths;
+using Alibi.Db.Rules;
+using Alibi.Db.Values;
+
+namespace Alibi.Db.Engine;
+
+/// <summary>
+/// The service's logic without its network: checks reads and writes of a signed-in user against the
+/// rules and runs them on a store. Fan-out of committed changes is the host's business.
+/// </summary>
+public sealed class TreeEngine(ITreeStore store, Func<long> unixSeconds)
+{
+    /// <summary>The largest value one write may carry, in its wire form.</summary>
+    public const int MaxValueBytes = 4096;
+
+    public ITreeStore Store { get; } = store;
+
+    public Task<UnitValue> ReadAsync(string path)
+    {
+        var segments = SplitOrRefuse(path);
+        Refuse(ReadRules.CheckUnit(segments));
+        return Store.ReadAsync(DbPathExtension.UnitOf(segments)!);
+    }
+
+    public Task<IReadOnlyList<UnitValue>> QueryAsync(QuerySpec query)
+    {
+        Refuse(ReadRules.CheckQuery(query));
+        return Store.QueryAsync(query);
+    }
+
+    /// <summary>The unit a readable path belongs to; throws <see cref="DbException"/> otherwise.</summary>
+    public static string ReadableUnit(string path)
+    {
+        var segments = SplitOrRefuse(path);
+        Refuse(ReadRules.CheckUnit(segments));
+        return DbPathExtension.UnitOf(segments)!;
+    }
+
+    public static void CheckQuery(QuerySpec query) => Refuse(ReadRules.CheckQuery(query));
+
+    /// <summary>Runs a write by <paramref name="writer"/>; a refused write changes nothing and says why.</summary>
+    public Task<WriteReply> WriteAsync(string writer, WriteRequest write)
+    {
+        var path = SplitOrRefuse(write.Path);
+        if (path.Length < 2) throw new DbException(DbError.PermissionDenied, $"nothing may be written at /{string.Join('/', path)}");
+        if (Size(write.Value) > MaxValueBytes || Size(write.Expected) > MaxValueBytes)
+        {
+            throw new DbException(DbError.Invalid, $"a value may take at most {MaxValueBytes} bytes");
+        }
+        var unit = DbPathExtension.UnitOf(path)!;
+        var relative = path[2..];
+        var now = unixSeconds();
+        return Store.CommitAsync(unit, WriteRules.UnitsToRead(path), units =>
+        {
+            var unitValue = units.GetValueOrDefault(unit);
+            var before = DbValueExtension.ChildAt(unitValue, relative);
+            if (write.IsCompareAndSet && !DbValueExtension.DeepEquals(before, write.Expected)) return WriteDecision.Mismatch();
+            var refusal = WriteRules.Check(writer, path, before, write.Value, units, now);
+            if (refusal is not null) return WriteDecision.Refuse(refusal);
+            return DbValueExtension.DeepEquals(before, write.Value)
+                ? WriteDecision.NoChange()
+                : WriteDecision.Commit(DbValueExtension.SetAt(unitValue, relative, write.Value));
+        });
+    }
+
+    private static int Size(object? value) => value is null ? 0 : System.Text.Encoding.UTF8.GetByteCount(DbJson.Encode(value));
+
+    private static string[] SplitOrRefuse(string? path) =>
+        DbPathExtension.TrySplit(path, out var segments) ? segments : throw new DbException(DbError.Invalid, "malformed path");
+
+    private static void Refuse(string? error)
+    {
+        if (error is not null) throw new DbException(DbError.PermissionDenied, error);
+    }
+}

@@ -1,0 +1,85 @@
+using Alibi.Db.Auth;
+using Alibi.Db.Client;
+using Alibi.Db.Config;
+using Alibi.Db.Engine;
+using Alibi.Db.Paths;
+using Microsoft.Extensions.Logging.Abstractions;
+
+namespace Alibi.Db.Local;
+
+/// <summary>
+/// A complete service inside the process, for tests and headless players: a real in-memory tree with
+/// the service's rules, sign-in and configuration. Everything completes synchronously, so a test sees
+/// every client's notifications once it drains that client's main-thread queue.
+/// </summary>
+public sealed class LocalDbService : IAuthService, IConfigSource
+{
+    private readonly Lock gate = new();
+    private readonly HashSet<string> users = new(StringComparer.Ordinal);
+    private readonly List<LocalTransport> transports = [];
+    private readonly Dictionary<string, string> config = new(StringComparer.Ordinal);
+    private readonly Func<long> unixMilliseconds;
+
+    /// <param name="unixMilliseconds">The service's clock (and the clients' push keys); the wall clock when null.</param>
+    public LocalDbService(Func<long>? unixMilliseconds = null)
+    {
+        this.unixMilliseconds = unixMilliseconds ?? (() => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
+        Engine = new TreeEngine(new MemoryTreeStore(), () => this.unixMilliseconds() / 1000);
+    }
+
+    internal TreeEngine Engine { get; }
+
+    /// <summary>A new game instance's backend. Pass the same <paramref name="credentials"/> again to restart a game as the same user.</summary>
+    public DbBackend Connect(Action<Action> post, CredentialStore? credentials = null)
+    {
+        var auth = new DbAuth(this, credentials ?? new CredentialStore(null), post);
+        var transport = new LocalTransport(this, auth);
+        lock (gate) transports.Add(transport);
+        var core = new SyncCore(transport, post, NullLogger.Instance, new PushKeyGenerator(unixMilliseconds));
+        core.Start();
+        return new DbBackend(new DbClient(core), auth, new RemoteConfig(this, null, post));
+    }
+
+    /// <summary>Sets a remote configuration value, seen by clients at their next fetch.</summary>
+    public void SetConfig(string key, string value)
+    {
+        lock (gate) config[key] = value;
+    }
+
+    /// <summary>Makes the service forget a user, as if its account had been deleted: a reload then fails.</summary>
+    public void ForgetUser(string userId)
+    {
+        lock (gate) users.Remove(userId);
+    }
+
+    Task<Credentials> IAuthService.SignInAnonymouslyAsync()
+    {
+        var id = UserIdExtension.NewUserId();
+        lock (gate) users.Add(id);
+        return Task.FromResult(new Credentials(id, id));
+    }
+
+    Task<bool> IAuthService.VerifyAsync(Credentials credentials) => Task.FromResult(Accepts(credentials));
+
+    Task<IReadOnlyDictionary<string, string>> IConfigSource.FetchAsync()
+    {
+        lock (gate) return Task.FromResult<IReadOnlyDictionary<string, string>>(new Dictionary<string, string>(config));
+    }
+
+    internal bool Accepts(Credentials credentials)
+    {
+        lock (gate) return users.Contains(credentials.UserId);
+    }
+
+    internal void Remove(LocalTransport transport)
+    {
+        lock (gate) transports.Remove(transport);
+    }
+
+    internal void Broadcast(UnitValue change)
+    {
+        LocalTransport[] all;
+        lock (gate) all = [.. transports];
+        foreach (var transport in all) transport.Deliver(change);
+    }
+}

@@ -1,0 +1,26 @@
+namespace Alibi.Db.Remote;
+
+/// <summary>The names both ends of the connection agree on.</summary>
+public static class HubNames
+{
+    public const string HubPath = "/db";
+    public const string SignInPath = "/auth/anonymous";
+    public const string VerifyPath = "/auth/verify";
+    public const string ConfigPath = "/config";
+    public const string HealthPath = "/health";
+
+    /// <summary>The body of a healthy service's /health answer, which also tells it is this service.</summary>
+    public const string HealthyReply = "alibi-db ok";
+
+    public const string Watch = "Watch";
+    public const string Unwatch = "Unwatch";
+    public const string WatchQuery = "WatchQuery";
+    public const string UnwatchQuery = "UnwatchQuery";
+    public const string Get = "Get";
+    public const string GetQuery = "GetQuery";
+    public const string Write = "Write";
+    public const string Changed = "Changed";
+
+    /// <summary>Separates the error code from its message in a refusal sent as a hub error.</summary>
+    public const char ErrorSeparator = '|';
+}

@@ -1,0 +1,170 @@
+using Alibi.Db.Auth;
+using Alibi.Db.Client;
+using Microsoft.AspNetCore.Http.Connections;
+using Microsoft.AspNetCore.SignalR;
+using Microsoft.AspNetCore.SignalR.Client;
+using Microsoft.Extensions.Logging;
+
+namespace Alibi.Db.Remote;
+
+/// <summary>
+/// The client's connection to the service: connects once signed in, and after every loss reconnects
+/// with back-off (up to 5 s between tries) for as long as it lives, presenting the stored token again.
+/// </summary>
+internal sealed class SignalRTransport(Uri serviceUrl, DbAuth auth, ILogger log) : IDbTransport
+{
+    private static readonly TimeSpan FirstRetry = TimeSpan.FromMilliseconds(250);
+    private static readonly TimeSpan LastRetry = TimeSpan.FromSeconds(5);
+
+    private readonly CancellationTokenSource stop = new();
+    private readonly SemaphoreSlim credentialsChanged = new(0);
+    private volatile HubConnection? live;
+    private Task? loop;
+
+    public event Action<bool> ConnectionChanged = delegate { };
+
+    public event Action<UnitValue> Changed = delegate { };
+
+    public bool IsConnected => live is not null;
+
+    public void Start()
+    {
+        auth.CredentialsChanged += OnCredentialsChanged;
+        loop = Task.Run(RunAsync);
+    }
+
+    private void OnCredentialsChanged() => credentialsChanged.Release();
+
+    private async Task RunAsync()
+    {
+        var delay = FirstRetry;
+        while (!stop.IsCancellationRequested)
+        {
+            try
+            {
+                if (auth.Credentials is null)
+                {
+                    await credentialsChanged.WaitAsync(stop.Token);
+                    continue;
+                }
+                await using var connection = Build();
+                var closed = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+                connection.Closed += _ =>
+                {
+                    closed.TrySetResult();
+                    return Task.CompletedTask;
+                };
+                await connection.StartAsync(stop.Token);
+                delay = FirstRetry;
+                live = connection;
+                log.LogInformation("Connected to {Service}", serviceUrl);
+                ConnectionChanged(true);
+                await closed.Task.WaitAsync(stop.Token);
+                live = null;
+                log.LogWarning("Lost the connection to {Service}; reconnecting", serviceUrl);
+                ConnectionChanged(false);
+            }
+            catch (OperationCanceledException) when (stop.IsCancellationRequested)
+            {
+                break;
+            }
+            catch (Exception e)
+            {
+                log.LogDebug("Cannot reach {Service} ({Reason}); retrying in {Delay}", serviceUrl, e.Message, delay);
+            }
+            if (live is not null)
+            {
+                live = null;
+                ConnectionChanged(false);
+            }
+            try
+            {
+                await Task.Delay(delay + TimeSpan.FromMilliseconds(Random.Shared.Next(100)), stop.Token);
+            }
+            catch (OperationCanceledException)
+            {
+                break;
+            }
+            delay = TimeSpan.FromTicks(Math.Min(delay.Ticks * 2, LastRetry.Ticks));
+        }
+    }
+
+    private HubConnection Build()
+    {
+        var connection = new HubConnectionBuilder()
+            .WithUrl(new Uri(serviceUrl, HubNames.HubPath), options =>
+            {
+                options.Transports = HttpTransportType.WebSockets;
+                options.SkipNegotiation = true;
+                options.AccessTokenProvider = () => Task.FromResult(auth.Credentials?.Token);
+            })
+            .Build();
+        connection.ServerTimeout = TimeSpan.FromSeconds(10);
+        connection.KeepAliveInterval = TimeSpan.FromSeconds(3);
+        connection.On<UnitWire>(HubNames.Changed, wire => Changed(wire.ToUnitValue()));
+        return connection;
+    }
+
+    public async Task<UnitValue> WatchAsync(string unit) => (await Invoke<UnitWire>(HubNames.Watch, unit)).ToUnitValue();
+
+    public Task UnwatchAsync(string unit) => Invoke<bool>(HubNames.Unwatch, unit);
+
+    public async Task<IReadOnlyList<UnitValue>> WatchQueryAsync(QuerySpec query) =>
+        [.. (await Invoke<UnitWire[]>(HubNames.WatchQuery, query.Collection, query.OrderBy, query.Limit)).Select(w => w.ToUnitValue())];
+
+    public Task UnwatchQueryAsync(QuerySpec query) => Invoke<bool>(HubNames.UnwatchQuery, query.Collection, query.OrderBy, query.Limit);
+
+    public async Task<UnitValue> GetAsync(string unit) => (await Invoke<UnitWire>(HubNames.Get, unit)).ToUnitValue();
+
+    public async Task<IReadOnlyList<UnitValue>> GetQueryAsync(QuerySpec query) =>
+        [.. (await Invoke<UnitWire[]>(HubNames.GetQuery, query.Collection, query.OrderBy, query.Limit)).Select(w => w.ToUnitValue())];
+
+    public async Task<WriteReply> WriteAsync(WriteRequest write)
+    {
+        var value = Values.DbJson.Encode(write.Value);
+        var expected = write.IsCompareAndSet ? Values.DbJson.Encode(write.Expected) : null;
+        return (await Invoke<WriteWire>(HubNames.Write, write.Path, value, write.IsCompareAndSet, expected)).ToReply();
+    }
+
+    /// <summary>Calls the service; its refusals become <see cref="DbException"/>, anything else means the connection is gone.</summary>
+    private async Task<T> Invoke<T>(string method, params object?[] arguments)
+    {
+        var connection = live ?? throw new InvalidOperationException("not connected");
+        try
+        {
+            return await connection.InvokeCoreAsync<T>(method, arguments, stop.Token);
+        }
+        catch (HubException e)
+        {
+            throw Refusal(e.Message);
+        }
+    }
+
+    private static DbException Refusal(string message)
+    {
+        // The service's message arrives after the framework's own preamble.
+        const string marker = "HubException: ";
+        var at = message.IndexOf(marker, StringComparison.Ordinal);
+        var text = at >= 0 ? message[(at + marker.Length)..] : message;
+        var split = text.IndexOf(HubNames.ErrorSeparator);
+        return split > 0 ? new DbException(text[..split], text[(split + 1)..]) : new DbException(DbError.Invalid, text);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        auth.CredentialsChanged -= OnCredentialsChanged;
+        await stop.CancelAsync();
+        if (loop is not null)
+        {
+            try
+            {
+                await loop;
+            }
+            catch (OperationCanceledException)
+            {
+                // stopping
+            }
+        }
+        stop.Dispose();
+    }
+}

@@ -1,0 +1,12 @@
+using Alibi.Db.Client;
+using Alibi.Db.Values;
+
+namespace Alibi.Db.Remote;
+
+/// <summary>A unit's value on the wire, the value in the tree's JSON form.</summary>
+public sealed record UnitWire(string Unit, long Seq, string Value)
+{
+    public static UnitWire From(UnitValue value) => new(value.Unit, value.Seq, DbJson.Encode(value.Value));
+
+    public UnitValue ToUnitValue() => new(Unit, Seq, DbJson.Decode(Value));
+}

@@ -1,0 +1,20 @@
+using Alibi.Db.Client;
+
+namespace Alibi.Db.Rules;
+
+/// <summary>
+/// What a signed-in user may read: the lobby query (at most the last 10 by "ctime"), one lobby entry, one room.
+/// Nothing larger, so that no client can make the service serialise the whole tree.
+/// </summary>
+public static class ReadRules
+{
+    public const int MaxLobbyWindow = 10;
+
+    public static string? CheckUnit(IReadOnlyList<string> path) =>
+        path is [("lobby" or "room"), _, ..] ? null : $"/{string.Join('/', path)} cannot be read: only one lobby entry or one room at a time";
+
+    public static string? CheckQuery(QuerySpec query) =>
+        query is { Collection: "lobby", OrderBy: "ctime", Limit: > 0 and <= MaxLobbyWindow }
+            ? null
+            : $"only the lobby ordered by \"ctime\", at most its last {MaxLobbyWindow} entries, can be queried";
+}

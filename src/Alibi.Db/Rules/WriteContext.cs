@@ -1,0 +1,36 @@
+using Alibi.Db.Values;
+
+namespace Alibi.Db.Rules;
+
+/// <summary>Everything a rule may look at: who writes, where, the value before and after, the units read in the same transaction, the service's clock.</summary>
+public sealed class WriteContext(
+    string writer,
+    IReadOnlyList<string> path,
+    IReadOnlyDictionary<string, string> captures,
+    object? before,
+    object? after,
+    IReadOnlyDictionary<string, object?> units,
+    long now)
+{
+    public string Writer { get; } = writer;
+
+    public IReadOnlyList<string> Path { get; } = path;
+
+    /// <summary>The keys matched by the {placeholders} of the rule's pattern.</summary>
+    public IReadOnlyDictionary<string, string> Captures { get; } = captures;
+
+    public object? Before { get; } = before;
+
+    public object? After { get; } = after;
+
+    /// <summary>Unix seconds by the service's clock.</summary>
+    public long Now { get; } = now;
+
+    public string this[string capture] => Captures[capture];
+
+    /// <summary>The stored value at an absolute path inside one of the units read for this write.</summary>
+    public object? Read(params string[] segments) =>
+        units.TryGetValue(segments[0] + "/" + segments[1], out var unit) ? DbValueExtension.ChildAt(unit, segments[2..]) : null;
+
+    public bool WriterIsMemberOf(string room) => Read("lobby", room, "member", Writer) is not null;
+}

@@ -1,0 +1,33 @@
+using System.Security.Claims;
+using Alibi.Db.Remote;
+
+namespace Alibi.Server.Auth;
+
+/// <summary>
+/// Admits a request to the tree only with a valid signed token in the Authorization header. A token in
+/// the query string is not accepted, since URLs end up in logs.
+/// </summary>
+internal sealed class BearerTokenMiddleware(RequestDelegate next, TokenSigner signer)
+{
+    public const string Scheme = "AlibiToken";
+
+    public Task InvokeAsync(HttpContext context)
+    {
+        var guarded = context.Request.Path.StartsWithSegments(HubNames.HubPath) || context.Request.Path.StartsWithSegments(HubNames.VerifyPath);
+        if (!guarded) return next(context);
+        var userId = signer.Verify(BearerOf(context));
+        if (userId is null)
+        {
+            context.Response.StatusCode = StatusCodes.Status401Unauthorized;
+            return Task.CompletedTask;
+        }
+        context.User = new ClaimsPrincipal(new ClaimsIdentity([new Claim(ClaimTypes.NameIdentifier, userId)], Scheme));
+        return next(context);
+    }
+
+    private static string? BearerOf(HttpContext context)
+    {
+        var header = context.Request.Headers.Authorization.ToString();
+        return header.StartsWith("Bearer ", StringComparison.Ordinal) ? header["Bearer ".Length..].Trim() : null;
+    }
+}

@@ -1,0 +1,95 @@
+using System.Net;
+using Alibi.Db.Auth;
+using Alibi.Db.Engine;
+using Alibi.Db.Remote;
+using Alibi.Server.Auth;
+using Alibi.Server.Hubs;
+using Alibi.Server.Storage;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using StackExchange.Redis;
+
+namespace Alibi.Server.Hosting;
+
+/// <summary>Builds the service: the tree hub, sign-in, remote configuration and /health, on the store the settings name.</summary>
+public static class ServiceApp
+{
+    /// <param name="configure">Replaces services before the app is built, for tests (the clock, a store).</param>
+    public static WebApplication Build(ServiceSettings settings, string[]? args = null, Action<IServiceCollection>? configure = null,
+        Action<ILoggingBuilder>? logging = null)
+    {
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+        {
+            Args = args ?? [],
+            ContentRootPath = AppContext.BaseDirectory,
+        });
+        builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        // Refusals are answers, not faults; hostile callers must not be able to flood the log with them.
+        builder.Logging.AddFilter("Microsoft.AspNetCore.SignalR.Internal.DefaultHubDispatcher", LogLevel.None);
+        logging?.Invoke(builder.Logging);
+        builder.WebHost.UseKestrel(kestrel => kestrel.Listen(ParseEndpoint(settings.Listen)));
+
+        var services = builder.Services;
+        services.AddSingleton(settings);
+        services.AddSingleton(TimeProvider.System);
+        services.AddSingleton(_ => new TokenSigner(SigningKeyStore.Load(settings)));
+        if (settings.UsesRedis)
+        {
+            var redis = settings.Redis ?? throw new InvalidOperationException("the Redis store needs the Redis setting");
+            services.AddSingleton<IConnectionMultiplexer>(_ => ConnectionMultiplexer.Connect(redis));
+            services.AddSingleton<ITreeStore>(p => new RedisTreeStore(p.GetRequiredService<IConnectionMultiplexer>(), settings.RedisPrefix, IndexSpec.Lobby));
+        }
+        else
+        {
+            services.AddSingleton<ITreeStore>(_ => new SqliteTreeStore(settings.SqlitePath, IndexSpec.Lobby));
+        }
+        services.AddSingleton(p => new TreeEngine(p.GetRequiredService<ITreeStore>(), () => p.GetRequiredService<TimeProvider>().GetUtcNow().ToUnixTimeSeconds()));
+        var signalR = services.AddSignalR(hub =>
+        {
+            hub.MaximumReceiveMessageSize = 3 * TreeEngine.MaxValueBytes;
+            hub.EnableDetailedErrors = false;
+            hub.KeepAliveInterval = TimeSpan.FromSeconds(3);
+            hub.ClientTimeoutInterval = TimeSpan.FromSeconds(10);
+        });
+        if (settings.UsesRedis)
+        {
+            signalR.AddStackExchangeRedis(settings.Redis!, redis => redis.Configuration.ChannelPrefix = RedisChannel.Literal(settings.RedisPrefix));
+        }
+        configure?.Invoke(services);
+
+        var app = builder.Build();
+        app.Services.GetRequiredService<TreeEngine>(); // open the store now, so that a bad setting stops the start
+        app.UseWebSockets();
+        app.UseMiddleware<BearerTokenMiddleware>();
+        MapEndpoints(app);
+        return app;
+    }
+
+    /// <summary>The address the started service answers on (the real port when the settings asked for port 0).</summary>
+    public static Uri AddressOf(WebApplication app)
+    {
+        var address = app.Services.GetRequiredService<Microsoft.AspNetCore.Hosting.Server.IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        var uri = new Uri(address);
+        var host = uri.Host is "0.0.0.0" or "[::]" ? "127.0.0.1" : uri.Host;
+        return new UriBuilder(uri) { Host = host }.Uri;
+    }
+
+    private static void MapEndpoints(WebApplication app)
+    {
+        app.MapGet(HubNames.HealthPath, () => HubNames.HealthyReply);
+        app.MapPost(HubNames.SignInPath, (TokenSigner signer, TimeProvider clock) =>
+        {
+            var userId = UserIdExtension.NewUserId();
+            return Results.Json(new { userId, token = signer.Issue(userId, clock.GetUtcNow().ToUnixTimeSeconds()) });
+        });
+        // The bearer middleware has already turned an unknown token away.
+        app.MapPost(HubNames.VerifyPath, (HttpContext context) => Results.Json(new { userId = context.User.Identity?.Name ?? "" }));
+        app.MapGet(HubNames.ConfigPath, (ServiceSettings settings) => Results.Json(settings.RemoteConfig));
+        app.MapHub<TreeHub>(HubNames.HubPath);
+    }
+
+    public static IPEndPoint ParseEndpoint(string listen)
+    {
+        if (IPEndPoint.TryParse(listen, out var endpoint) && listen.Contains(':')) return endpoint;
+        throw new FormatException($"\"{listen}\" is not an address and port such as 127.0.0.1:{ServiceSettings.DefaultPort}");
+    }
+}

@@ -1,0 +1,50 @@
+namespace Alibi.Server.Hosting;
+
+/// <summary>The service's settings, section "Alibi" of the settings file or the command line.</summary>
+public sealed class ServiceSettings
+{
+    public const string Section = "Alibi";
+    public const int DefaultPort = 5170;
+
+    /// <summary>Address and port to listen on; loopback unless asked otherwise. Port 0 picks a free one.</summary>
+    public string Listen { get; set; } = $"127.0.0.1:{DefaultPort}";
+
+    /// <summary>Where the SQLite file and a generated signing key live.</summary>
+    public string DataFolder { get; set; } = DefaultDataFolder();
+
+    /// <summary>"sqlite" (the default) or "redis".</summary>
+    public string Store { get; set; } = "sqlite";
+
+    /// <summary>The SQLite file; "tree.db" in the data folder when unset.</summary>
+    public string? SqliteFile { get; set; }
+
+    /// <summary>The Redis configuration string (for instance "127.0.0.1:6379") when the store is Redis; also carries the nodes' fan-out.</summary>
+    public string? Redis { get; set; }
+
+    /// <summary>Prefix of every Redis key and channel, so that several trees can share one Redis.</summary>
+    public string RedisPrefix { get; set; } = "alibi";
+
+    /// <summary>The token signing key, base64, at least 32 bytes. When unset one is generated once into the data folder.</summary>
+    public string? SigningKey { get; set; }
+
+    /// <summary>Remote configuration values served to clients ("apple_review_version" and the like).</summary>
+    public Dictionary<string, string> RemoteConfig { get; set; } = [];
+
+    public bool UsesRedis => string.Equals(Store, "redis", StringComparison.OrdinalIgnoreCase);
+
+    public string SqlitePath => SqliteFile ?? Path.Combine(DataFolder, "tree.db");
+
+    /// <summary>The per-user data folder: $XDG_DATA_HOME/alibi, ~/.local/share/alibi, or the platform's equivalent.</summary>
+    public static string DefaultDataFolder()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = !string.IsNullOrEmpty(xdg) ? xdg : Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
+        return Path.Combine(root, "alibi", "service");
+    }
+
+    public override string ToString() =>
+        $"listen {Listen}, store {(UsesRedis ? "redis " + RedisEndpointForLog() : "sqlite " + SqlitePath)}, data {DataFolder}";
+
+    // A Redis configuration string may carry a password: log only its first endpoint.
+    private string RedisEndpointForLog() => Redis?.Split(',')[0] ?? "(unset)";
+}

@@ -1,0 +1,100 @@
+using Alibi.Db;
+using Alibi.Db.Client;
+using Alibi.Db.Engine;
+using Alibi.Db.Remote;
+using Alibi.Db.Values;
+using Microsoft.AspNetCore.SignalR;
+
+namespace Alibi.Server.Hubs;
+
+/// <summary>
+/// The tree over SignalR. A watcher joins the group of its unit (or of its query's collection); every
+/// committed write is sent to both groups with its change number, and clients keep only the newest.
+/// Refusals travel as hub errors "code|message"; the connection stays open.
+/// </summary>
+internal sealed class TreeHub(TreeEngine engine, ILogger<TreeHub> log) : Hub
+{
+    public static string UnitGroup(string unit) => "u:" + unit;
+
+    public static string CollectionGroup(string collection) => "q:" + collection;
+
+    public Task<UnitWire> Watch(string unit) => Guard(async () =>
+    {
+        var readable = TreeEngine.ReadableUnit(unit);
+        await Groups.AddToGroupAsync(Context.ConnectionId, UnitGroup(readable));
+        return UnitWire.From(await engine.Store.ReadAsync(readable));
+    });
+
+    public Task<bool> Unwatch(string unit) => Guard(async () =>
+    {
+        await Groups.RemoveFromGroupAsync(Context.ConnectionId, UnitGroup(TreeEngine.ReadableUnit(unit)));
+        return true;
+    });
+
+    public Task<UnitWire[]> WatchQuery(string collection, string orderBy, int limit) => Guard(async () =>
+    {
+        var query = new QuerySpec(collection, orderBy, limit);
+        TreeEngine.CheckQuery(query);
+        await Groups.AddToGroupAsync(Context.ConnectionId, CollectionGroup(collection));
+        return (await engine.Store.QueryAsync(query)).Select(UnitWire.From).ToArray();
+    });
+
+    public Task<bool> UnwatchQuery(string collection, string orderBy, int limit) => Guard(async () =>
+    {
+        TreeEngine.CheckQuery(new QuerySpec(collection, orderBy, limit));
+        await Groups.RemoveFromGroupAsync(Context.ConnectionId, CollectionGroup(collection));
+        return true;
+    });
+
+    public Task<UnitWire> Get(string unit) => Guard(async () => UnitWire.From(await engine.ReadAsync(unit)));
+
+    public Task<UnitWire[]> GetQuery(string collection, string orderBy, int limit) =>
+        Guard(async () => (await engine.QueryAsync(new QuerySpec(collection, orderBy, limit))).Select(UnitWire.From).ToArray());
+
+    public Task<WriteWire> Write(string path, string value, bool compareAndSet, string? expected) => Guard(async () =>
+    {
+        if (value is null || value.Length > TreeEngine.MaxValueBytes * 2 || expected?.Length > TreeEngine.MaxValueBytes * 2)
+        {
+            throw new DbException(DbError.Invalid, $"a value may take at most {TreeEngine.MaxValueBytes} bytes");
+        }
+        var request = new WriteRequest(path, DbJson.Decode(value), compareAndSet, compareAndSet ? DbJson.Decode(expected ?? DbJson.Null) : null);
+        var reply = await engine.WriteAsync(Writer, request);
+        if (reply.Status == WriteStatus.Committed)
+        {
+            var wire = UnitWire.From(reply.Current);
+            var collection = reply.Current.Unit[..reply.Current.Unit.IndexOf('/')];
+            await Clients.Groups([UnitGroup(reply.Current.Unit), CollectionGroup(collection)]).SendAsync(HubNames.Changed, wire);
+            return new WriteWire(reply.Status, null, wire);
+        }
+        if (reply.Status == WriteStatus.Refused) log.LogInformation("Refused a write of {User} to {Path}: {Reason}", Writer, path, reply.Error);
+        return WriteWire.From(reply);
+    });
+
+    private string Writer => Context.UserIdentifier ?? throw new DbException(DbError.PermissionDenied, "sign in first");
+
+    private async Task<T> Guard<T>(Func<Task<T>> call)
+    {
+        try
+        {
+            _ = Writer;
+            return await call();
+        }
+        catch (DbException e)
+        {
+            throw new HubException(e.Error.Code + HubNames.ErrorSeparator + e.Message);
+        }
+        catch (FormatException e)
+        {
+            throw new HubException(DbError.Invalid + HubNames.ErrorSeparator + "malformed value: " + e.Message);
+        }
+        catch (ArgumentException e)
+        {
+            throw new HubException(DbError.Invalid + HubNames.ErrorSeparator + e.Message);
+        }
+        catch (Exception e) when (e is not HubException)
+        {
+            log.LogError(e, "A call of {User} failed", Context.UserIdentifier);
+            throw new HubException(DbError.Unavailable + HubNames.ErrorSeparator + "the service could not complete the call");
+        }
+    }
+}

@@ -1,0 +1,10 @@
+namespace Alibi.Db.Tests.Support;
+
+/// <summary>A running tree that test players connect to: in-process, or a service on some store.</summary>
+public interface ITestTree : IAsyncDisposable
+{
+    /// <summary>The service's clock, Unix seconds.</summary>
+    long Now { get; }
+
+    Task<Player> NewPlayerAsync();
+}

@@ -1,0 +1,14 @@
+using Alibi.Db.Local;
+
+namespace Alibi.Db.Tests.Support;
+
+public sealed class LocalTestTree : ITestTree
+{
+    public LocalDbService Service { get; } = new(() => 1_800_000_000_000L);
+
+    public long Now => 1_800_000_000L;
+
+    public Task<Player> NewPlayerAsync() => Player.SignInAsync(post => Service.Connect(post));
+
+    public ValueTask DisposeAsync() => ValueTask.CompletedTask;
+}

@@ -1,0 +1,13 @@
+namespace Alibi.Db.Tests.Support;
+
+/// <summary>Collects the notifications of one subscription.</summary>
+public sealed class Recorder
+{
+    public List<DbValueChange> Changes { get; } = [];
+
+    public void On(DbValueChange change) => Changes.Add(change);
+
+    public DbSnapshot Last => Changes.Last(c => c.Snapshot is not null).Snapshot!;
+
+    public object? LastValue => Last.Value;
+}
