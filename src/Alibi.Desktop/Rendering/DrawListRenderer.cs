@@ -9,6 +9,7 @@ namespace Alibi.Desktop.Rendering;
 public sealed class DrawListRenderer : IDisposable
 {
     static readonly RasterizerState Clipped = new() { ScissorTestEnable = true, CullMode = CullMode.None };
+    static readonly RasterizerState Unclipped = new() { CullMode = CullMode.None };
 
     readonly GraphicsDevice device;
     readonly SpriteBatch batch;
@@ -30,7 +31,7 @@ public sealed class DrawListRenderer : IDisposable
     public void Draw(DrawList list)
     {
         clips.Clear();
-        Begin(Screen);
+        Begin(null);
         foreach (ref readonly var command in list.Commands)
         {
             switch (command.Kind)
@@ -56,13 +57,13 @@ public sealed class DrawListRenderer : IDisposable
     void Restart()
     {
         batch.End();
-        Begin(clips.Count > 0 ? clips.Peek() : Screen);
+        Begin(clips.Count > 0 ? clips.Peek() : null);
     }
 
-    void Begin(Rectangle clip)
+    void Begin(Rectangle? clip)
     {
-        device.ScissorRectangle = clip;
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, null, Clipped);
+        if (clip is { } box) device.ScissorRectangle = box;
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, null, clip is null ? Unclipped : Clipped);
     }
 
     void Quad(in DrawCommand command)
