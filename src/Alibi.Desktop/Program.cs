@@ -1,1 +1,5 @@
-return 0;
+using Alibi.Desktop;
+using Alibi.Desktop.Launch;
+using Alibi.Game.GameData.Validation;
+
+return LaunchCommand.Build(DesktopHost.Run, ScenarioValidator.Run).Parse(args).Invoke();

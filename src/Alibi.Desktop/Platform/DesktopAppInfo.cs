@@ -11,8 +11,14 @@ public sealed class DesktopAppInfo : IAppInfo
     public string Version { get; } = StripBuildMetadata(
         Build.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0");
 
-    public string StoreIdentifier { get; } = Build.GetCustomAttributes<AssemblyMetadataAttribute>()
-        .Single(a => a.Key == "StoreIdentifier").Value!;
+    public string StoreIdentifier { get; } = Metadata("StoreIdentifier");
+
+    /// <summary>The game's web page, where store links lead on a desktop; ALIBI_WEB_PAGE overrides the built-in one.</summary>
+    public Uri WebPage { get; } = new(Environment.GetEnvironmentVariable("ALIBI_WEB_PAGE") is { Length: > 0 } page
+        ? page
+        : Metadata("WebPage"));
+
+    static string Metadata(string key) => Build.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == key).Value!;
 
     // The SDK appends "+<commit>" to the informational version; stores know only the version itself.
     static string StripBuildMetadata(string version) => version.Split('+')[0];

@@ -1,4 +1,3 @@
-using Alibi.Ui.Text;
 using Alibi.Ui.Text.Fonts;
 using FontStashSharp;
 using Microsoft.Xna.Framework;
@@ -32,18 +31,20 @@ public sealed class GlyphRenderer : IDisposable
     }
 
     /// <summary>
-    /// Draws <paramref name="glyph"/> rasterised at <paramref name="pixelsPerUnit"/> times its size; the
-    /// transform places the pen origin and may scale and turn the glyph further (for animated panels).
+    /// Draws one glyph with its pen origin at <paramref name="pen"/> on the baseline, <paramref name="pixelSize"/>
+    /// tall, turned by <paramref name="rotation"/> radians. Sizes are rasterised in quarter pixels, so
+    /// a panel that scales in does not fill the atlas with a new size every frame.
     /// </summary>
-    public void Draw(SpriteBatch batch, PlacedGlyph glyph, float pixelsPerUnit, Vector2 penOnScreen, float extraScale, float rotation, Color color)
+    public void Draw(SpriteBatch batch, int codepoint, FontFace face, float pixelSize, Vector2 pen, float rotation, Color color)
     {
-        var pixelSize = glyph.Size * pixelsPerUnit;
-        if (pixelSize < 1 || glyph.Codepoint is ' ' or '\u3000') return;
-        var font = (glyph.Face == FontFace.Bold ? bold : regular).GetFont(pixelSize);
-        var ascent = MathF.Round(metrics[glyph.Face].GetVerticalMetrics(pixelSize).Ascent);
-        var crisp = extraScale == 1 && rotation == 0;
-        var pen = crisp ? new Vector2(MathF.Round(penOnScreen.X), MathF.Round(penOnScreen.Y)) : penOnScreen;
-        font.DrawText(batch, TextOf(glyph.Codepoint), pen, color, rotation, new Vector2(0, ascent), new Vector2(extraScale));
+        if (pixelSize < 1 || codepoint is ' ' or '\u3000') return;
+        var rasterSize = MathF.Max(1, MathF.Round(pixelSize * 4) / 4);
+        var font = (face == FontFace.Bold ? bold : regular).GetFont(rasterSize);
+        var ascent = MathF.Round(metrics[face].GetVerticalMetrics(rasterSize).Ascent);
+        var scale = pixelSize / rasterSize;
+        var crisp = rotation == 0 && MathF.Abs(scale - 1) < 0.001f;
+        if (crisp) pen = new Vector2(MathF.Round(pen.X), MathF.Round(pen.Y));
+        font.DrawText(batch, TextOf(codepoint), pen, color, rotation, new Vector2(0, ascent), new Vector2(scale));
     }
 
     string TextOf(int codepoint)

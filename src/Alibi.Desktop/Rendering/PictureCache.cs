@@ -22,8 +22,14 @@ public sealed class PictureCache(GraphicsDevice device, string assetsFolder) : I
     /// <summary>Puts a picture made at run time (a blurred screen copy) under a name, replacing the previous one.</summary>
     public void SetCaptured(string name, Texture2D texture)
     {
-        if (captured.Remove(name, out var old)) old.Dispose();
+        Release(name);
         captured[name] = texture;
+    }
+
+    /// <summary>Frees a picture made at run time; elements still naming it draw nothing.</summary>
+    public void Release(string name)
+    {
+        if (captured.Remove(name, out var old)) old.Dispose();
     }
 
     Texture2D? Load(string path)

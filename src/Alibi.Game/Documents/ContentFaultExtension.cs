@@ -9,7 +9,7 @@ public static class ContentFaultExtension
     /// <summary>To the game's error log; to standard error when the game has none.</summary>
     public static void ReportContentFault(this GameInstance game, string message)
     {
-        if (game.Services.TryGet<IErrorLog>(out var log)) log.Error(message);
+        if (game.Services.TryGet<IGameLog>(out var log)) log.Error(message);
         else Console.Error.WriteLine(message);
     }
 }

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Alibi.Db;
 using Alibi.Game.GameData;
+using Alibi.Game.Platform;
 using Alibi.Game.Session;
 using Alibi.Ui.Animation;
 using Alibi.Ui.Elements;
+using Alibi.Ui.Geometry;
 using Alibi.Ui.Input;
 using Alibi.Ui.Presenters;
 using Alibi.Ui.Templates;
@@ -24,6 +26,9 @@ public sealed class DocumentPresenter : Presenter
 
     /// <summary>The Next button's text for a following page that has no title.</summary>
     public const string untitledNextLabel = "次へ";
+
+    // Darkens the blurred copy so that the card stands out from it.
+    private static readonly Rgba blurTint = new(0.55f, 0.56f, 0.66f);
 
     public Image blur = null!;
     public Element card = null!;
@@ -54,12 +59,16 @@ public sealed class DocumentPresenter : Presenter
     private MainContext ctx = null!;
     private Alibi.Ui.Animation.Animation? promptJump;
     private Tween? scrolling;
+    private Routine? scrollRoutine;
 
     /// <summary>Raised once when the reader closes.</summary>
     public event Action OnClose = delegate { };
 
     /// <summary>The blocks of the page on screen, in order.</summary>
     public IReadOnlyList<Presenter> Lines => lines;
+
+    /// <summary>The pages, in order, that the reader was set up with.</summary>
+    public IReadOnlyList<string> Pages { get; private set; } = [];
 
     protected override void OnCreate()
     {
@@ -78,6 +87,7 @@ public sealed class DocumentPresenter : Presenter
     /// <paramref name="closeMessage"/>, or with the close button when it is empty.</summary>
     public void SetupStream(string[] page, string closeMessage)
     {
+        Pages = page;
         foreach (var name in page) this.page.Enqueue(name);
         this.closeMessage = closeMessage;
         loadPage();
@@ -87,6 +97,7 @@ public sealed class DocumentPresenter : Presenter
     /// <summary>Lays the page <paramref name="doc"/> out whole, ending with the close button.</summary>
     public void SetupImmediate(string doc)
     {
+        Pages = [doc];
         page.Enqueue(doc);
         loadPage();
         stepPage();
@@ -105,8 +116,8 @@ public sealed class DocumentPresenter : Presenter
     {
         if (closed || nextButton.Active || closeButton.Active) return;
         step(immediate: false);
-        scrolling?.Stop();
-        StartRoutine(ScrollToBottom());
+        StopScrolling();
+        scrollRoutine = StartRoutine(ScrollToBottom());
     }
 
     public void OnNextClick()
@@ -161,7 +172,7 @@ public sealed class DocumentPresenter : Presenter
         closeButton.Active = false;
         promptLayout.Active = true;
         step(immediate: false);
-        scrolling?.Stop();
+        StopScrolling();
         scroll.Content.AnchoredPosition = Vector2.Zero;
     }
 
@@ -250,6 +261,12 @@ public sealed class DocumentPresenter : Presenter
         answerMaps.Clear();
     }
 
+    private void StopScrolling()
+    {
+        scrollRoutine?.Stop();
+        scrolling?.Stop();
+    }
+
     /// <summary>Waits for the layout to take the new block in, then glides the card so the block shows.</summary>
     private IEnumerable<Wait> ScrollToBottom()
     {
@@ -260,11 +277,22 @@ public sealed class DocumentPresenter : Presenter
     }
 
     /// <summary>Copies the screen beneath, without the card, as the reader's blurred background.</summary>
+    /// <remarks>Without a platform blur (the headless host) the template's dim backdrop stays.</remarks>
     private IEnumerable<Wait> CaptureBackground()
     {
         card.Active = false;
         yield return Wait.Frame;
-        // The blurred copy replaces the template's dim backdrop where the platform can make one.
+        if (Game.Services.TryGet<IScreenBlur>(out var screenBlur))
+        {
+            blur.Active = false;
+            screenBlur.Capture(picture =>
+            {
+                if (IsDestroyed) return;
+                blur.Picture = picture;
+                blur.Colour = blurTint;
+                blur.Active = true;
+            });
+        }
         yield return Wait.Frame;
         card.Active = true;
     }

@@ -18,6 +18,7 @@ public sealed class SqliteTreeStore : ITreeStore
     private readonly SqliteConnection writer;
     private readonly SemaphoreSlim writeGate = new(1, 1);
     private long seq;
+    private int disposed;
 
     public SqliteTreeStore(string file, IReadOnlyList<IndexSpec> indexes)
     {
@@ -154,6 +155,7 @@ public sealed class SqliteTreeStore : ITreeStore
 
     public async ValueTask DisposeAsync()
     {
+        if (Interlocked.Exchange(ref disposed, 1) == 1) return;
         await writeGate.WaitAsync();
         await writer.DisposeAsync();
         SqliteConnection.ClearPool(new SqliteConnection(connectionString));

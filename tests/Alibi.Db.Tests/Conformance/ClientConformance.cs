@@ -11,7 +11,10 @@ public abstract class ClientConformance : IAsyncLifetime
 
     public async Task InitializeAsync() => Tree = await StartTreeAsync();
 
-    public async Task DisposeAsync() => await Tree.DisposeAsync();
+    public virtual async Task DisposeAsync()
+    {
+        if (Tree is not null) await Tree.DisposeAsync();
+    }
 
     private async Task<(Player a, Player b, string room)> RoomOfTwoAsync()
     {

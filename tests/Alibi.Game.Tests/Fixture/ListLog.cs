@@ -3,7 +3,7 @@ using Alibi.Game.Platform;
 namespace Alibi.Game.Tests.Fixture;
 
 /// <summary>An error log that keeps its messages for inspection.</summary>
-public sealed class ListLog : IErrorLog
+public sealed class ListLog : IGameLog
 {
     public List<string> Messages { get; } = [];
 

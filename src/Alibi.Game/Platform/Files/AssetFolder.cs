@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Alibi.Ui.Templates;
 using YamlDotNet.Core;
 using YamlDotNet.Serialization;
 using YamlDotNet.Serialization.NamingConventions;
@@ -9,7 +10,7 @@ namespace Alibi.Game.Platform.Files;
 /// Assets from a folder on disk: data assets are "{path}.yaml", text assets "{path}.txt".
 /// Data assets are read once per path and then served from memory.
 /// </summary>
-public sealed class AssetFolder : IResourceLoader
+public sealed class AssetFolder : IResourceLoader, IAssetResolver
 {
     private static readonly IDeserializer yaml = new DeserializerBuilder()
         .WithNamingConvention(CamelCaseNamingConvention.Instance)
@@ -27,11 +28,15 @@ public sealed class AssetFolder : IResourceLoader
     /// <summary>The absolute assets folder.</summary>
     public string Root { get; }
 
-    public T LoadData<T>(string path) where T : class
+    public T LoadData<T>(string path) where T : class => (T)Load(path, typeof(T));
+
+    /// <summary>The data asset at <paramref name="path"/> as a <paramref name="type"/>, read once and then cached.</summary>
+    public object Load(string path, Type type)
     {
-        var asset = cache.GetOrAdd(path, p => new Lazy<object>(() => Read(p, typeof(T)))).Value;
-        return asset as T ?? throw new AssetException(path + ".yaml",
-            $"already loaded as {asset.GetType().Name}, not {typeof(T).Name}");
+        var asset = cache.GetOrAdd(path, p => new Lazy<object>(() => Read(p, type))).Value;
+        return type.IsInstanceOfType(asset)
+            ? asset
+            : throw new AssetException(path + ".yaml", $"already loaded as {asset.GetType().Name}, not {type.Name}");
     }
 
     public string LoadText(string path) => File.ReadAllText(Locate(path + ".txt"));

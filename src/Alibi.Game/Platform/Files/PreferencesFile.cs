@@ -12,13 +12,13 @@ public sealed class PreferencesFile : IPreferences
     private readonly PreferencesContents contents;
 
     /// <summary>Opens <paramref name="file"/>; a missing file is an empty store, an unreadable one is set aside and logged.</summary>
-    public PreferencesFile(string file, IErrorLog log)
+    public PreferencesFile(string file, IGameLog log)
     {
         this.file = file;
         contents = Read(file, log);
     }
 
-    public static PreferencesFile ForProfile(ProfileFolder profile, IErrorLog log) =>
+    public static PreferencesFile ForProfile(ProfileFolder profile, IGameLog log) =>
         new(profile.File("preferences.json"), log);
 
     public bool HasKey(string key) => contents.Ints.ContainsKey(key) || contents.Strings.ContainsKey(key);
@@ -64,7 +64,7 @@ public sealed class PreferencesFile : IPreferences
         }
     }
 
-    private static PreferencesContents Read(string file, IErrorLog log)
+    private static PreferencesContents Read(string file, IGameLog log)
     {
         if (!File.Exists(file)) return new PreferencesContents();
         try

@@ -1,4 +1,4 @@
-namespace Alibi.Db.Tests.Support;
+namespace Alibi.Server.Tests.Support;
 
 public static class TempFolder
 {

@@ -1,0 +1,44 @@
+using Alibi.Desktop.Platform;
+using Alibi.Game.Platform;
+using Alibi.Game.UiCommon;
+using Alibi.Ui;
+using Alibi.Ui.Templates;
+
+namespace Alibi.Desktop;
+
+/// <summary>The desktop's side of the platform interfaces, registered with one game.</summary>
+public sealed class DesktopServices
+{
+    DesktopServices(BackBufferScreenshot screenshot, BackBufferBlur blur)
+    {
+        Screenshot = screenshot;
+        Blur = blur;
+    }
+
+    /// <summary>The window writes these after drawing each frame.</summary>
+    public BackBufferScreenshot Screenshot { get; }
+    public BackBufferBlur Blur { get; }
+
+    /// <summary>The game's templates, with the presenters of the game's assembly.</summary>
+    public static TemplateLibrary Templates(string assetsFolder) =>
+        new(assetsFolder, new TypeCatalog(typeof(ConfirmPresenter).Assembly));
+
+    public static DesktopServices Register(GameInstance game, DesktopFolders folders, Uri webPage)
+    {
+        var screenshot = new BackBufferScreenshot(() => folders.PersistentData);
+        var blur = new BackBufferBlur(game);
+        var clipboard = new SdlClipboard();
+        var services = game.Services;
+        services.Set<IScreenshot>(screenshot);
+        services.Set<IScreenBlur>(blur);
+        services.Set<IClipboard>(clipboard);
+        services.Set<IShareSheet>(new DesktopShareSheet(() => folders.SharedPictures, clipboard, text => Tell(game, text), () => DateTime.Now));
+        services.Set<IUrlOpener>(new DesktopUrlOpener(webPage));
+        services.Set<IAppInfo>(new DesktopAppInfo());
+        services.Set<IPushMessaging>(new DesktopPushMessaging());
+        services.Set<IDisplaySleep>(new SdlDisplaySleep());
+        return new DesktopServices(screenshot, blur);
+    }
+
+    static void Tell(GameInstance game, string text) => game.Open<NoticePresenter>("NoticePresenter").Setup(text, null);
+}

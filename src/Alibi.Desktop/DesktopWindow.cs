@@ -1,0 +1,137 @@
+using Alibi.Desktop.Input;
+using Alibi.Desktop.Launch;
+using Alibi.Desktop.Platform;
+using Alibi.Desktop.Rendering;
+using Alibi.Ui;
+using Alibi.Ui.Clocks;
+using Alibi.Ui.Geometry;
+using Alibi.Ui.Text.Fonts;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using XnaGame = Microsoft.Xna.Framework.Game;
+
+namespace Alibi.Desktop;
+
+/// <summary>
+/// The native window of one player's game: it steps the game once a frame, feeds it the window's
+/// input and draws its draw list. In capture mode every frame advances exactly 1/60 s, and after
+/// the last one the window writes its picture and closes.
+/// </summary>
+public sealed class DesktopWindow : XnaGame
+{
+    static readonly Color Night = new(11, 16, 36);
+
+    readonly GraphicsDeviceManager graphics;
+    readonly LaunchOptions options;
+    readonly Func<GameInstance, DesktopServices> start;
+    readonly ManualClock? captureClock;
+    GameInstance game = null!;
+    DesktopServices services = null!;
+    DrawListRenderer renderer = null!;
+    PictureCache pictures = null!;
+    GlyphRenderer glyphs = null!;
+    InputFeeder input = null!;
+    int frames;
+
+    /// <param name="start">Builds the game's services and opens its first screens.</param>
+    public DesktopWindow(LaunchOptions options, Func<GameInstance, DesktopServices> start)
+    {
+        this.options = options;
+        this.start = start;
+        graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.Window.Width,
+            PreferredBackBufferHeight = options.Window.Height,
+            SynchronizeWithVerticalRetrace = options.Capture is null,
+        };
+        Window.Title = "Alibi";
+        Window.AllowUserResizing = true;
+        IsMouseVisible = true;
+        if (options.Capture is not null)
+        {
+            captureClock = new ManualClock(DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+            IsFixedTimeStep = false;
+        }
+    }
+
+    /// <summary>The exit status: 0, or 1 when a capture could not be written.</summary>
+    public int ExitStatus { get; private set; }
+
+    protected override void LoadContent()
+    {
+        var assets = AssetsFolder.Locate();
+        var fonts = FontSet.Load(Path.Combine(assets, "fonts"));
+        game = new GameInstance(new GameOptions(DesktopServices.Templates(assets))
+        {
+            ScreenWidth = options.Window.Width,
+            ScreenHeight = options.Window.Height,
+            Clock = captureClock ?? (IClock)new SystemClock(),
+            Text = new Alibi.Ui.Text.TextLayoutEngine(fonts),
+        });
+        pictures = new PictureCache(GraphicsDevice, assets);
+        glyphs = new GlyphRenderer(Path.Combine(assets, "fonts"), fonts);
+        renderer = new DrawListRenderer(GraphicsDevice, pictures, glyphs);
+        input = new InputFeeder(game.Input);
+        Window.ClientSizeChanged += (_, _) => Resize();
+        Window.TextInput += (_, e) =>
+        {
+            if (!char.IsControl(e.Character)) game.Input.TextInput(e.Character.ToString());
+        };
+        services = start(game);
+    }
+
+    void Resize()
+    {
+        var bounds = Window.ClientBounds;
+        if (bounds.Width < 1 || bounds.Height < 1) return;
+        if (graphics.PreferredBackBufferWidth != bounds.Width || graphics.PreferredBackBufferHeight != bounds.Height)
+        {
+            graphics.PreferredBackBufferWidth = bounds.Width;
+            graphics.PreferredBackBufferHeight = bounds.Height;
+            graphics.ApplyChanges();
+        }
+        game.SetScreenSize(bounds.Width, bounds.Height);
+        game.SetSafeArea(new PixelRect(0, 0, bounds.Width, bounds.Height));
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        input.Update(IsActive && captureClock is null);
+        captureClock?.Advance(1 / 60.0);
+        game.Step();
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        GraphicsDevice.Clear(Night);
+        renderer.Draw(game.BuildDrawList());
+        services.Screenshot.WritePending(GraphicsDevice);
+        services.Blur.CapturePending(GraphicsDevice, pictures);
+        base.Draw(gameTime);
+        if (options.Capture is { } capture && ++frames == capture.Frames) WriteCapture(capture.File);
+    }
+
+    void WriteCapture(string file)
+    {
+        try
+        {
+            BackBuffer.SavePng(GraphicsDevice, file);
+            Console.WriteLine($"Wrote {file}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Could not write {file}: {e.Message}");
+            ExitStatus = 1;
+        }
+        Exit();
+    }
+
+    protected override void UnloadContent()
+    {
+        renderer.Dispose();
+        glyphs.Dispose();
+        pictures.Dispose();
+        base.UnloadContent();
+    }
+}

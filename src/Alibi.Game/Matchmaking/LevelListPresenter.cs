@@ -1,0 +1,53 @@
+using Alibi.Game.GameData;
+using Alibi.Game.Session;
+using Alibi.Ui.Elements;
+using Alibi.Ui.Presenters;
+
+namespace Alibi.Game.Matchmaking;
+
+/// <summary>
+/// Stand-in for the level list until matchmaking is built: one button per scenario opens a new room of it
+/// with this device as its only member, which is enough to play through start-up and room entry.
+/// </summary>
+public sealed class LevelListPresenter : Presenter
+{
+    private const string memberName = "名無し";
+
+    public Button[] levelButtons = null!;
+    public Label[] levelLabels = null!;
+
+    // Nullable: the template binder treats a non-nullable presenter field as one the template must set.
+    private MainContext? ctx;
+
+    /// <summary>A room was chosen: its scenario and room ID.</summary>
+    public event Action<LevelID, string> OnJoinRoom = delegate { };
+
+    protected override void OnCreate()
+    {
+        var ctx = this.ctx = this.mainCtx();
+        var levels = Enum.GetValues<LevelID>();
+        for (var i = 0; i < levelButtons.Length; i++)
+        {
+            levelButtons[i].Active = i < levels.Length;
+            if (i >= levels.Length) continue;
+            var level = levels[i];
+            levelLabels[i].Text = LevelAboutMaster.Load(ctx.Resources, level).Title;
+            levelButtons[i].OnClick += () => CreateRoom(level);
+        }
+    }
+
+    private void CreateRoom(LevelID level)
+    {
+        var ctx = this.ctx!;
+        var entry = ctx.Database.Ref("lobby").Push();
+        entry.SetValue(new Dictionary<string, object?>
+        {
+            ["level"] = (long)level,
+            ["version"] = (long)LevelMaster.Load(ctx.Resources, level).Version,
+            ["code"] = (long)Game.Random.Next(10000),
+            ["ctime"] = (long)Game.UnixSeconds,
+            ["member"] = new Dictionary<string, object?> { [ctx.UserID] = memberName },
+        });
+        OnJoinRoom(level, entry.Key);
+    }
+}

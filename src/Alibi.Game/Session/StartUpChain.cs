@@ -1,0 +1,94 @@
+using Alibi.Db.Auth;
+using Alibi.Game.Platform;
+
+namespace Alibi.Game.Session;
+
+/// <summary>
+/// Brings the backend up and signs the device in: prerequisite check, database URL, remote configuration,
+/// the first sign-in state, then a reload of the stored user or a new anonymous sign-in. Every step that
+/// waits for the backend goes on through the main-thread queue.
+/// </summary>
+public sealed class StartUpChain(IBackend backendHost, GameSettings settings, IGameLog log, Action<Action> post)
+{
+    private BackendConnection? backend;
+    private bool stopped;
+
+    public event Action OnSignedIn = delegate { };
+    public event Action OnSignInFailed = delegate { };
+
+    public StartUpState State { get; private set; } = StartUpState.CheckingPrerequisites;
+
+    /// <summary>The connected backend; set once the prerequisites are met.</summary>
+    public BackendConnection? Backend => backend;
+
+    public void Run() => Then(backendHost.CheckAndFixDependenciesAsync(), check =>
+    {
+        var status = check.IsCompletedSuccessfully ? check.Result : BackendStatus.Unreachable;
+        if (status != BackendStatus.Available)
+        {
+            State = StartUpState.PrerequisitesFailed;
+            var reason = check.Exception?.InnerException?.Message;
+            log.Error($"Could not resolve all backend dependencies: {status}{(reason is null ? "" : $" ({reason})")}");
+            return;
+        }
+        backend = backendHost.Connect(settings.DatabaseUrl);
+        State = StartUpState.FetchingConfiguration;
+        Then(backend.Config.FetchAsync(), _ => Then(backend.Config.ActivateAsync(), _ =>
+        {
+            State = StartUpState.WaitingForSignInState;
+            backend.Auth.OnStateChange += OnFirstSignInState;
+        }));
+    });
+
+    /// <summary>Ends the chain where it is, for a main scene that goes away before it finishes.</summary>
+    public void Stop()
+    {
+        stopped = true;
+        if (backend is not null) backend.Auth.OnStateChange -= OnFirstSignInState;
+    }
+
+    private void OnFirstSignInState(DbUser? user)
+    {
+        backend!.Auth.OnStateChange -= OnFirstSignInState;
+        if (State != StartUpState.WaitingForSignInState) return;
+        if (user is null)
+        {
+            SignIn();
+            return;
+        }
+        State = StartUpState.ReloadingUser;
+        Then(backend.Auth.ReloadAsync(), reload =>
+        {
+            if (reload.IsFaulted) SignIn();
+            else Finish();
+        });
+    }
+
+    private void SignIn()
+    {
+        State = StartUpState.SigningIn;
+        Then(backend!.Auth.SignInAnonymouslyAsync(), signIn =>
+        {
+            if (signIn.IsCompletedSuccessfully)
+            {
+                Finish();
+                return;
+            }
+            State = StartUpState.SignInFailed;
+            log.Error($"Anonymous sign-in {(signIn.IsCanceled ? "was cancelled" : $"failed: {signIn.Exception?.InnerException?.Message}")}");
+            OnSignInFailed();
+        });
+    }
+
+    private void Finish()
+    {
+        State = StartUpState.SignedIn;
+        OnSignedIn();
+    }
+
+    private void Then<T>(T task, Action<T> next) where T : Task =>
+        task.ContinueWith(done => post(() =>
+        {
+            if (!stopped) next((T)done);
+        }), TaskScheduler.Default);
+}

@@ -1,0 +1,17 @@
+using Alibi.Game.UiCommon.Gallery;
+using Alibi.Ui;
+
+namespace Alibi.Game.UiCommon;
+
+public sealed class ConfirmPresenterSample : IGallerySample
+{
+    public string Name => "ConfirmPresenter";
+
+    public void Open(GameInstance game)
+    {
+        var dialog = game.Open<ConfirmPresenter>(Name);
+        dialog.OnOK += dialog.Destroy;
+        dialog.OnCancel += dialog.Destroy;
+        dialog.Setup("確認", "牙堂 ガイに投票しますか？", null);
+    }
+}

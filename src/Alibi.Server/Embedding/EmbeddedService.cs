@@ -1,0 +1,139 @@
+using Alibi.Db.Remote;
+using Alibi.Server.Hosting;
+
+namespace Alibi.Server.Embedding;
+
+/// <summary>
+/// The local service shared by the games of one machine user. A game joins the service that answers
+/// on the local port, or, when none does, takes the lock on the user's service folder and starts one in
+/// its own process on the one SQLite file there. Two games starting at once settle it by the lock and
+/// the port: the loser joins the winner. While a game does not host it keeps checking; when the host
+/// quits, the first game to take the lock hosts on the same file, and every client reconnects to it.
+/// </summary>
+public sealed class EmbeddedService : IAsyncDisposable
+{
+    private const string LockFile = "service.lock";
+
+    private readonly EmbeddedOptions options;
+    private readonly ILogger log;
+    private readonly HttpClient probe = new() { Timeout = TimeSpan.FromMilliseconds(800) };
+    private readonly CancellationTokenSource stop = new();
+    private readonly TaskCompletionSource settled = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private FileStream? held;
+    private WebApplication? app;
+    private Task? supervisor;
+
+    private EmbeddedService(EmbeddedOptions options)
+    {
+        this.options = options;
+        log = options.Logging.CreateLogger<EmbeddedService>();
+        ServiceUrl = options.LocalUrl;
+    }
+
+    /// <summary>The URL this game's client connects to; it stays the same when another game takes over.</summary>
+    public Uri ServiceUrl { get; }
+
+    /// <summary>Whether this process serves the tree right now.</summary>
+    public bool IsHosting => app is not null;
+
+    /// <summary>Joins or starts the local service; returns once either happened, or after <paramref name="settleWithin"/> at most (it keeps trying after that).</summary>
+    public static async Task<EmbeddedService> StartAsync(EmbeddedOptions options, TimeSpan? settleWithin = null)
+    {
+        var service = new EmbeddedService(options);
+        service.supervisor = Task.Run(service.SuperviseAsync);
+        await Task.WhenAny(service.settled.Task, Task.Delay(settleWithin ?? TimeSpan.FromSeconds(10)));
+        return service;
+    }
+
+    private async Task SuperviseAsync()
+    {
+        while (!stop.IsCancellationRequested)
+        {
+            try
+            {
+                if (app is null && !await AnswersAsync() && TryLock())
+                {
+                    await HostAsync();
+                }
+                if (app is not null || await AnswersAsync()) settled.TrySetResult();
+                await Task.Delay(app is null ? options.CheckInterval : Timeout.InfiniteTimeSpan, stop.Token);
+            }
+            catch (OperationCanceledException) when (stop.IsCancellationRequested)
+            {
+                return;
+            }
+            catch (Exception e)
+            {
+                log.LogWarning("The local service could not be joined or started: {Reason}", e.Message);
+                await Task.Delay(options.CheckInterval, stop.Token).ContinueWith(_ => { }, TaskScheduler.Default);
+            }
+        }
+    }
+
+    private async Task<bool> AnswersAsync()
+    {
+        try
+        {
+            return await probe.GetStringAsync(new Uri(ServiceUrl, HubNames.HealthPath), stop.Token) == HubNames.HealthyReply;
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+        {
+            return false;
+        }
+    }
+
+    private bool TryLock()
+    {
+        Directory.CreateDirectory(options.DataFolder);
+        try
+        {
+            held = new FileStream(Path.Combine(options.DataFolder, LockFile), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            return true;
+        }
+        catch (IOException)
+        {
+            return false; // another game holds it: it is starting, or serves on another port
+        }
+    }
+
+    private async Task HostAsync()
+    {
+        var settings = new ServiceSettings { Listen = options.Listen, DataFolder = options.DataFolder };
+        var candidate = ServiceApp.Build(settings, logging: l => l.SetMinimumLevel(LogLevel.Warning));
+        try
+        {
+            await candidate.StartAsync(stop.Token);
+            app = candidate;
+            log.LogInformation("Hosting the local service on {Listen}", options.Listen);
+        }
+        catch (Exception e) when (e is IOException or OperationCanceledException)
+        {
+            // The port is taken (a game that won the race, or another program): give the lock back and join instead.
+            await candidate.DisposeAsync();
+            Unlock();
+            if (e is IOException) log.LogInformation("Port of {Listen} taken ({Reason}); joining instead", options.Listen, e.Message);
+        }
+    }
+
+    private void Unlock()
+    {
+        held?.Dispose();
+        held = null;
+    }
+
+    /// <summary>Stops hosting (if it did) and releases the file, so that another local game takes over.</summary>
+    public async ValueTask DisposeAsync()
+    {
+        await stop.CancelAsync();
+        if (supervisor is not null) await supervisor;
+        if (app is not null)
+        {
+            await app.StopAsync();
+            await app.DisposeAsync();
+            app = null;
+        }
+        Unlock();
+        probe.Dispose();
+        stop.Dispose();
+    }
+}

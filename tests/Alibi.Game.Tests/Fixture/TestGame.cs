@@ -1,0 +1,97 @@
+using Alibi.Db.Auth;
+using Alibi.Db.Local;
+using Alibi.Game.Platform;
+using Alibi.Game.Platform.Files;
+using Alibi.Game.Platform.Local;
+using Alibi.Game.Session;
+using Alibi.Ui;
+using Alibi.Ui.Clocks;
+using Alibi.Ui.Headless;
+using Alibi.Ui.Templates;
+using Alibi.Ui.Text;
+using Alibi.Ui.Text.Fonts;
+
+namespace Alibi.Game.Tests.Fixture;
+
+/// <summary>
+/// One player's game on the headless host: the real templates, the scenario fixture, the in-process
+/// database, and a profile folder that a later <see cref="TestGame"/> can reuse to play a restart.
+/// </summary>
+public sealed class TestGame
+{
+    private static readonly Lazy<TemplateLibrary> templates = new(() =>
+        new TemplateLibrary(AssetsFolder.Locate(), new TypeCatalog(typeof(MainContext).Assembly)));
+    private static readonly Lazy<TextLayoutEngine> text = new(() =>
+        new TextLayoutEngine(FontSet.Load(Path.Combine(AssetsFolder.Locate(), "fonts"))));
+
+    /// <param name="backend">The backend over the game's main-thread queue; by default the in-process one with this profile's sign-in.</param>
+    public TestGame(LocalDbService service, string profileFolder, Func<Action<Action>, IBackend>? backend = null)
+    {
+        Host = new HeadlessHost(new GameOptions(templates.Value)
+        {
+            Text = text.Value,
+            Clock = new ManualClock(DateTimeOffset.UtcNow.ToUnixTimeSeconds()),
+            ScreenWidth = 480,
+            ScreenHeight = 360,
+        });
+        Preferences = new PreferencesFile(Path.Combine(profileFolder, "preferences.json"), Log);
+        var post = Host.Game.MainThread.Post;
+        Backend = backend?.Invoke(post) ?? new LocalBackend(service, post, new CredentialStore(profileFolder));
+        var services = Host.Game.Services;
+        services.Set(Backend);
+        services.Set<IPreferences>(Preferences);
+        var assets = new AssetFolder(TestAssets.Folder);
+        services.Set<IResourceLoader>(assets);
+        services.Set<IAssetResolver>(assets);
+        services.Set<IGameLog>(Log);
+        services.Set<IDisplaySleep>(DisplaySleep);
+    }
+
+    public HeadlessHost Host { get; }
+    public IBackend Backend { get; }
+    public PreferencesFile Preferences { get; }
+    public ListLog Log { get; } = new();
+    public DisplaySleepProbe DisplaySleep { get; } = new();
+
+    public MainContext Ctx => Host.Game.Services.Get<MainContext>();
+
+    /// <summary>The open screens (and blocks directly on the screen root) with presenter <typeparamref name="T"/>.</summary>
+    public List<T> Screens<T>() where T : class =>
+        Host.Game.ScreenRoot.Children.SelectMany(e => e.Components).OfType<T>().ToList();
+
+    /// <summary>Enters a new room of <paramref name="level"/> from the level list, as its only member.</summary>
+    public void EnterNewRoom(Alibi.Game.GameData.LevelID level)
+    {
+        Until(() => Host.TryFind("level0") is not null, "the level list");
+        Host.Tap($"level{(int)level}");
+        Until(() => Ctx.RoomSnapshot is not null, "the first room notification");
+    }
+
+    public TestGame Start()
+    {
+        Host.Game.StartMainScene();
+        return this;
+    }
+
+    /// <summary>Runs frames until <paramref name="done"/> holds; background completions may take a moment.</summary>
+    public void Until(Func<bool> done, string what)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!done())
+        {
+            if (DateTime.UtcNow > deadline) throw new TimeoutException($"timed out waiting for {what}");
+            Host.Step();
+            if (!done()) Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Runs a few frames, for checking that nothing more happens.</summary>
+    public void Settle(int frames = 10)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Host.Step();
+            Thread.Sleep(1);
+        }
+    }
+}

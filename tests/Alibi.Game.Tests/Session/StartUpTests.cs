@@ -1,0 +1,130 @@
+using Alibi.Db.Local;
+using Alibi.Game.GameData;
+using Alibi.Game.Matchmaking;
+using Alibi.Game.Platform;
+using Alibi.Game.Platform.Files;
+using Alibi.Game.Platform.Local;
+using Alibi.Game.Play;
+using Alibi.Game.Session;
+using Alibi.Game.Tests.Fixture;
+using Alibi.Game.UiCommon;
+
+namespace Alibi.Game.Tests.Session;
+
+public sealed class StartUpTests : IDisposable
+{
+    private readonly LocalDbService service = new();
+    private readonly TempFolder profile = new();
+
+    public void Dispose() => profile.Dispose();
+
+    private TestGame NewGame(Func<Action<Action>, IBackend>? backend = null) => new TestGame(service, profile.Path, backend).Start();
+
+    [Fact]
+    public void WithoutASavedGameStartUpEndsInTheLevelList()
+    {
+        var game = NewGame();
+        Assert.Equal(LoadingPresenter.loadingLabel, game.Host.Text("message"));
+        game.Until(() => game.Screens<LevelListPresenter>().Count == 1, "the level list");
+
+        Assert.Equal(StartUpState.SignedIn, game.Ctx.StartUpState);
+        Assert.NotEmpty(game.Ctx.UserID);
+        Assert.True(game.DisplaySleep.KeptOn);
+        Assert.Null(game.Host.TryFind("loading"));
+        Assert.Empty(game.Screens<MainPresenter>());
+    }
+
+    [Fact]
+    public void ARoomEnteredFromTheLevelListIsSavedAndEnteredDirectlyAtTheNextStart()
+    {
+        var first = NewGame();
+        first.EnterNewRoom(LevelID.Orvend);
+        var roomID = first.Ctx.RoomID;
+        var saved = new PreferencesFile(Path.Combine(profile.Path, "preferences.json"), new ListLog());
+        Assert.Equal((roomID, (int)LevelID.Orvend), (saved.GetString(SavedGame.sessionRoomKey), saved.GetInt(SavedGame.sessionLevelKey)));
+        Assert.Empty(first.Screens<LevelListPresenter>());
+
+        var again = NewGame();
+        again.Until(() => again.Screens<MainPresenter>().Count == 1, "the play screen");
+        Assert.Equal((roomID, LevelID.Orvend, first.Ctx.UserID), (again.Ctx.RoomID, again.Ctx.CurrentLevel, again.Ctx.UserID));
+        again.Settle();
+        Assert.Empty(again.Screens<LevelListPresenter>());
+    }
+
+    [Fact]
+    public void AFailedPrerequisiteCheckLeavesTheLoadingScreenSpinning()
+    {
+        var game = NewGame(post => new LocalBackend(service, post) { Status = BackendStatus.Unreachable });
+        game.Settle(30);
+
+        Assert.Equal(StartUpState.PrerequisitesFailed, game.Ctx.StartUpState);
+        Assert.Equal(LoadingPresenter.loadingLabel, game.Host.Text("message"));
+        Assert.True(game.Host.IsShown("indicator"));
+        Assert.NotEqual(0, game.Host.Find("indicator").Rotation);
+        Assert.Contains(game.Log.Messages, m => m.Contains("backend dependencies", StringComparison.Ordinal) && m.Contains("Unreachable", StringComparison.Ordinal));
+        Assert.Empty(game.Screens<LevelListPresenter>());
+    }
+
+    [Fact]
+    public void AFailedSignInShowsTheErrorAndStops()
+    {
+        var game = NewGame(post => new ScriptedBackend(service, post, p => new ScriptedAuth(p)));
+        game.Until(() => game.Ctx.StartUpState == StartUpState.SignInFailed, "the failed sign-in");
+        game.Settle();
+
+        Assert.Equal(LoadingPresenter.errorLabel, game.Host.Text("message"));
+        Assert.False(game.Host.IsShown("indicator"));
+        Assert.Empty(game.Screens<LevelListPresenter>());
+    }
+
+    [Fact]
+    public void OnlyTheFirstSignInStateNotificationCounts()
+    {
+        ScriptedAuth? auth = null;
+        var game = NewGame(post => new ScriptedBackend(service, post, p => auth = new ScriptedAuth(p, stateNotifications: 3, signInFails: false)));
+        game.Until(() => game.Screens<LevelListPresenter>().Count == 1, "the level list");
+        game.Settle();
+
+        Assert.Equal(1, auth!.SignIns);
+        Assert.Single(game.Screens<LevelListPresenter>());
+    }
+
+    [Fact]
+    public void AFailedReloadSignsInAnewAndClearsASavedRoomThatNoLongerListsTheDevice()
+    {
+        var first = NewGame();
+        first.EnterNewRoom(LevelID.Vovi);
+        var oldUser = first.Ctx.UserID;
+        service.ForgetUser(oldUser);
+
+        var again = NewGame();
+        again.Until(() => again.Screens<LevelListPresenter>().Count == 1, "the level list");
+        Assert.NotEqual(oldUser, again.Ctx.UserID);
+        Assert.Empty(again.Screens<MainPresenter>());
+        Assert.Equal(MainContext.notMemberLabel, again.Host.Text("label"));
+        Assert.False(again.Preferences.HasKey(SavedGame.sessionRoomKey));
+        Assert.False(again.Preferences.HasKey(SavedGame.sessionLevelKey));
+    }
+
+    [Theory]
+    [InlineData(7, "-Nroom")]
+    [InlineData(-1, "-Nroom")]
+    [InlineData(1, "a/b")]
+    public void ASavedGameThisDeviceCannotPlayIsClearedWithANotice(int level, string roomID)
+    {
+        var prefs = new PreferencesFile(Path.Combine(profile.Path, "preferences.json"), new ListLog());
+        prefs.SetInt(SavedGame.sessionLevelKey, level);
+        prefs.SetString(SavedGame.sessionRoomKey, roomID);
+        prefs.Save();
+
+        var game = NewGame();
+        game.Until(() => game.Screens<LevelListPresenter>().Count == 1, "the level list");
+        Assert.Single(game.Screens<NoticePresenter>());
+        Assert.Equal(MainContext.unplayableSaveLabel, game.Host.Text("label"));
+        Assert.False(new PreferencesFile(Path.Combine(profile.Path, "preferences.json"), new ListLog()).HasKey(SavedGame.sessionRoomKey));
+
+        var restarted = NewGame();
+        restarted.Until(() => restarted.Screens<LevelListPresenter>().Count == 1, "the level list");
+        Assert.Empty(restarted.Screens<NoticePresenter>());
+    }
+}

@@ -1,0 +1,219 @@
+using Alibi.Db;
+using Alibi.Db.Client;
+using Alibi.Db.Engine;
+using Alibi.Db.Values;
+
+namespace Alibi.Server.Tests.Storage;
+
+/// <summary>
+/// What every store must do under the service's engine: storage, change numbers, the lobby index, and
+/// every rule, refusing what it must and allowing every write the game makes. Run once per store.
+/// </summary>
+public abstract class StoreConformance : IAsyncLifetime
+{
+    protected const long Now = 1_800_000_000;
+    protected const string Room = "-OAAAAAAAAAAAAAAAAAA";
+    protected const string A = "UserAAAAAAAAAAAAAAAAAAAAAAAA";
+    protected const string B = "UserBBBBBBBBBBBBBBBBBBBBBBBB";
+    protected const string C = "UserCCCCCCCCCCCCCCCCCCCCCCCC";
+
+    protected ITreeStore Store { get; private set; } = null!;
+
+    protected TreeEngine Engine { get; private set; } = null!;
+
+    protected abstract Task<ITreeStore> CreateStoreAsync();
+
+    public async Task InitializeAsync()
+    {
+        Store = await CreateStoreAsync();
+        Engine = new TreeEngine(Store, () => Now);
+    }
+
+    public virtual async Task DisposeAsync() => await Store.DisposeAsync();
+
+    protected static Dictionary<string, object?> Entry(string creator, long ctime = Now, long code = 1234) => new()
+    {
+        ["level"] = 1L, ["version"] = 3L, ["code"] = code, ["ctime"] = ctime,
+        ["member"] = new Dictionary<string, object?> { [creator] = "きつね_" + creator[..4] },
+    };
+
+    protected async Task<WriteReply> Write(string writer, string path, object? value) =>
+        await Engine.WriteAsync(writer, new WriteRequest(path, DbValueExtension.Normalize(value)));
+
+    protected async Task Expect(WriteStatus status, string writer, string path, object? value)
+    {
+        var reply = await Write(writer, path, value);
+        Assert.True(status == reply.Status, $"{path} = {DbJson.Encode(DbValueExtension.Normalize(value))}: {reply.Status} ({reply.Error})");
+    }
+
+    /// <summary>A room of A and B with a few values already played.</summary>
+    private async Task PlayedRoomAsync()
+    {
+        await Expect(WriteStatus.Committed, A, $"lobby/{Room}", Entry(A));
+        await Expect(WriteStatus.Committed, B, $"lobby/{Room}/member/{B}", "たぬき_UserB");
+        await Expect(WriteStatus.Committed, A, $"room/{Room}/cast/{A}", 1);
+        await Expect(WriteStatus.Committed, A, $"room/{Room}/vote/{A}", 2);
+        await Expect(WriteStatus.Committed, A, $"room/{Room}/startTime/{A}/0", Now);
+        await Expect(WriteStatus.Committed, B, $"room/{Room}/hint/h3", 0b0101);
+    }
+
+    [SkippableTheory]
+    [InlineData("A", "room/R/cast/A", "3", true)]
+    [InlineData("A", "room/R/cast/B", "3", false)]
+    [InlineData("C", "room/R/cast/C", "3", false)]
+    [InlineData("A", "room/R/cast/A", "8", false)]
+    [InlineData("A", "room/R/cast/A", "2.0", false)]
+    [InlineData("A", "room/R/cast/A", "\"2\"", false)]
+    [InlineData("A", "room/R/cast/A", "null", false)]
+    [InlineData("A", "room/R/phase/A", "5", true)]
+    [InlineData("A", "room/R/phase/A", "-1", false)]
+    [InlineData("B", "room/R/phase/A", "5", false)]
+    [InlineData("A", "room/R/startTime/A/0", "1800000000", true)]
+    [InlineData("A", "room/R/startTime/A/0", "1800000001", false)]
+    [InlineData("A", "room/R/startTime/A/1", "1800000001", true)]
+    [InlineData("A", "room/R/startTime/A/01", "1800000001", false)]
+    [InlineData("B", "room/R/startTime/A/1", "1800000001", false)]
+    [InlineData("A", "room/R/vote/A", "2", true)]
+    [InlineData("A", "room/R/vote/A", "3", false)]
+    [InlineData("B", "room/R/vote/B", "4", true)]
+    [InlineData("B", "room/R/hint/h3", "7", true)]
+    [InlineData("A", "room/R/hint/h3", "1", false)]
+    [InlineData("A", "room/R/hint/h9", "128", true)]
+    [InlineData("A", "room/R/hint/h9", "256", false)]
+    [InlineData("A", "room/R/hint/h3x", "1", false)]
+    [InlineData("A", "room/R/hint/h10000", "1", false)]
+    [InlineData("C", "room/R/hint/h9", "1", false)]
+    [InlineData("A", "room/R/other/A", "1", false)]
+    [InlineData("A", "room/R", "{\"cast\":{\"A\":1}}", false)]
+    [InlineData("A", "lobby/R", "{\"code\":5,\"ctime\":1800000000,\"level\":1,\"member\":{\"A\":\"x\"},\"version\":3}", false)]
+    [InlineData("A", "lobby/R/code", "5", false)]
+    [InlineData("B", "lobby/R/member/B", "null", true)]
+    [InlineData("C", "lobby/R/member/C", "\"ねこ_UserC\"", true)]
+    [InlineData("B", "lobby/R/member/A", "null", false)]
+    [InlineData("B", "lobby/R/member/B", "5", false)]
+    [InlineData("B", "lobby/R/member/B", "\"\"", false)]
+    [InlineData("C", "lobby/NOPE/member/C", "\"ねこ\"", false)]
+    [InlineData("A", "lobby/R/member", "{\"A\":\"改名\",\"B\":\"たぬき_UserB\"}", true)]
+    [InlineData("A", "lobby/R/member", "{\"A\":\"改名\"}", false)]
+    [InlineData("A", "x/y", "1", false)]
+    public async Task Rules_allow_the_games_writes_and_refuse_the_rest(string writer, string path, string json, bool allowed)
+    {
+        await PlayedRoomAsync();
+        var before = await Store.ReadAsync(Unit(path));
+        var reply = await Engine.WriteAsync(User(writer), new WriteRequest(ResolvePath(path), DbJson.Decode(ResolveJson(json))));
+        Assert.True(allowed == (reply.Status == WriteStatus.Committed), $"{writer} {path} = {json}: {reply.Status} ({reply.Error})");
+        if (!allowed)
+        {
+            Assert.False(string.IsNullOrWhiteSpace(reply.Error));
+            var after = await Store.ReadAsync(Unit(path));
+            Assert.Equal(before.Seq, after.Seq);
+            Assert.True(DbValueExtension.DeepEquals(before.Value, after.Value));
+        }
+    }
+
+    [SkippableTheory]
+    [InlineData(0, true)]
+    [InlineData(-299, true)]
+    [InlineData(299, true)]
+    [InlineData(600, false)]
+    [InlineData(-3600, false)]
+    public async Task A_new_lobby_entry_must_be_dated_near_the_services_clock(long offset, bool allowed) =>
+        await Expect(allowed ? WriteStatus.Committed : WriteStatus.Refused, C, "lobby/NEWENTRY", Entry(C, Now + offset));
+
+    public static TheoryData<string> MalformedEntries => new()
+    {
+        """{"code":5,"ctime":1800000000,"level":1,"member":{"UserCCCCCCCCCCCCCCCCCCCCCCCC":"x","UserAAAAAAAAAAAAAAAAAAAAAAAA":"y"},"version":3}""",
+        """{"code":5,"ctime":1800000000,"level":1,"member":{"UserAAAAAAAAAAAAAAAAAAAAAAAA":"y"},"version":3}""",
+        """{"code":5,"ctime":1800000000,"level":1,"member":{"UserCCCCCCCCCCCCCCCCCCCCCCCC":"x"},"version":3,"extra":1}""",
+        """{"code":5,"ctime":1800000000,"member":{"UserCCCCCCCCCCCCCCCCCCCCCCCC":"x"},"version":3}""",
+        """{"code":10000,"ctime":1800000000,"level":1,"member":{"UserCCCCCCCCCCCCCCCCCCCCCCCC":"x"},"version":3}""",
+        """{"code":5,"ctime":1800000000.0,"level":1,"member":{"UserCCCCCCCCCCCCCCCCCCCCCCCC":"x"},"version":3}""",
+        "5",
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(MalformedEntries))]
+    public async Task A_lobby_entry_holds_exactly_the_lobby_keys_and_its_creator(string json)
+    {
+        var reply = await Engine.WriteAsync(C, new WriteRequest("lobby/NEWENTRY", DbJson.Decode(json)));
+        Assert.Equal(WriteStatus.Refused, reply.Status);
+    }
+
+    [SkippableFact]
+    public async Task Values_are_stored_whole_with_rising_change_numbers_and_integers_stay_integers()
+    {
+        await PlayedRoomAsync();
+        var room = await Store.ReadAsync($"room/{Room}");
+        Assert.IsType<long>(DbValueExtension.ChildAt(room.Value, ["cast", A]));
+        Assert.Equal(0b0101L, DbValueExtension.ChildAt(room.Value, ["hint", "h3"]));
+        var lobby = await Store.ReadAsync($"lobby/{Room}");
+        Assert.True(room.Seq > lobby.Seq);
+
+        await Expect(WriteStatus.Committed, A, $"room/{Room}/phase/{A}", 2);
+        var next = await Store.ReadAsync($"room/{Room}");
+        Assert.True(next.Seq > room.Seq);
+        Assert.Equal(0, (await Store.ReadAsync("room/NEVERWRITTEN")).Seq);
+        Assert.Null((await Store.ReadAsync("room/NEVERWRITTEN")).Value);
+    }
+
+    [SkippableFact]
+    public async Task An_emptied_member_map_no_longer_exists()
+    {
+        await PlayedRoomAsync();
+        await Expect(WriteStatus.Committed, B, $"lobby/{Room}/member/{B}", null);
+        await Expect(WriteStatus.Committed, A, $"lobby/{Room}/member/{A}", null);
+        var entry = await Store.ReadAsync($"lobby/{Room}");
+        Assert.Null(DbValueExtension.ChildAt(entry.Value, ["member"]));
+        Assert.Equal(1234L, DbValueExtension.ChildAt(entry.Value, ["code"]));
+    }
+
+    [SkippableFact]
+    public async Task The_lobby_lookup_returns_the_last_entries_by_ctime_oldest_first()
+    {
+        var keys = new List<string>();
+        for (var i = 0; i < 14; i++)
+        {
+            var key = $"-OK{(13 - i):D2}AAAAAAAAAAAAAAA"; // keys in the opposite order of their ctime
+            keys.Add(key);
+            await Expect(WriteStatus.Committed, A, $"lobby/{key}", Entry(A, Now - 280 + i * 20, code: i));
+        }
+        var window = await Store.QueryAsync(new QuerySpec("lobby", "ctime", 10));
+        Assert.Equal(keys[4..].Select(k => "lobby/" + k), window.Select(w => w.Unit));
+        Assert.All(window, w => Assert.IsType<long>(DbValueExtension.ChildAt(w.Value, ["code"])));
+    }
+
+    [SkippableFact]
+    public async Task Racing_writers_never_both_pass_a_write_once_or_gain_only_check()
+    {
+        await PlayedRoomAsync();
+        var votes = await Task.WhenAll(Enumerable.Range(0, 8).Select(v => Task.Run(() => Write(B, $"room/{Room}/vote/{B}", v))));
+        Assert.Single(votes, r => r.Status == WriteStatus.Committed);
+
+        var masks = await Task.WhenAll(Enumerable.Range(0, 8).Select(bit => Task.Run(() => Write(B, $"room/{Room}/hint/h50", 1L << bit))));
+        Assert.Single(masks, r => r.Status == WriteStatus.Committed);
+
+        var stored = await Store.ReadAsync($"room/{Room}");
+        var vote = votes.Single(r => r.Status == WriteStatus.Committed);
+        Assert.Equal(DbValueExtension.ChildAt(vote.Current.Value, ["vote", B]), DbValueExtension.ChildAt(stored.Value, ["vote", B]));
+    }
+
+    [SkippableFact]
+    public async Task Reads_beyond_one_entry_or_room_and_wide_queries_are_refused()
+    {
+        await Assert.ThrowsAsync<DbException>(() => Engine.ReadAsync(""));
+        await Assert.ThrowsAsync<DbException>(() => Engine.ReadAsync("lobby"));
+        await Assert.ThrowsAsync<DbException>(() => Engine.ReadAsync("secret/x"));
+        await Assert.ThrowsAsync<DbException>(() => Engine.QueryAsync(new QuerySpec("lobby", "ctime", 11)));
+        await Assert.ThrowsAsync<DbException>(() => Engine.QueryAsync(new QuerySpec("room", "ctime", 10)));
+        await Assert.ThrowsAsync<DbException>(() => Engine.QueryAsync(new QuerySpec("lobby", "code", 10)));
+    }
+
+    private static string User(string code) => code switch { "A" => A, "B" => B, "C" => C, _ => code };
+
+    private static string ResolvePath(string path) =>
+        string.Join('/', path.Split('/').Select(s => s switch { "R" => Room, "A" => A, "B" => B, "C" => C, _ => s }));
+
+    private static string ResolveJson(string json) => json.Replace("\"A\"", $"\"{A}\"").Replace("\"B\"", $"\"{B}\"");
+
+    private static string Unit(string path) => string.Join('/', ResolvePath(path).Split('/').Take(2));
+}
