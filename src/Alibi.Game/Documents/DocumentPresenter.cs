@@ -56,7 +56,8 @@ public sealed class DocumentPresenter : Presenter
     private List<string> script = [];
     private string closeMessage = "";
     private bool nextPageLoaded, closed;
-    private MainContext ctx = null!;
+    // Nullable only so that the template leaves it alone: it is looked up at creation.
+    private MainContext? controller;
     private Alibi.Ui.Animation.Animation? promptJump;
     private Tween? scrolling;
     private Routine? scrollRoutine;
@@ -74,7 +75,7 @@ public sealed class DocumentPresenter : Presenter
     {
         title.Text = "";
         promptJump = prompt.JumpTo(prompt.AnchoredPosition + new Vector2(0, 1), 5, 1, 1).SetLoops(-1);
-        ctx = this.mainCtx();
+        controller = this.mainCtx();
         ctx.OnCloseRequest += onCloseRequest;
         ctx.OnValueChange += onValueChange;
     }
@@ -255,11 +256,16 @@ public sealed class DocumentPresenter : Presenter
     /// <summary>Leaves the controller and any open answer map, which must never step a reader that is gone.</summary>
     private void Unhook()
     {
-        ctx.OnCloseRequest -= onCloseRequest;
-        ctx.OnValueChange -= onValueChange;
+        if (controller is { } known)
+        {
+            known.OnCloseRequest -= onCloseRequest;
+            known.OnValueChange -= onValueChange;
+        }
         foreach (var map in answerMaps) map.OnFinish -= OnClick;
         answerMaps.Clear();
     }
+
+    private MainContext ctx => controller!;
 
     private void StopScrolling()
     {

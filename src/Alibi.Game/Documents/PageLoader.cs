@@ -42,6 +42,8 @@ public sealed class PageLoader(IResourceLoader resources, LevelID level, IReadOn
             fault($"document page {path}: the first line does not start with \"{PageScript.titleLabel}\"");
         if (script.Count < 2 || script.Skip(1).All(PageScript.IsConditional))
             fault($"document page {path}: no body line that is always shown");
+        else if (PageScript.IsConditional(script[^1]))
+            fault($"document page {path}: the last body line is an {PageScript.ifwinLabel} or {PageScript.ifloseLabel} line; when it is passed over the page ends one line early");
         foreach (var line in script.Skip(1))
         {
             if (line.StartsWith(PageScript.tableLabel, StringComparison.Ordinal) && !line.Contains(PageScript.tableColLabel))
