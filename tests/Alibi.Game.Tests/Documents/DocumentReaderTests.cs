@@ -187,4 +187,34 @@ public sealed class DocumentReaderTests : IDisposable
         Assert.True(IsShown(reader.closeButton));
         Assert.NotEmpty(game.Faults);
     }
+
+    [Fact]
+    public void ReachingAnAnswerMapLineOpensTheMapAndFinishingItRevealsTheNextLine()
+    {
+        game.Page("p", "title:t\nA\nanswerMap:\nB\nC");
+        var reader = game.Open();
+        reader.SetupStream(["p"], "");
+        reader.OnClick();
+        var map = Assert.Single(game.Maps());
+        while (!map.IsDestroyed) game.Host.Tap("tapArea");
+        Assert.Equal(["A", DocumentButtonRowPresenter.buttonLabel, "B"], Shown(reader));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AMapStillOpenWhenItsReaderGoesNeverStepsTheDestroyedReader(bool byCloseRequest)
+    {
+        game.Page("p", "title:t\nanswerMap:\nB");
+        var reader = game.Open();
+        reader.OnClose += reader.Destroy;
+        reader.SetupStream(["p"], "");
+        var map = Assert.Single(game.Maps());
+        if (byCloseRequest) game.Ctx.CloseAllWindow();
+        else game.Host.Game.ScreenRoot.Children[^2].Destroy();
+        Assert.True(reader.IsDestroyed);
+
+        while (!map.IsDestroyed) map.OnClick();
+        Assert.Single(reader.Lines);
+    }
 }
