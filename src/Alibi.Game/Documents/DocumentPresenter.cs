@@ -1,45 +1,305 @@
+using System.Numerics;
+using Alibi.Db;
+using Alibi.Game.GameData;
+using Alibi.Game.Platform;
 using Alibi.Game.Session;
+using Alibi.Ui.Animation;
 using Alibi.Ui.Elements;
+using Alibi.Ui.Geometry;
+using Alibi.Ui.Input;
 using Alibi.Ui.Presenters;
+using Alibi.Ui.Templates;
 
 namespace Alibi.Game.Documents;
 
 /// <summary>
-/// Stand-in for the document reader until it is built: it shows the titles of the document's pages and
-/// a button (the finishing text, else "閉じる") that closes it, so that every path through a document runs.
+/// The document reader: a full-screen window over a blurred copy of the screen that reveals a document's
+/// pages one line per tap, or lays a page out at once. In phase-stepping mode its finishing button moves
+/// the player to a phase and the window waits until every player has got there. It never removes itself:
+/// the opener destroys it in its <see cref="OnClose"/> handler.
 /// </summary>
 public sealed class DocumentPresenter : Presenter
 {
-    public const string closeLabel = "閉じる";
+    public const string waitingLabel = "通信待機中……";
+    public const float outlineFontSize = 24;
+    public const double scrollSeconds = 0.2;
 
+    /// <summary>The Next button's text for a following page that has no title.</summary>
+    public const string untitledNextLabel = "次へ";
+
+    // Darkens the blurred copy so that the card stands out from it.
+    private static readonly Rgba blurTint = new(0.55f, 0.56f, 0.66f);
+
+    public Image blur = null!;
+    public Element card = null!;
+    public ScrollView scroll = null!;
     public Label title = null!;
+    public Element cardContent = null!;
+    public Element footer = null!;
+    public Element promptLayout = null!;
+    public Element prompt = null!;
+    public Button nextButton = null!;
     public Label next = null!;
+    public Button closeButton = null!;
+    public Template textPrefab = null!;
+    public Template tablePrefab = null!;
+    public Template documentButtonRowPrefab = null!;
+    public Template answerMapPrefab = null!;
 
-    // Nullable: the template binder treats a non-nullable presenter field as one the template must set.
-    private MainContext? ctx;
+    /// <summary>Phase-stepping mode and its target phase index; the play screen may set them directly.</summary>
+    public bool isStepPhase;
+    public int stepPhase;
 
-    /// <summary>Raised once when the reader closes; the opener destroys it.</summary>
+    private readonly Queue<string> page = new();
+    private readonly List<Presenter> lines = [];
+    private readonly List<AnswerMapPresenter> answerMaps = [];
+    private List<string> script = [];
+    private string closeMessage = "";
+    private bool nextPageLoaded, closed;
+    // Nullable only so that the template leaves it alone: it is looked up at creation.
+    private MainContext? controller;
+    private Alibi.Ui.Animation.Animation? promptJump;
+    private Tween? scrolling;
+    private Routine? scrollRoutine;
+
+    /// <summary>Raised once when the reader closes.</summary>
     public event Action OnClose = delegate { };
+
+    /// <summary>The blocks of the page on screen, in order.</summary>
+    public IReadOnlyList<Presenter> Lines => lines;
 
     /// <summary>The pages, in order, that the reader was set up with.</summary>
     public IReadOnlyList<string> Pages { get; private set; } = [];
 
-    protected override void OnCreate() => ctx = this.mainCtx();
+    protected override void OnCreate()
+    {
+        title.Text = "";
+        promptJump = prompt.JumpTo(prompt.AnchoredPosition + new Vector2(0, 1), 5, 1, 1).SetLoops(-1);
+        controller = this.mainCtx();
+        ctx.OnCloseRequest += onCloseRequest;
+        ctx.OnValueChange += onValueChange;
+    }
 
+    protected override void OnFirstFrame() => StartRoutine(CaptureBackground());
+
+    protected override void OnDestroy() => Unhook();
+
+    /// <summary>Shows <paramref name="page"/> in order, a line per tap; the last page ends with a button labelled
+    /// <paramref name="closeMessage"/>, or with the close button when it is empty.</summary>
     public void SetupStream(string[] page, string closeMessage)
     {
         Pages = page;
-        title.Text = string.Join("\n", page.Select(Title));
-        next.Text = closeMessage.Length > 0 ? closeMessage : closeLabel;
+        foreach (var name in page) this.page.Enqueue(name);
+        this.closeMessage = closeMessage;
+        loadPage();
+        stepPage();
     }
 
-    public void SetupImmediate(string doc) => SetupStream([doc], "");
-
-    private void OnNextClick() => OnClose();
-
-    private string Title(string page)
+    /// <summary>Lays the page <paramref name="doc"/> out whole, ending with the close button.</summary>
+    public void SetupImmediate(string doc)
     {
-        var lines = PageScript.Lines(ctx!.Resources.LoadText($"{ctx.CurrentLevel}/{page}"));
-        return lines.Count > 0 && lines[0].Length >= PageScript.titleLabel.Length ? lines[0][PageScript.titleLabel.Length..] : page;
+        Pages = [doc];
+        page.Enqueue(doc);
+        loadPage();
+        stepPage();
+        while (!nextButton.Active && !closeButton.Active) step(immediate: true);
+    }
+
+    /// <summary>Makes the finishing button move the player to phase <paramref name="to"/>.</summary>
+    public void SetStepPhase(int to)
+    {
+        isStepPhase = true;
+        stepPhase = to;
+    }
+
+    /// <summary>A tap on the card: the next line, unless the page's button already shows.</summary>
+    public void OnClick()
+    {
+        if (closed || nextButton.Active || closeButton.Active) return;
+        step(immediate: false);
+        StopScrolling();
+        scrollRoutine = StartRoutine(ScrollToBottom());
+    }
+
+    public void OnNextClick()
+    {
+        if (closed) return;
+        if (nextPageLoaded)
+        {
+            stepPage();
+            return;
+        }
+        if (!isStepPhase)
+        {
+            OnCloseClick();
+            return;
+        }
+        nextButton.Interactable = false;
+        next.Text = waitingLabel;
+        ctx.StepPhase(stepPhase);
+    }
+
+    public void OnCloseClick()
+    {
+        if (closed) return;
+        closed = true;
+        Unhook();
+        promptJump?.Stop();
+        OnClose();
+    }
+
+    protected override bool OnKey(Key key)
+    {
+        if (key is not (Key.Enter or Key.Space) || !promptLayout.Active) return false;
+        OnClick();
+        return true;
+    }
+
+    private string loadPage()
+    {
+        var level = ctx.Level;
+        var loader = new PageLoader(ctx.Resources, ctx.CurrentLevel, level.Phase, Game.ReportContentFault);
+        script = loader.Load(page.Dequeue());
+        return script.Count > 0 ? DocumentLine.TitleOf(script[0]) : "";
+    }
+
+    private void stepPage()
+    {
+        nextPageLoaded = false;
+        foreach (var block in lines) block.Destroy();
+        lines.Clear();
+        title.Text = script.Count > 0 ? DocumentLine.TitleOf(script[0]) : "";
+        nextButton.Active = false;
+        closeButton.Active = false;
+        promptLayout.Active = true;
+        step(immediate: false);
+        StopScrolling();
+        scroll.Content.AnchoredPosition = Vector2.Zero;
+    }
+
+    /// <summary>Shows the next body line; a win or lose line whose outcome did not happen is passed over at no cost.</summary>
+    private void step(bool immediate)
+    {
+        do
+        {
+            if (script.Count > 0) script.RemoveAt(0);
+        }
+        while (script.Count > 0 && !Show(DocumentLine.Of(script[0]), immediate));
+        footer.SetAsLastSibling();
+        if (script.Count > 1) return;
+        if (page.Count > 0)
+        {
+            var nextTitle = loadPage();
+            next.Text = nextTitle.Length > 0 ? nextTitle : untitledNextLabel;
+            nextButton.Active = true;
+            nextPageLoaded = true;
+        }
+        else if (closeMessage.Length == 0)
+        {
+            closeButton.Active = true;
+        }
+        else
+        {
+            next.Text = closeMessage;
+            nextButton.Active = true;
+        }
+        promptLayout.Active = false;
+    }
+
+    /// <summary>Adds the block of one body line; false when the line is not shown in this game.</summary>
+    private bool Show(DocumentLine line, bool immediate)
+    {
+        switch (line.Kind)
+        {
+            case DocumentLineKind.Table:
+                var table = Game.Create<TablePresenter>(tablePrefab, cardContent);
+                table.Setup(line.Text, line.Body);
+                lines.Add(table);
+                return true;
+            case DocumentLineKind.AnswerMap:
+                lines.Add(Game.Create<DocumentButtonRowPresenter>(documentButtonRowPrefab, cardContent));
+                if (!immediate) OpenAnswerMap();
+                return true;
+            case DocumentLineKind.IfWin or DocumentLineKind.IfLose when ctx.IsWin() != (line.Kind == DocumentLineKind.IfWin):
+                return false;
+            default:
+                var text = Game.Create<DocumentTextPresenter>(textPrefab, cardContent);
+                text.Setup(line.Text, line.Kind == DocumentLineKind.Outline ? outlineFontSize : null);
+                lines.Add(text);
+                return true;
+        }
+    }
+
+    /// <summary>Opens the map over everything; finishing it reveals the line after the map's.</summary>
+    private void OpenAnswerMap()
+    {
+        var map = Game.Create<AnswerMapPresenter>(answerMapPrefab, Game.ScreenRoot);
+        if (map.IsDestroyed) return;
+        map.OnFinish += OnClick;
+        answerMaps.Add(map);
+    }
+
+    private void onValueChange(DbSnapshot snapshot)
+    {
+        if (!isStepPhase) return;
+        var level = ctx.Level;
+        var phases = DBExtension.Phase(snapshot, level);
+        if (phases.Count < level.About.Player.Count) return;
+        if (phases.Values.All(phase => phase >= stepPhase)) OnCloseClick();
+    }
+
+    private void onCloseRequest()
+    {
+        if (!isStepPhase) OnCloseClick();
+    }
+
+    /// <summary>Leaves the controller and any open answer map, which must never step a reader that is gone.</summary>
+    private void Unhook()
+    {
+        if (controller is { } known)
+        {
+            known.OnCloseRequest -= onCloseRequest;
+            known.OnValueChange -= onValueChange;
+        }
+        foreach (var map in answerMaps) map.OnFinish -= OnClick;
+        answerMaps.Clear();
+    }
+
+    private MainContext ctx => controller!;
+
+    private void StopScrolling()
+    {
+        scrollRoutine?.Stop();
+        scrolling?.Stop();
+    }
+
+    /// <summary>Waits for the layout to take the new block in, then glides the card so the block shows.</summary>
+    private IEnumerable<Wait> ScrollToBottom()
+    {
+        yield return Wait.Frame;
+        yield return Wait.Frame;
+        if (scroll.ContentHeight > scroll.ViewportHeight)
+            scrolling = scroll.Content.MoveYTo(scroll.ContentHeight - scroll.ViewportHeight, scrollSeconds);
+    }
+
+    /// <summary>Copies the screen beneath, without the card, as the reader's blurred background.</summary>
+    /// <remarks>Without a platform blur (the headless host) the template's dim backdrop stays.</remarks>
+    private IEnumerable<Wait> CaptureBackground()
+    {
+        card.Active = false;
+        yield return Wait.Frame;
+        if (Game.Services.TryGet<IScreenBlur>(out var screenBlur))
+        {
+            blur.Active = false;
+            screenBlur.Capture(picture =>
+            {
+                if (IsDestroyed) return;
+                blur.Picture = picture;
+                blur.Colour = blurTint;
+                blur.Active = true;
+            });
+        }
+        yield return Wait.Frame;
+        card.Active = true;
     }
 }
