@@ -1,0 +1,33 @@
+namespace Alibi.EndToEnd.Tests.Support;
+
+/// <summary>
+/// Per test: a real service on a free port over a fresh SQLite file, a data folder for the players'
+/// profiles, and every player started, all stopped and removed at the end.
+/// </summary>
+public abstract class ServiceFixture : IAsyncLifetime
+{
+    private readonly TempFolder data = new();
+    private readonly List<Player> players = [];
+
+    protected TestService Service { get; private set; } = null!;
+
+    /// <summary>Stands in for the user's data folder (XDG_DATA_HOME) of every player.</summary>
+    protected string DataHome => data.Sub("home");
+
+    public async Task InitializeAsync() => Service = await TestService.StartAsync(data.Sub("service"));
+
+    /// <summary>The game of profile <paramref name="profile"/>; a second call with the same name is that game restarted.</summary>
+    protected Player NewPlayer(string profile)
+    {
+        var player = new Player(Service.Url, DataHome, profile);
+        players.Add(player);
+        return player;
+    }
+
+    public async Task DisposeAsync()
+    {
+        foreach (var player in players) await player.DisposeAsync();
+        await Service.DisposeAsync();
+        data.Dispose();
+    }
+}

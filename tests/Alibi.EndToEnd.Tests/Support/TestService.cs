@@ -1,0 +1,38 @@
+using Alibi.Server.Hosting;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.Logging;
+
+namespace Alibi.EndToEnd.Tests.Support;
+
+/// <summary>The real database service on a free loopback port, over its own SQLite file in a temporary folder.</summary>
+public sealed class TestService : IAsyncDisposable
+{
+    private readonly WebApplication app;
+
+    private TestService(WebApplication app, string dataFolder)
+    {
+        this.app = app;
+        DataFolder = dataFolder;
+        Url = ServiceApp.AddressOf(app);
+    }
+
+    public Uri Url { get; }
+
+    public string DataFolder { get; }
+
+    /// <param name="dataFolder">Where the SQLite file and the signing key live; the test owns the folder.</param>
+    /// <param name="listen">Address and port; port 0 lets the system pick a free one.</param>
+    public static async Task<TestService> StartAsync(string dataFolder, string listen = "127.0.0.1:0")
+    {
+        var settings = new ServiceSettings { Listen = listen, DataFolder = dataFolder };
+        var app = ServiceApp.Build(settings, logging: l => l.SetMinimumLevel(LogLevel.Warning));
+        await app.StartAsync();
+        return new TestService(app, dataFolder);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await app.StopAsync();
+        await app.DisposeAsync();
+    }
+}
