@@ -58,7 +58,7 @@ internal static class TemplateRules
             }
             var count = rule.Presenter is { } presenter ? Blocks(root, presenter, Load) : Entries(root, rule.Field);
             if (count is null)
-                report.Warning(FileOf(rule.Template), $"has no list \"{rule.Field}\" yet, so its {rule.What} were not checked");
+                report.Warning(FileOf(rule.Template), $"has no {rule.Presenter ?? $"list \"{rule.Field}\""} yet, so its {rule.What} were not checked");
             else if (count < rule.Needed(largestCast))
                 report.Error(FileOf(rule.Template), $"holds {count} {rule.What}; the largest cast ({largestCast}) needs {rule.Needed(largestCast)}");
         }
@@ -99,12 +99,15 @@ internal static class TemplateRules
     private static XElement? Field(XElement root, string name) =>
         root.Elements("Field").FirstOrDefault(f => (string?)f.Attribute("name") == name);
 
-    /// <summary>How many elements of the template are blocks with <paramref name="presenter"/>, directly or through an include.</summary>
-    private static int Blocks(XElement root, string presenter, Func<string, XElement?> load) =>
-        root.Descendants().Count(e =>
+    /// <summary>How many elements of the template are blocks with <paramref name="presenter"/>, directly or through an include; null for none.</summary>
+    private static int? Blocks(XElement root, string presenter, Func<string, XElement?> load)
+    {
+        var count = root.Descendants().Count(e =>
             (string?)e.Attribute("presenter") == presenter
             || e.Name.LocalName == "Include" && (string?)e.Attribute("template") is { } included
                && (string?)load(included)?.Attribute("presenter") == presenter);
+        return count > 0 ? count : null;
+    }
 
     private static string[] Words(XElement record, string attribute) =>
         ((string?)record.Attribute(attribute) ?? "").Split(' ', StringSplitOptions.RemoveEmptyEntries);
