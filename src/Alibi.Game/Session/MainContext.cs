@@ -228,7 +228,7 @@ public sealed class MainContext : Presenter, IWindowCloser
         };
     }
 
-    private void handleValueChanged(DbValueChange change)
+    internal void handleValueChanged(DbValueChange change)
     {
         if (change.Snapshot is not { } snapshot)
         {
