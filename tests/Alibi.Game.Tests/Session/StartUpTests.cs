@@ -78,6 +78,15 @@ public sealed class StartUpTests : IDisposable
     }
 
     [Fact]
+    public void AFailedConfigurationFetchIsIgnored()
+    {
+        var config = new FailingConfig();
+        var game = NewGame(post => new ScriptedBackend(service, post, config: config));
+        game.Until(() => game.Screens<LevelListPresenter>().Count == 1, "the level list");
+        Assert.Equal(1, config.Activations);
+    }
+
+    [Fact]
     public void OnlyTheFirstSignInStateNotificationCounts()
     {
         ScriptedAuth? auth = null;
