@@ -130,8 +130,7 @@ public sealed class GameInstance
         var created = new List<Component>();
         var root = Instantiator.Create(template, this, created);
         parent.AddChild(root);
-        foreach (var component in created) Guard(component.RunCreate);
-        awaitingFirstFrame.AddRange(created);
+        Started(created);
         return root;
     }
 
@@ -203,6 +202,13 @@ public sealed class GameInstance
     }
 
     internal Animator Animator { get; }
+
+    /// <summary>New components on a screen: their create hooks run now, their first frames on the next frame.</summary>
+    internal void Started(IReadOnlyList<Component> components)
+    {
+        foreach (var component in components) Guard(component.RunCreate);
+        awaitingFirstFrame.AddRange(components);
+    }
 
     internal void MarkChanged() => changes++;
 
