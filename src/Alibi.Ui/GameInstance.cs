@@ -27,6 +27,7 @@ public sealed class GameInstance
     private readonly List<Component> awaitingFirstFrame = [];
     private readonly DrawList drawList = new();
     private long changes = 1, laidOut, drawn;
+    private bool layingOut;
     private double lastClockTime;
 
     public GameInstance(GameOptions options)
@@ -215,10 +216,20 @@ public sealed class GameInstance
     /// <summary>Lays the screens out if anything changed; again if a component's reaction changed more.</summary>
     internal void EnsureLayout()
     {
-        for (var pass = 0; pass < 3 && laidOut != changes; pass++)
+        // a size hook that reads a rectangle during the pass gets the one being laid out
+        if (layingOut) return;
+        layingOut = true;
+        try
         {
-            laidOut = changes;
-            layoutPass.Run(ScreenRoot, new Rect(0, 0, DesignSize.X, DesignSize.Y));
+            for (var pass = 0; pass < 3 && laidOut != changes; pass++)
+            {
+                laidOut = changes;
+                layoutPass.Run(ScreenRoot, new Rect(0, 0, DesignSize.X, DesignSize.Y));
+            }
+        }
+        finally
+        {
+            layingOut = false;
         }
     }
 
