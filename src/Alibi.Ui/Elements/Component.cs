@@ -14,8 +14,6 @@ public abstract class Component
 
     public bool IsDestroyed { get; private set; }
 
-    internal bool HasStarted { get; set; }
-
     internal void Bind(Element owner)
     {
         if (element != null) throw new InvalidOperationException($"{GetType().Name} is already attached");
@@ -23,16 +21,22 @@ public abstract class Component
     }
 
     /// <summary>After the template has set the fields, before the opener's set-up.</summary>
-    protected internal virtual void OnCreate() { }
+    protected virtual void OnCreate() { }
 
     /// <summary>On the first frame the element is shown, after the opener's set-up.</summary>
-    protected internal virtual void OnFirstFrame() { }
+    protected virtual void OnFirstFrame() { }
 
     /// <summary>When the element is destroyed.</summary>
-    protected internal virtual void OnDestroy() { }
+    protected virtual void OnDestroy() { }
 
     /// <summary>When the laid-out rectangle of the element changes size (also the first time it is laid out).</summary>
-    protected internal virtual void OnRectSizeChanged() { }
+    protected virtual void OnRectSizeChanged() { }
+
+    internal void RunCreate() => OnCreate();
+
+    internal void RunFirstFrame() => OnFirstFrame();
+
+    internal void RunRectSizeChanged() => OnRectSizeChanged();
 
     internal void RunDestroy()
     {

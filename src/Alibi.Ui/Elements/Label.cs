@@ -42,19 +42,19 @@ public class Label : Element
     /// <summary>The text as laid out at the element's current width.</summary>
     public TextLayout LaidOut => LayOut(Rect.Width);
 
-    protected internal override float? NaturalHeight(float width) => LayOut(width).Height;
+    internal override float? NaturalHeight(float width) => LayOut(width).Height;
 
-    protected internal override float? NaturalWidth() => LayOut(float.PositiveInfinity).Width;
+    internal override float? NaturalWidth() => LayOut(float.PositiveInfinity).Width;
 
     private TextLayout LayOut(float width) =>
         Game is { } game && text.Length > 0 ? game.Text.Layout(text, Style, width) : TextLayout.Empty;
 
-    protected internal override void AddDrawing(DrawListBuilder builder, float alpha)
+    internal override void AddDrawing(DrawListBuilder builder, float alpha)
     {
         var colour = Colour with { A = Colour.A * alpha };
         if (colour.A <= 0 || text.Length == 0) return;
         var layout = LaidOut;
-        var rect = Rect;
+        var rect = LaidOutRect;
         var free = rect.Height - layout.Height;
         var top = rect.Top - verticalAlign switch
         {

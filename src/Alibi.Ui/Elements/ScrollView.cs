@@ -28,5 +28,5 @@ public class ScrollView : Element
     }
 
     /// <summary>The viewport catches the pointer so that wheel and drag work between the content's pictures.</summary>
-    protected internal override bool CatchesPointer => true;
+    internal override bool CatchesPointer => true;
 }

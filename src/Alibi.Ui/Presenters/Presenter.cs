@@ -33,8 +33,12 @@ public abstract class Presenter : Component
         Game.Continue(this, task, then, failed);
 
     /// <summary>A key pressed while this presenter's screen is on top; true when handled, before the template's key bindings.</summary>
-    protected internal virtual bool OnKey(Key key) => false;
+    protected virtual bool OnKey(Key key) => false;
+
+    internal bool RunKey(Key key) => OnKey(key);
 
     /// <summary>Typed text while this presenter's screen is on top.</summary>
-    protected internal virtual void OnTextInput(string text) { }
+    protected virtual void OnTextInput(string text) { }
+
+    internal void RunTextInput(string text) => OnTextInput(text);
 }

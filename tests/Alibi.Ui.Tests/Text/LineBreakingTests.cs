@@ -50,6 +50,16 @@ public class LineBreakingTests
         Assert.Equal(expected, engine.Layout(text, new TextStyle(10), width).Lines());
 
     [Fact]
+    public void A_text_given_its_own_preferred_width_stays_on_one_line_despite_rounding()
+    {
+        const string text = "AV は <sprite=\"doll\" index=1> (1.5)";
+        var preferred = engine.Layout(text, new TextStyle(13)).Width;
+
+        Assert.Single(engine.Layout(text, new TextStyle(13), preferred - 0.005f).Lines);
+        Assert.Equal(2, engine.Layout(text, new TextStyle(13), preferred - 0.1f).Lines.Length);
+    }
+
+    [Fact]
     public void Trailing_spaces_hang_past_the_edge_and_are_not_measured()
     {
         var layout = engine.Layout("hello    ", new TextStyle(10), 25);

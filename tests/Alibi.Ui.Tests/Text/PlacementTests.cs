@@ -21,6 +21,15 @@ public class PlacementTests
         Assert.Equal((30f, 30f), (layout.Width, layout.Height));
     }
 
+    [Fact]
+    public void A_line_feed_sizes_only_the_empty_line_it_makes()
+    {
+        var layout = engine.Layout("ab<size=40>\n\n</size>cd", new TextStyle(10));
+
+        Assert.Equal([8f, 42f, 58f], layout.Lines.Select(line => line.Baseline));
+        Assert.Equal(60, layout.Height);
+    }
+
     [Theory]
     [InlineData(1f, 8f, 18f, 20f)]
     [InlineData(1.5f, 8f, 23f, 25f)]

@@ -44,6 +44,10 @@ public class TrueTypeFontTests
     }
 
     [Fact]
+    public void Game_instances_of_one_process_share_the_loaded_faces() =>
+        Assert.Same(Bundled.Value, FontSet.Load(FontsDirectory() + Path.DirectorySeparatorChar));
+
+    [Fact]
     public void A_file_that_is_no_font_is_refused_with_its_name()
     {
         var error = Assert.Throws<InvalidDataException>(() => TrueTypeFont.FromBytes(new byte[64], "broken.ttf"));

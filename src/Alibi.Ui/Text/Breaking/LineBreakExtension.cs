@@ -2,6 +2,9 @@ namespace Alibi.Ui.Text.Breaking;
 
 internal static class LineBreakExtension
 {
+    // A width computed elsewhere (a preferred width scaled and scaled back) may come back a hair short.
+    const float Tolerance = 0.01f;
+
     /// <summary>
     /// Fills lines greedily: each line takes units up to the last allowed break before the one that
     /// would pass <paramref name="maxWidth"/>. Spaces hang past the edge; a line without any allowed
@@ -30,7 +33,7 @@ internal static class LineBreakExtension
                 lastBreak = i;
 
             var right = x + (i > lineStart ? unit.KernBefore : 0) + unit.Advance;
-            if (!unit.IsSpace && right > maxWidth && i > lineStart)
+            if (!unit.IsSpace && right > maxWidth + Tolerance && i > lineStart)
             {
                 var end = lastBreak > lineStart ? lastBreak : i;
                 lines.Add(new LineRange(lineStart, end));

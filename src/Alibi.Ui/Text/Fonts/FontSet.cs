@@ -6,10 +6,25 @@ public sealed class FontSet(IFontMetrics regular, IFontMetrics bold)
     public const string RegularFileName = "BIZUDPGothic-Regular.ttf";
     public const string BoldFileName = "BIZUDPGothic-Bold.ttf";
 
+    // Faces are immutable and megabytes large: every game instance of the process shares one load.
+    static readonly Dictionary<string, FontSet> Loaded = [];
+
     public IFontMetrics this[FontFace face] => face == FontFace.Bold ? bold : regular;
 
-    /// <summary>Loads the bundled faces from the fonts folder of the assets.</summary>
-    public static FontSet Load(string fontsDirectory) => new(
-        TrueTypeFont.Load(Path.Combine(fontsDirectory, RegularFileName)),
-        TrueTypeFont.Load(Path.Combine(fontsDirectory, BoldFileName)));
+    /// <summary>The bundled faces from the fonts folder of the assets, read once per process and folder.</summary>
+    public static FontSet Load(string fontsDirectory)
+    {
+        var key = Path.TrimEndingDirectorySeparator(Path.GetFullPath(fontsDirectory));
+        lock (Loaded)
+        {
+            if (!Loaded.TryGetValue(key, out var fonts))
+            {
+                fonts = new FontSet(
+                    TrueTypeFont.Load(Path.Combine(key, RegularFileName)),
+                    TrueTypeFont.Load(Path.Combine(key, BoldFileName)));
+                Loaded.Add(key, fonts);
+            }
+            return fonts;
+        }
+    }
 }

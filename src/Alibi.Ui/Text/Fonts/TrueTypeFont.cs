@@ -13,6 +13,7 @@ public sealed class TrueTypeFont : IFontMetrics
 {
     readonly StbTrueType.stbtt_fontinfo info;
     readonly int[] advanceUnits;
+    readonly ushort[] basicPlaneGlyphs = new ushort[0x10000];
     readonly bool hasKerning;
     readonly float unitScale;
     readonly int ascentUnits, descentUnits, lineGapUnits, strikeoutCentreUnits, strikeoutThicknessUnits;
@@ -36,6 +37,9 @@ public sealed class TrueTypeFont : IFontMetrics
                 advanceUnits[glyph] = advance;
             }
         }
+        // Japanese text draws on thousands of codepoints: a table for the basic plane spares the cmap search.
+        for (var codepoint = 0; codepoint < basicPlaneGlyphs.Length; codepoint++)
+            basicPlaneGlyphs[codepoint] = (ushort)stbtt_FindGlyphIndex(info, codepoint);
         unitScale = 1f / (ascentUnits + descentUnits);
         hasKerning = info.kern != 0 || info.gpos != 0;
         (strikeoutCentreUnits, strikeoutThicknessUnits) = ReadStrikeout(data, ascentUnits + descentUnits);
@@ -64,15 +68,18 @@ public sealed class TrueTypeFont : IFontMetrics
     }
 
     public float GetAdvance(int codepoint, float pixelSize) =>
-        advanceUnits[stbtt_FindGlyphIndex(info, codepoint)] * pixelSize * unitScale;
+        advanceUnits[GlyphIndex(codepoint)] * pixelSize * unitScale;
 
     public float GetKerning(int left, int right, float pixelSize)
     {
         if (!hasKerning)
             return 0;
-        var units = stbtt_GetGlyphKernAdvance(info, stbtt_FindGlyphIndex(info, left), stbtt_FindGlyphIndex(info, right));
+        var units = stbtt_GetGlyphKernAdvance(info, GlyphIndex(left), GlyphIndex(right));
         return units * pixelSize * unitScale;
     }
+
+    int GlyphIndex(int codepoint) =>
+        (uint)codepoint < basicPlaneGlyphs.Length ? basicPlaneGlyphs[codepoint] : stbtt_FindGlyphIndex(info, codepoint);
 
     // The centre of the OS/2 table's strikeout stroke (the table gives its top); fonts without one get
     // a thin line at a quarter of the height.
