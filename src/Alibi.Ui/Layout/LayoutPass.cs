@@ -58,8 +58,11 @@ internal sealed class LayoutPass
             layout.Arrange(rect, placeInGroup);
             groupWorld = saved;
         }
-        foreach (var child in element.ChildList)
+        // by index: a size hook may add children while the tree is laid out
+        var children = element.ChildList;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.Active || (layout != null && !child.IgnoreLayout)) continue;
             Place(child, Anchored(child, rect), world);
         }

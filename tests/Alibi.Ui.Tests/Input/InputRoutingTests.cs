@@ -121,12 +121,16 @@ public sealed class InputRoutingTests
     }
 
     [Fact]
-    public void A_pressed_button_shows_it_and_moving_off_it_before_letting_go_cancels_the_tap()
+    public void Hover_and_press_show_on_the_button_and_moving_off_it_before_letting_go_cancels_the_tap()
     {
         using var assets = Assets();
         var host = assets.Host();
         var pad = host.Game.Open<PadPresenter>("Pad");
         var input = host.Game.Input;
+        input.PointerMove(240, 180);
+        Assert.Same(host.Find<Button>("ok"), input.HoveredButton);
+        input.PointerMove(5, 180);
+        Assert.Null(input.HoveredButton);
         input.PointerDown(240, 180);
         Assert.True(host.Find<Button>("ok").IsPressed);
         input.PointerMove(20, 340);
