@@ -12,7 +12,9 @@ public class ScenarioValidatorTests
     {
         var output = new StringWriter();
         Assert.Equal(0, ScenarioValidator.Run(TestAssets.Folder, output));
-        Assert.DoesNotContain(": warning:", output.ToString().Replace("ui/", "", StringComparison.Ordinal));
+        // The fixture has no screen templates, so only their slot checks warn.
+        Assert.All(output.ToString().Split('\n').Where(l => l.Contains(": warning:", StringComparison.Ordinal)),
+            line => Assert.StartsWith("ui/", line));
     }
 
     /// <summary>One planted fault: in <c>file</c>, <c>find</c> becomes <c>replace</c> ("*" = the whole file; null = delete it).</summary>
