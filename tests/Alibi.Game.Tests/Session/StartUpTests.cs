@@ -30,6 +30,7 @@ public sealed class StartUpTests : IDisposable
         Assert.Equal(StartUpState.SignedIn, game.Ctx.StartUpState);
         Assert.NotEmpty(game.Ctx.UserID);
         Assert.True(game.DisplaySleep.KeptOn);
+        Assert.True(game.Ctx.Element.HasTag(MainContext.controllerTag));
         Assert.Null(game.Host.TryFind("loading"));
         Assert.Empty(game.Screens<MainPresenter>());
     }
