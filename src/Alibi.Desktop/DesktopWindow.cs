@@ -74,6 +74,8 @@ public sealed class DesktopWindow : XnaGame
         renderer = new DrawListRenderer(GraphicsDevice, pictures, glyphs);
         input = new InputFeeder(game.Input);
         Window.ClientSizeChanged += (_, _) => Resize();
+        Window.KeyDown += (_, e) => input.KeyDown(e.Key);
+        Window.KeyUp += (_, e) => input.KeyUp(e.Key);
         Window.TextInput += (_, e) =>
         {
             if (!char.IsControl(e.Character)) game.Input.TextInput(e.Character.ToString());

@@ -25,7 +25,9 @@ public sealed class GameInstance
     private readonly LayoutPass layoutPass;
     private readonly DrawListBuilder drawBuilder;
     private readonly List<Component> awaitingFirstFrame = [];
+    private readonly DrawList drawList = new();
     private long changes = 1, laidOut, drawn;
+    private bool layingOut;
     private double lastClockTime;
 
     public GameInstance(GameOptions options)
@@ -35,11 +37,11 @@ public sealed class GameInstance
         ErrorLog = options.ErrorLog;
         Random = options.RandomSeed is { } seed ? new Random(seed) : new Random();
         Text = options.Text ?? new TextLayoutEngine(FontSet.Load(Path.Combine(Templates.AssetsFolder, "fonts")));
-        MainThread = new MainThreadQueue(error => ErrorLog.Report(error));
-        Animator = new Animator(error => ErrorLog.Report(error));
-        routines = new RoutineRunner(error => ErrorLog.Report(error));
-        layoutPass = new LayoutPass(error => ErrorLog.Report(error));
-        drawBuilder = new DrawListBuilder(DrawList, PictureSets, new PictureSizes(Templates.AssetsFolder));
+        MainThread = new MainThreadQueue(Report);
+        Animator = new Animator(Report);
+        routines = new RoutineRunner(Report);
+        layoutPass = new LayoutPass(Report);
+        drawBuilder = new DrawListBuilder(drawList, PictureSets, new PictureSizes(Templates.AssetsFolder));
         Input = new InputRouter(this);
         lastClockTime = Clock.RunningSeconds;
         ScreenRoot = new Element { Name = "screens", AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, Size = Vector2.Zero };
@@ -55,7 +57,6 @@ public sealed class GameInstance
     public IErrorLog ErrorLog { get; set; }
     public Random Random { get; set; }
     public InputRouter Input { get; }
-    public DrawList DrawList { get; } = new();
 
     /// <summary>Wall clock and running time; frames advance by the running time's steps.</summary>
     public IClock Clock
@@ -130,8 +131,7 @@ public sealed class GameInstance
         var created = new List<Component>();
         var root = Instantiator.Create(template, this, created);
         parent.AddChild(root);
-        foreach (var component in created) Guard(component.RunCreate);
-        awaitingFirstFrame.AddRange(created);
+        Started(created);
         return root;
     }
 
@@ -195,26 +195,46 @@ public sealed class GameInstance
     public DrawList BuildDrawList()
     {
         EnsureLayout();
-        if (drawn == changes) return DrawList;
+        if (drawn == changes) return drawList;
         drawBuilder.Begin(ScaleFactor, ScreenHeight);
         drawBuilder.AddTree(ScreenRoot, 1);
         drawn = changes;
-        return DrawList;
+        return drawList;
     }
 
     internal Animator Animator { get; }
+
+    /// <summary>New components on a screen: their create hooks run now, their first frames on the next frame.</summary>
+    internal void Started(IReadOnlyList<Component> components)
+    {
+        foreach (var component in components) Guard(component.RunCreate);
+        awaitingFirstFrame.AddRange(components);
+    }
 
     internal void MarkChanged() => changes++;
 
     /// <summary>Lays the screens out if anything changed; again if a component's reaction changed more.</summary>
     internal void EnsureLayout()
     {
-        for (var pass = 0; pass < 3 && laidOut != changes; pass++)
+        // a size hook that reads a rectangle during the pass gets the one being laid out
+        if (layingOut) return;
+        layingOut = true;
+        try
         {
-            laidOut = changes;
-            layoutPass.Run(ScreenRoot, new Rect(0, 0, DesignSize.X, DesignSize.Y));
+            for (var pass = 0; pass < 3 && laidOut != changes; pass++)
+            {
+                laidOut = changes;
+                layoutPass.Run(ScreenRoot, new Rect(0, 0, DesignSize.X, DesignSize.Y));
+            }
+        }
+        finally
+        {
+            layingOut = false;
         }
     }
+
+    /// <summary>Hands a failure to the current error log, which may have been replaced since start.</summary>
+    private void Report(Exception error) => ErrorLog.Report(error);
 
     /// <summary>Runs game code so that its failure is logged instead of ending the frame loop.</summary>
     internal void Guard(Action action)

@@ -9,7 +9,6 @@ namespace Alibi.Desktop.Rendering;
 public sealed class DrawListRenderer : IDisposable
 {
     static readonly RasterizerState Clipped = new() { ScissorTestEnable = true, CullMode = CullMode.None };
-    static readonly RasterizerState Unclipped = new() { CullMode = CullMode.None };
 
     readonly GraphicsDevice device;
     readonly SpriteBatch batch;
@@ -31,7 +30,7 @@ public sealed class DrawListRenderer : IDisposable
     public void Draw(DrawList list)
     {
         clips.Clear();
-        Begin(null);
+        Begin(Screen);
         foreach (ref readonly var command in list.Commands)
         {
             switch (command.Kind)
@@ -57,13 +56,13 @@ public sealed class DrawListRenderer : IDisposable
     void Restart()
     {
         batch.End();
-        Begin(clips.Count > 0 ? clips.Peek() : null);
+        Begin(clips.Count > 0 ? clips.Peek() : Screen);
     }
 
-    void Begin(Rectangle? clip)
+    void Begin(Rectangle clip)
     {
-        if (clip is { } box) device.ScissorRectangle = box;
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, null, clip is null ? Unclipped : Clipped);
+        device.ScissorRectangle = clip;
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, null, Clipped);
     }
 
     void Quad(in DrawCommand command)

@@ -7,7 +7,7 @@ namespace Alibi.Ui.Elements;
 public class Image : Element
 {
     private Picture? picture;
-    private bool enabled = true, catchesTaps = true;
+    private bool enabled = true, catchesTaps = true, preserveAspect;
     private SliceBorder slice;
     private float sliceScale = 1;
 
@@ -25,6 +25,9 @@ public class Image : Element
     /// <summary>Design units one picture pixel of the slice edges takes (0.5 for a picture drawn at twice the size).</summary>
     public float SliceScale { get => sliceScale; set => Set(ref sliceScale, value); }
 
+    /// <summary>Draws the picture as large as fits inside the rectangle without distorting it, centred.</summary>
+    public bool PreserveAspect { get => preserveAspect; set => Set(ref preserveAspect, value); }
+
     internal override bool CatchesPointer => enabled && catchesTaps;
 
     internal override void AddDrawing(DrawListBuilder builder, float alpha)
@@ -32,17 +35,29 @@ public class Image : Element
         if (!enabled) return;
         var colour = DrawColour;
         colour = colour with { A = colour.A * alpha };
-        if (picture != null && !slice.IsEmpty && builder.PictureSizes.TryGet(picture.Path, out var width, out var height))
-            AddSliced(builder, colour, width, height);
-        else
-            builder.AddQuad(World, Rect, picture?.Path, colour);
+        var width = 0;
+        var height = 0;
+        var sized = picture != null && (preserveAspect || !slice.IsEmpty)
+            && builder.PictureSizes.TryGet(picture.Path, out width, out height);
+        if (sized && !slice.IsEmpty) AddSliced(builder, colour, width, height);
+        else if (sized && preserveAspect) builder.AddQuad(World, Fitted(width, height), picture!.Path, colour);
+        else builder.AddQuad(World, LaidOutRect, picture?.Path, colour);
     }
 
     private protected virtual Rgba DrawColour => Colour;
 
+    private Rect Fitted(int pictureWidth, int pictureHeight)
+    {
+        var rect = LaidOutRect;
+        var scale = MathF.Min(rect.Width / pictureWidth, rect.Height / pictureHeight);
+        var size = new System.Numerics.Vector2(pictureWidth * scale, pictureHeight * scale);
+        var centre = rect.Center;
+        return new Rect(centre.X - size.X / 2, centre.Y - size.Y / 2, size.X, size.Y);
+    }
+
     private void AddSliced(DrawListBuilder builder, Rgba colour, int pictureWidth, int pictureHeight)
     {
-        var rect = Rect;
+        var rect = LaidOutRect;
         float left = slice.Left * sliceScale, right = slice.Right * sliceScale;
         float top = slice.Top * sliceScale, bottom = slice.Bottom * sliceScale;
         // edges of a rectangle smaller than its borders shrink together

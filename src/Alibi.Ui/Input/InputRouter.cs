@@ -127,7 +127,7 @@ public sealed class InputRouter
         if (!element.Active) return null;
         if (!Matrix3x2.Invert(element.World, out var inverse)) return null;
         var local = Vector2.Transform(point, inverse);
-        var inside = element.Rect.Contains(local);
+        var inside = element.LaidOutRect.Contains(local);
         if (element is ScrollView && !inside) return null;
         var children = element.ChildList;
         for (var i = children.Count - 1; i >= 0; i--)

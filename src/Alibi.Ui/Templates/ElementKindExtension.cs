@@ -127,6 +127,7 @@ internal static class ElementKindExtension
                 var border = new SliceBorder(l, r, t, b);
                 return e => ((Image)e).Slice = border;
             },
+            ["preserveAspect"] = v => { var b = Bool(v); return e => ((Image)e).PreserveAspect = b; },
             ["sliceScale"] = v => { var f = ParseExtension.Number(v); return e => ((Image)e).SliceScale = f; },
         },
         [typeof(Button)] = new()
