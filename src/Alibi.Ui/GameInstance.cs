@@ -26,7 +26,9 @@ public sealed class GameInstance
     private readonly DrawListBuilder drawBuilder;
     private readonly List<Component> awaitingFirstFrame = [];
     private readonly DrawList drawList = new();
+    private readonly List<ScrollView> coasting = [];
     private long changes = 1, laidOut, drawn;
+    private bool layingOut;
     private double lastClockTime;
 
     public GameInstance(GameOptions options)
@@ -187,6 +189,8 @@ public sealed class GameInstance
         RunFirstFrames();
         routines.Resume(Time, FrameCount);
         Animator.Advance(delta);
+        for (var i = coasting.Count - 1; i >= 0; i--)
+            if (!coasting[i].Coast((float)delta)) coasting.RemoveAt(i);
         EnsureLayout();
     }
 
@@ -203,6 +207,12 @@ public sealed class GameInstance
 
     internal Animator Animator { get; }
 
+    internal void Coast(ScrollView scroll, float unitsPerSecond)
+    {
+        scroll.Fling(unitsPerSecond);
+        if (!coasting.Contains(scroll)) coasting.Add(scroll);
+    }
+
     /// <summary>New components on a screen: their create hooks run now, their first frames on the next frame.</summary>
     internal void Started(IReadOnlyList<Component> components)
     {
@@ -215,10 +225,20 @@ public sealed class GameInstance
     /// <summary>Lays the screens out if anything changed; again if a component's reaction changed more.</summary>
     internal void EnsureLayout()
     {
-        for (var pass = 0; pass < 3 && laidOut != changes; pass++)
+        // a size hook that reads a rectangle during the pass gets the one being laid out
+        if (layingOut) return;
+        layingOut = true;
+        try
         {
-            laidOut = changes;
-            layoutPass.Run(ScreenRoot, new Rect(0, 0, DesignSize.X, DesignSize.Y));
+            for (var pass = 0; pass < 3 && laidOut != changes; pass++)
+            {
+                laidOut = changes;
+                layoutPass.Run(ScreenRoot, new Rect(0, 0, DesignSize.X, DesignSize.Y));
+            }
+        }
+        finally
+        {
+            layingOut = false;
         }
     }
 

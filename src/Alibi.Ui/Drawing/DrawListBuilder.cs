@@ -93,7 +93,7 @@ public sealed class DrawListBuilder
         if (alpha <= 0) return;
         element.AddDrawing(this, alpha);
         var clips = element is Elements.ScrollView;
-        if (clips) PushClip(element.World, element.Rect);
+        if (clips) PushClip(element.World, element.LaidOutRect);
         foreach (var child in element.ChildList) AddTree(child, alpha);
         if (clips) PopClip();
     }

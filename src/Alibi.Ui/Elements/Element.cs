@@ -82,8 +82,18 @@ public class Element
     /// <summary>Which sides this element sizes to its preferred size.</summary>
     public ContentFit Fit { get => fit; set => Set(ref fit, value); }
 
-    /// <summary>The laid-out rectangle in screen design units, before scale and rotation.</summary>
-    public Rect Rect { get; internal set; }
+    /// <summary>The laid-out rectangle in screen design units, before scale and rotation; laid out afresh if anything changed.</summary>
+    public Rect Rect
+    {
+        get
+        {
+            Game?.EnsureLayout();
+            return LaidOutRect;
+        }
+    }
+
+    /// <summary>The rectangle of the last layout, for the framework's own passes.</summary>
+    internal Rect LaidOutRect { get; set; }
 
     internal bool WasLaidOut { get; set; }
 

@@ -41,14 +41,14 @@ public class Image : Element
             && builder.PictureSizes.TryGet(picture.Path, out width, out height);
         if (sized && !slice.IsEmpty) AddSliced(builder, colour, width, height);
         else if (sized && preserveAspect) builder.AddQuad(World, Fitted(width, height), picture!.Path, colour);
-        else builder.AddQuad(World, Rect, picture?.Path, colour);
+        else builder.AddQuad(World, LaidOutRect, picture?.Path, colour);
     }
 
     private protected virtual Rgba DrawColour => Colour;
 
     private Rect Fitted(int pictureWidth, int pictureHeight)
     {
-        var rect = Rect;
+        var rect = LaidOutRect;
         var scale = MathF.Min(rect.Width / pictureWidth, rect.Height / pictureHeight);
         var size = new System.Numerics.Vector2(pictureWidth * scale, pictureHeight * scale);
         var centre = rect.Center;
@@ -57,7 +57,7 @@ public class Image : Element
 
     private void AddSliced(DrawListBuilder builder, Rgba colour, int pictureWidth, int pictureHeight)
     {
-        var rect = Rect;
+        var rect = LaidOutRect;
         float left = slice.Left * sliceScale, right = slice.Right * sliceScale;
         float top = slice.Top * sliceScale, bottom = slice.Bottom * sliceScale;
         // edges of a rectangle smaller than its borders shrink together

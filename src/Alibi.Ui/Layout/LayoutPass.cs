@@ -25,8 +25,8 @@ internal sealed class LayoutPass
 
     private void Place(Element element, Rect rect, Matrix3x2 parentWorld)
     {
-        var sizeChanged = element.Rect.Size != rect.Size || !element.WasLaidOut;
-        element.Rect = rect;
+        var sizeChanged = element.LaidOutRect.Size != rect.Size || !element.WasLaidOut;
+        element.LaidOutRect = rect;
         element.WasLaidOut = true;
         var world = parentWorld;
         if (element.Scale != Vector2.One || element.Rotation != 0)
