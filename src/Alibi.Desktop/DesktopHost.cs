@@ -18,7 +18,16 @@ public static class DesktopHost
 
     public static int Run(LaunchOptions options)
     {
-        var assets = AssetsFolder.Locate();
+        string assets;
+        try
+        {
+            assets = AssetsFolder.Locate();
+        }
+        catch (DirectoryNotFoundException missing)
+        {
+            Console.Error.WriteLine($"The game's assets are missing: {missing.Message}");
+            return 1;
+        }
         var catalog = new GalleryCatalog(DesktopServices.Templates(assets), typeof(ConfirmPresenter).Assembly);
         GalleryEntry? alone = null;
         if (options.Gallery is { Name: { } name })

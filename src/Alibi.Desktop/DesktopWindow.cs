@@ -31,6 +31,7 @@ public sealed class DesktopWindow : XnaGame
     PictureCache pictures = null!;
     GlyphRenderer glyphs = null!;
     InputFeeder input = null!;
+    SdlPointerEvents pointer = null!;
     int frames;
     bool settled;
 
@@ -72,7 +73,8 @@ public sealed class DesktopWindow : XnaGame
         pictures = new PictureCache(GraphicsDevice, assets);
         glyphs = new GlyphRenderer(Path.Combine(assets, "fonts"), fonts);
         renderer = new DrawListRenderer(GraphicsDevice, pictures, glyphs);
-        input = new InputFeeder(game.Input);
+        pointer = new SdlPointerEvents();
+        input = new InputFeeder(game.Input, pointer);
         Window.ClientSizeChanged += (_, _) => Resize();
         Window.KeyDown += (_, e) => input.KeyDown(e.Key);
         Window.KeyUp += (_, e) => input.KeyUp(e.Key);
@@ -100,7 +102,7 @@ public sealed class DesktopWindow : XnaGame
     protected override void Update(GameTime gameTime)
     {
         if (!settled) return;
-        input.Update(IsActive && captureClock is null);
+        if (captureClock is null) input.Update(IsActive);
         captureClock?.Advance(1 / 60.0);
         game.Step();
         base.Update(gameTime);
@@ -140,6 +142,7 @@ public sealed class DesktopWindow : XnaGame
 
     protected override void UnloadContent()
     {
+        pointer.Dispose();
         renderer.Dispose();
         glyphs.Dispose();
         pictures.Dispose();

@@ -26,6 +26,7 @@ public sealed class GameInstance
     private readonly DrawListBuilder drawBuilder;
     private readonly List<Component> awaitingFirstFrame = [];
     private readonly DrawList drawList = new();
+    private readonly List<ScrollView> coasting = [];
     private long changes = 1, laidOut, drawn;
     private bool layingOut;
     private double lastClockTime;
@@ -188,6 +189,8 @@ public sealed class GameInstance
         RunFirstFrames();
         routines.Resume(Time, FrameCount);
         Animator.Advance(delta);
+        for (var i = coasting.Count - 1; i >= 0; i--)
+            if (!coasting[i].Coast((float)delta)) coasting.RemoveAt(i);
         EnsureLayout();
     }
 
@@ -203,6 +206,12 @@ public sealed class GameInstance
     }
 
     internal Animator Animator { get; }
+
+    internal void Coast(ScrollView scroll, float unitsPerSecond)
+    {
+        scroll.Fling(unitsPerSecond);
+        if (!coasting.Contains(scroll)) coasting.Add(scroll);
+    }
 
     /// <summary>New components on a screen: their create hooks run now, their first frames on the next frame.</summary>
     internal void Started(IReadOnlyList<Component> components)

@@ -17,6 +17,8 @@ public sealed class InputRouter
     private ScrollView? dragged;
     private Vector2 downAt, lastAt;
     private bool dragging, down;
+    private float dragVelocity;
+    private double lastMoveTime;
 
     internal InputRouter(GameInstance game) => this.game = game;
 
@@ -42,6 +44,9 @@ public sealed class InputRouter
         pressed = Nearest<Button>(target);
         Hover(null);
         dragged = Nearest<ScrollView>(target);
+        dragged?.StopCoasting();
+        dragVelocity = 0;
+        lastMoveTime = game.Clock.RunningSeconds;
         if (pressed is { CanPress: true }) pressed.IsPressed = true;
     }
 
@@ -59,7 +64,14 @@ public sealed class InputRouter
             if (pressed != null) pressed.IsPressed = false;
         }
         if (dragging && dragged is { IsDestroyed: false })
-            dragged.ScrollOffset -= (at.Y - lastAt.Y) / game.ScaleFactor;
+        {
+            var units = -(at.Y - lastAt.Y) / game.ScaleFactor;
+            dragged.ScrollOffset += units;
+            var now = game.Clock.RunningSeconds;
+            if (now > lastMoveTime)
+                dragVelocity = (dragVelocity + units / (float)(now - lastMoveTime)) / 2;
+            lastMoveTime = now;
+        }
         else if (!dragging && pressed != null)
             pressed.IsPressed = pressed.CanPress && Nearest<Button>(HitTest(x, y)) == pressed;
         lastAt = at;
@@ -71,6 +83,10 @@ public sealed class InputRouter
         PointerMove(x, y);
         var button = pressed;
         var tapped = !dragging && button != null && Nearest<Button>(HitTest(x, y)) == button;
+        // a drag let go while still moving keeps the content going
+        if (dragging && dragged is { IsDestroyed: false } && game.Clock.RunningSeconds - lastMoveTime < 0.1
+            && MathF.Abs(dragVelocity) > 50)
+            game.Coast(dragged, dragVelocity);
         if (button != null) button.IsPressed = false;
         down = dragging = false;
         pressed = null;
