@@ -6,8 +6,15 @@ public static class EmojiExtension
     /// <summary>The codes in replacement order; a code's position is its picture index and its character's number.</summary>
     private static readonly string[] codes = ["[ga]", "[ma]", "[mi]", "[po]", "[yu]"];
 
+    /// <summary>The name of the inline picture set that holds the characters' faces.</summary>
+    public const string pictureSetLabel = "doll";
+
+    /// <summary>The face pictures of the set, in code order, as asset paths.</summary>
+    public static IReadOnlyList<string> FacePictures { get; } =
+        Enumerable.Range(0, codes.Length).Select(i => $"common/faces/{i}.png").ToArray();
+
     /// <summary>The inline-picture tag of picture <paramref name="idx"/> of the set "doll"; no range check.</summary>
-    public static string idx2code(int idx) => $"<sprite=\"doll\" index={idx}>";
+    public static string idx2code(int idx) => $"<sprite=\"{pictureSetLabel}\" index={idx}>";
 
     /// <summary><paramref name="it"/> with every character code replaced by its picture tag; nothing else changes.</summary>
     public static string CharaEmoji(string it)

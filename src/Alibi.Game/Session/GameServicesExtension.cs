@@ -1,3 +1,4 @@
+using Alibi.Game.GameData;
 using Alibi.Game.Platform;
 using Alibi.Game.Platform.Files;
 using Alibi.Ui;
@@ -10,7 +11,7 @@ public static class GameServicesExtension
 {
     /// <summary>
     /// The backend, the profile's preferences, the scenario assets (also as the templates' asset resolver),
-    /// the log and the settings. The host registers the desktop-facing services (display sleep and the rest) itself.
+    /// the log, the settings and the characters' inline faces. The host registers the desktop-facing services (display sleep and the rest) itself.
     /// </summary>
     public static void UseGameServices(this GameInstance game, IBackend backend, ProfileFolder profile, AssetFolder assets,
         IGameLog log, GameSettings settings)
@@ -22,5 +23,6 @@ public static class GameServicesExtension
         services.Set<IAssetResolver>(assets);
         services.Set(log);
         services.Set(settings);
+        game.PictureSets.Register(EmojiExtension.pictureSetLabel, EmojiExtension.FacePictures);
     }
 }

@@ -4,9 +4,7 @@ namespace Alibi.Game.GameData.Validation;
 internal static class CommonRules
 {
     private const string file = CommonMaster.Path + ".yaml";
-    private const string faceSet = "common/faces/{0}.png";
     private const string faceDown = "common/clues/facedown.png";
-    private const int faceCount = 5;
 
     public static void Check(CommonMaster common, PictureRules pictures, ValidationReport report)
     {
@@ -20,7 +18,7 @@ internal static class CommonRules
             CheckList(report, key, list.Count, count);
             for (var i = 0; i < list.Count; i++) pictures.Check(file, $"{key} {i}", list[i]);
         }
-        for (var i = 0; i < faceCount; i++) pictures.Check(file, $"face {i}", string.Format(faceSet, i));
+        for (var i = 0; i < EmojiExtension.FacePictures.Count; i++) pictures.Check(file, $"face {i}", EmojiExtension.FacePictures[i]);
         pictures.Check(file, "face-down clue", faceDown);
     }
 
