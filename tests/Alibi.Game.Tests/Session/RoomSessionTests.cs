@@ -36,11 +36,28 @@ public sealed class RoomSessionTests : IDisposable
         Assert.Empty(game.Screens<QuietPresenter>());
         var intro = Assert.Single(game.Screens<DocumentPresenter>());
         Assert.Equal(MainContext.introPages, intro.Pages);
+        ReadToTheEnd(game);
         Assert.Equal(MainContext.castDocumentLabel, game.Host.Text("next"));
 
         game.Host.Tap("nextButton");
         Assert.Empty(game.Screens<DocumentPresenter>());
         Assert.Single(game.Screens<PickPresenter>());
+    }
+
+    /// <summary>Taps through every line and page of the open document until its finishing button shows.</summary>
+    private static void ReadToTheEnd(TestGame game)
+    {
+        for (var taps = 0; taps < 500; taps++)
+        {
+            game.Host.Run(0.05);
+            if (game.Host.IsShown("nextButton"))
+            {
+                if (game.Host.Text("next") == MainContext.castDocumentLabel) return;
+                game.Host.Tap("nextButton");
+            }
+            else game.Host.Tap("card");
+        }
+        Assert.Fail("the introduction never reached its finishing button");
     }
 
     /// <summary>What a returning player finds: <c>phase</c> -1 means no phase entry.</summary>
