@@ -1,0 +1,14 @@
+using Alibi.Ui;
+
+namespace Alibi.Game.Documents;
+
+/// <summary>The inline picture set "doll" that the character codes of texts draw: the faces of the five coded characters.</summary>
+public static class DollPicturesExtension
+{
+    public const string dollSetLabel = "doll";
+    private const int faces = 5;
+
+    /// <summary>Registers the set with <paramref name="game"/>: picture i is common/faces/i.png.</summary>
+    public static void UseDollPictures(this GameInstance game) =>
+        game.PictureSets.Register(dollSetLabel, Enumerable.Range(0, faces).Select(i => $"common/faces/{i}.png"));
+}
