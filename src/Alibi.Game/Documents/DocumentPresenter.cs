@@ -24,6 +24,9 @@ public sealed class DocumentPresenter : Presenter
     public const float outlineFontSize = 24;
     public const double scrollSeconds = 0.2;
 
+    /// <summary>How long a revealed line takes to fade in.</summary>
+    public const double revealSeconds = 0.25;
+
     /// <summary>The Next button's text for a following page that has no title.</summary>
     public const string untitledNextLabel = "次へ";
 
@@ -180,11 +183,13 @@ public sealed class DocumentPresenter : Presenter
     /// <summary>Shows the next body line; a win or lose line whose outcome did not happen is passed over at no cost.</summary>
     private void step(bool immediate)
     {
+        var shown = lines.Count;
         do
         {
             if (script.Count > 0) script.RemoveAt(0);
         }
         while (script.Count > 0 && !Show(DocumentLine.Of(script[0]), immediate));
+        if (!immediate && lines.Count > shown) FadeIn(lines[^1].Element);
         footer.SetAsLastSibling();
         if (script.Count > 1) return;
         if (page.Count > 0)
@@ -228,6 +233,12 @@ public sealed class DocumentPresenter : Presenter
                 lines.Add(text);
                 return true;
         }
+    }
+
+    private static void FadeIn(Element block)
+    {
+        block.Alpha = 0;
+        block.FadeTo(1, revealSeconds);
     }
 
     /// <summary>Opens the map over everything; finishing it reveals the line after the map's.</summary>
