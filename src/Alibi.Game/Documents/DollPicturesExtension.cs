@@ -6,9 +6,10 @@ namespace Alibi.Game.Documents;
 public static class DollPicturesExtension
 {
     public const string dollSetLabel = "doll";
-    private const int faces = 5;
+    /// <summary>How many pictures the set holds: indexes 0 to 4.</summary>
+    public const int dollCount = 5;
 
     /// <summary>Registers the set with <paramref name="game"/>: picture i is common/faces/i.png.</summary>
     public static void UseDollPictures(this GameInstance game) =>
-        game.PictureSets.Register(dollSetLabel, Enumerable.Range(0, faces).Select(i => $"common/faces/{i}.png"));
+        game.PictureSets.Register(dollSetLabel, Enumerable.Range(0, dollCount).Select(i => $"common/faces/{i}.png"));
 }

@@ -70,6 +70,16 @@ public sealed class DocumentReaderTests : IDisposable
         Assert.Equal(0f, reader.scroll.Content.AnchoredPosition.Y);
     }
 
+    [Fact]
+    public void AnImmediatePageOpensTheAnswerMapOnlyWhenItsFirstBodyLineIsTheMap()
+    {
+        game.Page("p", "title:t\nanswerMap:\nA");
+        var reader = game.Open();
+        reader.SetupImmediate("p");
+        Assert.Equal([DocumentButtonRowPresenter.buttonLabel, "A"], Shown(reader));
+        Assert.Single(game.Maps());
+    }
+
     [Theory]
     [InlineData(false, "負けの行")]
     [InlineData(true, "勝ちの行")]
@@ -176,6 +186,7 @@ public sealed class DocumentReaderTests : IDisposable
     [InlineData("title:t\ntable:見出しだけ", "t", 1)]
     [InlineData("title:t\n[min9]分", "t", 1)]
     [InlineData("title:t\nA\nifwin:最後", "t", 1)]
+    [InlineData("title:t\n顔<sprite=\"doll\" index=7>", "t", 1)]
     public void ContentThatBreaksTheRulesShowsWhatItCanAndIsLogged(string? text, string title, int lines)
     {
         if (text != null) game.Page("p", text);
