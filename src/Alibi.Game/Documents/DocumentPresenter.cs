@@ -30,9 +30,6 @@ public sealed class DocumentPresenter : Presenter
     /// <summary>The Next button's text for a following page that has no title.</summary>
     public const string untitledNextLabel = "次へ";
 
-    // Darkens the blurred copy so that the card stands out from it.
-    private static readonly Rgba blurTint = new(0.55f, 0.56f, 0.66f);
-
     public Image blur = null!;
     public Element card = null!;
     public ScrollView scroll = null!;
@@ -294,22 +291,21 @@ public sealed class DocumentPresenter : Presenter
     }
 
     /// <summary>Copies the screen beneath, without the card, as the reader's blurred background.</summary>
-    /// <remarks>Without a platform blur (the headless host) the template's dim backdrop stays.</remarks>
+    /// <remarks>
+    /// The copy takes in the template's dimming, so that it is as dark as the backdrop it replaces and the
+    /// change shows no flash. Without a platform blur (the headless host) the dimming alone stays.
+    /// </remarks>
     private IEnumerable<Wait> CaptureBackground()
     {
         card.Active = false;
         yield return Wait.Frame;
         if (Game.Services.TryGet<IScreenBlur>(out var screenBlur))
-        {
-            blur.Active = false;
             screenBlur.Capture(picture =>
             {
                 if (IsDestroyed) return;
                 blur.Picture = picture;
-                blur.Colour = blurTint;
-                blur.Active = true;
+                blur.Colour = Rgba.White;
             });
-        }
         yield return Wait.Frame;
         card.Active = true;
     }
