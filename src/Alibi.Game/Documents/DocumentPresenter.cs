@@ -157,6 +157,12 @@ public sealed class DocumentPresenter : Presenter
 
     private string loadPage()
     {
+        if (page.Count == 0)
+        {
+            Game.ReportContentFault("document reader opened without a page");
+            script = [];
+            return "";
+        }
         var level = ctx.Level;
         var loader = new PageLoader(ctx.Resources, ctx.CurrentLevel, level.Phase, Game.ReportContentFault);
         script = loader.Load(page.Dequeue());

@@ -180,6 +180,8 @@ public sealed class DocumentReaderTests : IDisposable
     [Theory]
     [InlineData(null, "", 0)]
     [InlineData("", "", 0)]
+    [InlineData("\n\n", "", 0)]
+    [InlineData("\r\n", "", 0)]
     [InlineData("title:t", "t", 0)]
     [InlineData("tit", "", 0)]
     [InlineData("\uFEFFtitle:印\nA", "印", 1)]
@@ -227,5 +229,14 @@ public sealed class DocumentReaderTests : IDisposable
 
         while (!map.IsDestroyed) map.OnClick();
         Assert.Single(reader.Lines);
+    }
+
+    [Fact]
+    public void AReaderSetUpWithoutPagesOffersItsCloseButton()
+    {
+        var reader = game.Open();
+        reader.SetupStream([], "");
+        Assert.True(IsShown(reader.closeButton));
+        Assert.NotEmpty(game.Faults);
     }
 }
