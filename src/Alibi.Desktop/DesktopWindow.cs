@@ -32,6 +32,7 @@ public sealed class DesktopWindow : XnaGame
     GlyphRenderer glyphs = null!;
     InputFeeder input = null!;
     int frames;
+    bool settled;
 
     /// <param name="start">Builds the game's services and opens its first screens.</param>
     public DesktopWindow(LaunchOptions options, Func<GameInstance, DesktopServices> start)
@@ -73,6 +74,8 @@ public sealed class DesktopWindow : XnaGame
         renderer = new DrawListRenderer(GraphicsDevice, pictures, glyphs);
         input = new InputFeeder(game.Input);
         Window.ClientSizeChanged += (_, _) => Resize();
+        Window.KeyDown += (_, e) => input.KeyDown(e.Key);
+        Window.KeyUp += (_, e) => input.KeyUp(e.Key);
         Window.TextInput += (_, e) =>
         {
             if (!char.IsControl(e.Character)) game.Input.TextInput(e.Character.ToString());
@@ -96,6 +99,7 @@ public sealed class DesktopWindow : XnaGame
 
     protected override void Update(GameTime gameTime)
     {
+        if (!settled) return;
         input.Update(IsActive && captureClock is null);
         captureClock?.Advance(1 / 60.0);
         game.Step();
@@ -105,6 +109,13 @@ public sealed class DesktopWindow : XnaGame
     protected override void Draw(GameTime gameTime)
     {
         GraphicsDevice.Clear(Night);
+        // The window system may hand out the first frame before the window has its size: it only
+        // clears, so that no screenshot or blurred copy is taken of a half-sized picture.
+        if (!settled)
+        {
+            settled = true;
+            return;
+        }
         renderer.Draw(game.BuildDrawList());
         services.Screenshot.WritePending(GraphicsDevice);
         services.Blur.CapturePending(GraphicsDevice, pictures);

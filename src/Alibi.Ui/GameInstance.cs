@@ -21,11 +21,13 @@ namespace Alibi.Ui;
 /// </summary>
 public sealed class GameInstance
 {
-    private readonly RoutineRunner routines = new();
-    private readonly LayoutPass layoutPass = new();
+    private readonly RoutineRunner routines;
+    private readonly LayoutPass layoutPass;
     private readonly DrawListBuilder drawBuilder;
     private readonly List<Component> awaitingFirstFrame = [];
+    private readonly DrawList drawList = new();
     private long changes = 1, laidOut, drawn;
+    private bool layingOut;
     private double lastClockTime;
 
     public GameInstance(GameOptions options)
@@ -35,8 +37,11 @@ public sealed class GameInstance
         ErrorLog = options.ErrorLog;
         Random = options.RandomSeed is { } seed ? new Random(seed) : new Random();
         Text = options.Text ?? new TextLayoutEngine(FontSet.Load(Path.Combine(Templates.AssetsFolder, "fonts")));
-        MainThread = new MainThreadQueue(ErrorLog.Report);
-        drawBuilder = new DrawListBuilder(DrawList, PictureSets);
+        MainThread = new MainThreadQueue(Report);
+        Animator = new Animator(Report);
+        routines = new RoutineRunner(Report);
+        layoutPass = new LayoutPass(Report);
+        drawBuilder = new DrawListBuilder(drawList, PictureSets, new PictureSizes(Templates.AssetsFolder));
         Input = new InputRouter(this);
         lastClockTime = Clock.RunningSeconds;
         ScreenRoot = new Element { Name = "screens", AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, Size = Vector2.Zero };
@@ -52,7 +57,6 @@ public sealed class GameInstance
     public IErrorLog ErrorLog { get; set; }
     public Random Random { get; set; }
     public InputRouter Input { get; }
-    public DrawList DrawList { get; } = new();
 
     /// <summary>Wall clock and running time; frames advance by the running time's steps.</summary>
     public IClock Clock
@@ -118,7 +122,7 @@ public sealed class GameInstance
     public Element Open(string template) => Create(Templates.Get(template), ScreenRoot);
 
     /// <summary>Creates a screen on top of everything showing and returns its presenter.</summary>
-    public T Open<T>(string template) where T : Presenter => PresenterOf<T>(Open(template), template);
+    public T Open<T>(string template) where T : Presenter => Create<T>(Templates.Get(template), ScreenRoot);
 
     /// <summary>Creates a block from a template as the last child of <paramref name="parent"/>.</summary>
     public Element Create(Template template, Element parent)
@@ -127,15 +131,18 @@ public sealed class GameInstance
         var created = new List<Component>();
         var root = Instantiator.Create(template, this, created);
         parent.AddChild(root);
-        foreach (var component in created) Guard(component.RunCreate);
-        awaitingFirstFrame.AddRange(created);
+        Started(created);
         return root;
     }
 
     public Element Create(string template, Element parent) => Create(Templates.Get(template), parent);
 
-    public T Create<T>(Template template, Element parent) where T : Presenter =>
-        PresenterOf<T>(Create(template, parent), template.Name);
+    public T Create<T>(Template template, Element parent) where T : Presenter
+    {
+        if (template.PresenterType == null || !typeof(T).IsAssignableFrom(template.PresenterType))
+            throw new InvalidOperationException($"template '{template.Name}' has {template.PresenterType?.Name ?? "no presenter"}, not {typeof(T).Name}");
+        return Create(template, parent).GetComponent<T>()!;
+    }
 
     public T Create<T>(string template, Element parent) where T : Presenter => Create<T>(Templates.Get(template), parent);
 
@@ -144,7 +151,7 @@ public sealed class GameInstance
     {
         MainThread.DropPending();
         routines.StopAll();
-        Animator.Clear();
+        Animator.StopAll();
         awaitingFirstFrame.Clear();
         for (var i = ScreenRoot.Children.Count - 1; i >= 0; i--) ScreenRoot.Children[i].Destroy();
         if (MainScene != null) Guard(() => MainScene(this));
@@ -180,7 +187,7 @@ public sealed class GameInstance
         MainThread.Drain();
         RunFirstFrames();
         routines.Resume(Time, FrameCount);
-        Guard(() => Animator.Advance(delta));
+        Animator.Advance(delta);
         EnsureLayout();
     }
 
@@ -188,26 +195,46 @@ public sealed class GameInstance
     public DrawList BuildDrawList()
     {
         EnsureLayout();
-        if (drawn == changes) return DrawList;
+        if (drawn == changes) return drawList;
         drawBuilder.Begin(ScaleFactor, ScreenHeight);
         drawBuilder.AddTree(ScreenRoot, 1);
         drawn = changes;
-        return DrawList;
+        return drawList;
     }
 
-    internal Animator Animator { get; } = new();
+    internal Animator Animator { get; }
+
+    /// <summary>New components on a screen: their create hooks run now, their first frames on the next frame.</summary>
+    internal void Started(IReadOnlyList<Component> components)
+    {
+        foreach (var component in components) Guard(component.RunCreate);
+        awaitingFirstFrame.AddRange(components);
+    }
 
     internal void MarkChanged() => changes++;
 
     /// <summary>Lays the screens out if anything changed; again if a component's reaction changed more.</summary>
     internal void EnsureLayout()
     {
-        for (var pass = 0; pass < 3 && laidOut != changes; pass++)
+        // a size hook that reads a rectangle during the pass gets the one being laid out
+        if (layingOut) return;
+        layingOut = true;
+        try
         {
-            laidOut = changes;
-            layoutPass.Run(ScreenRoot, new Rect(0, 0, DesignSize.X, DesignSize.Y));
+            for (var pass = 0; pass < 3 && laidOut != changes; pass++)
+            {
+                laidOut = changes;
+                layoutPass.Run(ScreenRoot, new Rect(0, 0, DesignSize.X, DesignSize.Y));
+            }
+        }
+        finally
+        {
+            layingOut = false;
         }
     }
+
+    /// <summary>Hands a failure to the current error log, which may have been replaced since start.</summary>
+    private void Report(Exception error) => ErrorLog.Report(error);
 
     /// <summary>Runs game code so that its failure is logged instead of ending the frame loop.</summary>
     internal void Guard(Action action)
@@ -245,11 +272,7 @@ public sealed class GameInstance
         foreach (var component in ready)
         {
             if (component.IsDestroyed) continue;
-            component.HasStarted = true;
             Guard(component.RunFirstFrame);
         }
     }
-
-    private static T PresenterOf<T>(Element root, string template) where T : Presenter =>
-        root.GetComponent<T>() ?? throw new InvalidOperationException($"template '{template}' has no {typeof(T).Name}");
 }

@@ -6,9 +6,10 @@ using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
 namespace Alibi.Desktop.Input;
 
 /// <summary>
-/// Turns the window's mouse, touch and keyboard state into the framework's input: a click is a tap,
-/// a drag with the button held scrolls, the wheel scrolls, and the keys the game knows are pressed
-/// on the topmost screen.
+/// Turns the window's mouse, touch and keyboard into the framework's input: a click is a tap, a drag
+/// with the button held scrolls, the wheel scrolls, and the keys the game knows are pressed on the
+/// topmost screen. Keys come as the window's events, so that even the shortest press counts once,
+/// and a key held down does not repeat.
 /// </summary>
 public sealed class InputFeeder(InputRouter input)
 {
@@ -21,26 +22,31 @@ public sealed class InputFeeder(InputRouter input)
         (XnaKeys.Up, Key.Up), (XnaKeys.Down, Key.Down), (XnaKeys.Left, Key.Left), (XnaKeys.Right, Key.Right),
     ];
 
+    readonly HashSet<XnaKeys> held = [];
     MouseState lastMouse;
-    KeyboardState lastKeys;
     int? touchId;
     bool first = true;
 
-    /// <summary>Reads this frame's devices; <paramref name="focused"/> is false while another window has the focus.</summary>
+    /// <summary>Reads this frame's pointer; <paramref name="focused"/> is false while another window has the focus.</summary>
     public void Update(bool focused)
     {
         var mouse = Mouse.GetState();
-        var keys = Keyboard.GetState();
-        if (first) (lastMouse, lastKeys, first) = (mouse, keys, false);
-        if (focused)
-        {
-            // The window system also turns fingers into mouse clicks; a finger counts once.
-            if (!Touches()) Pointer(mouse);
-            Keys(keys);
-        }
+        if (first) (lastMouse, first) = (mouse, false);
+        // The window system also turns fingers into mouse clicks; a finger counts once.
+        if (focused && !Touches()) Pointer(mouse);
         lastMouse = mouse;
-        lastKeys = keys;
     }
+
+    /// <summary>The window's key-down event.</summary>
+    public void KeyDown(XnaKeys key)
+    {
+        if (!held.Add(key)) return;
+        foreach (var (from, to) in KeyMap)
+            if (from == key) input.KeyDown(to);
+    }
+
+    /// <summary>The window's key-up event.</summary>
+    public void KeyUp(XnaKeys key) => held.Remove(key);
 
     void Pointer(MouseState mouse)
     {
@@ -78,12 +84,5 @@ public sealed class InputFeeder(InputRouter input)
             }
         }
         return touches.Count > 0;
-    }
-
-    void Keys(KeyboardState keys)
-    {
-        foreach (var (from, to) in KeyMap)
-            if (keys.IsKeyDown(from) && !lastKeys.IsKeyDown(from))
-                input.KeyDown(to);
     }
 }

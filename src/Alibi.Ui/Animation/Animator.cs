@@ -1,11 +1,9 @@
 namespace Alibi.Ui.Animation;
 
 /// <summary>Advances the running animations of one game once per frame.</summary>
-internal sealed class Animator
+internal sealed class Animator(Action<Exception> report)
 {
     private readonly List<Animation> running = [];
-
-    public int Count => running.Count;
 
     public void Add(Animation animation) => running.Add(animation);
 
@@ -16,10 +14,24 @@ internal sealed class Animator
         for (var i = 0; i < count; i++)
         {
             var animation = running[i];
-            if (!animation.IsNested && animation.IsPlaying) animation.Advance(seconds);
+            if (animation.IsNested || !animation.IsPlaying) continue;
+            try
+            {
+                animation.Advance(seconds);
+            }
+            catch (Exception error)
+            {
+                // a failing completion callback ends its animation, not the frame
+                animation.Stop();
+                report(error);
+            }
         }
         running.RemoveAll(static a => a.IsNested || !a.IsPlaying);
     }
 
-    public void Clear() => running.Clear();
+    /// <summary>Stops every animation; safe to call from a completion callback.</summary>
+    public void StopAll()
+    {
+        for (var i = 0; i < running.Count; i++) running[i].Stop();
+    }
 }

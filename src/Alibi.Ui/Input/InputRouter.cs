@@ -20,6 +20,9 @@ public sealed class InputRouter
 
     internal InputRouter(GameInstance game) => this.game = game;
 
+    /// <summary>The button under a mouse that is not pressed, for hover feedback and the pointer's shape.</summary>
+    public Button? HoveredButton { get; private set; }
+
     /// <summary>Pixels the pointer must travel before a press becomes a drag.</summary>
     public float DragThreshold { get; set; } = 10;
 
@@ -37,13 +40,18 @@ public sealed class InputRouter
         dragging = false;
         downAt = lastAt = new Vector2(x, y);
         pressed = Nearest<Button>(target);
+        Hover(null);
         dragged = Nearest<ScrollView>(target);
         if (pressed is { CanPress: true }) pressed.IsPressed = true;
     }
 
     public void PointerMove(float x, float y)
     {
-        if (!down) return;
+        if (!down)
+        {
+            Hover(Nearest<Button>(HitTest(x, y)) is { CanPress: true } over ? over : null);
+            return;
+        }
         var at = new Vector2(x, y);
         if (!dragging && dragged != null && Vector2.Distance(at, downAt) > DragThreshold)
         {
@@ -68,6 +76,17 @@ public sealed class InputRouter
         pressed = null;
         dragged = null;
         if (tapped) game.Guard(button!.Press);
+    }
+
+    /// <summary>The mouse left the window.</summary>
+    public void PointerLeave() => Hover(null);
+
+    private void Hover(Button? button)
+    {
+        if (button == HoveredButton) return;
+        if (HoveredButton != null) HoveredButton.IsHovered = false;
+        HoveredButton = button;
+        if (button != null) button.IsHovered = true;
     }
 
     /// <summary>Scrolls the scroll view under the pointer; positive notches scroll towards the top.</summary>
@@ -108,7 +127,7 @@ public sealed class InputRouter
         if (!element.Active) return null;
         if (!Matrix3x2.Invert(element.World, out var inverse)) return null;
         var local = Vector2.Transform(point, inverse);
-        var inside = element.Rect.Contains(local);
+        var inside = element.LaidOutRect.Contains(local);
         if (element is ScrollView && !inside) return null;
         var children = element.ChildList;
         for (var i = children.Count - 1; i >= 0; i--)

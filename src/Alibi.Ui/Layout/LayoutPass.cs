@@ -13,14 +13,20 @@ internal sealed class LayoutPass
     private readonly Action<Element, Rect> placeInGroup;
     private Matrix3x2 groupWorld;
 
-    public LayoutPass() => placeInGroup = PlaceInGroup;
+    private readonly Action<Exception> report;
+
+    public LayoutPass(Action<Exception> report)
+    {
+        this.report = report;
+        placeInGroup = PlaceInGroup;
+    }
 
     public void Run(Element root, Rect screen) => Place(root, screen, Matrix3x2.Identity);
 
     private void Place(Element element, Rect rect, Matrix3x2 parentWorld)
     {
-        var sizeChanged = element.Rect.Size != rect.Size || !element.WasLaidOut;
-        element.Rect = rect;
+        var sizeChanged = element.LaidOutRect.Size != rect.Size || !element.WasLaidOut;
+        element.LaidOutRect = rect;
         element.WasLaidOut = true;
         var world = parentWorld;
         if (element.Scale != Vector2.One || element.Rotation != 0)
@@ -33,7 +39,16 @@ internal sealed class LayoutPass
         element.World = world;
         if (sizeChanged)
             foreach (var component in element.Components)
-                component.RunRectSizeChanged();
+            {
+                try
+                {
+                    component.RunRectSizeChanged();
+                }
+                catch (Exception error)
+                {
+                    report(error);
+                }
+            }
 
         var layout = element.Layout;
         if (layout != null)
@@ -43,8 +58,11 @@ internal sealed class LayoutPass
             layout.Arrange(rect, placeInGroup);
             groupWorld = saved;
         }
-        foreach (var child in element.ChildList)
+        // by index: a size hook may add children while the tree is laid out
+        var children = element.ChildList;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.Active || (layout != null && !child.IgnoreLayout)) continue;
             Place(child, Anchored(child, rect), world);
         }

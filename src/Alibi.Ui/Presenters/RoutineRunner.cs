@@ -1,14 +1,14 @@
 namespace Alibi.Ui.Presenters;
 
 /// <summary>Resumes the timed routines of one game once per frame.</summary>
-internal sealed class RoutineRunner
+internal sealed class RoutineRunner(Action<Exception> report)
 {
     private readonly List<Routine> routines = [];
 
     /// <summary>Runs the routine's first part at once, as a call would, then once per frame.</summary>
     public Routine Start(Routine routine, double now, long frame)
     {
-        routine.Resume(now, frame);
+        Resume(routine, now, frame);
         if (routine.IsRunning) routines.Add(routine);
         return routine;
     }
@@ -16,13 +16,27 @@ internal sealed class RoutineRunner
     public void Resume(double now, long frame)
     {
         var count = routines.Count;
-        for (var i = 0; i < count; i++) routines[i].Resume(now, frame);
+        for (var i = 0; i < count; i++) Resume(routines[i], now, frame);
         routines.RemoveAll(static r => !r.IsRunning);
     }
 
+    private void Resume(Routine routine, double now, long frame)
+    {
+        try
+        {
+            routine.Resume(now, frame);
+        }
+        catch (Exception error)
+        {
+            // a failing routine ends; the others go on
+            routine.Stop();
+            report(error);
+        }
+    }
+
+    /// <summary>Stops every routine; safe to call from inside one.</summary>
     public void StopAll()
     {
-        foreach (var routine in routines) routine.Stop();
-        routines.Clear();
+        for (var i = 0; i < routines.Count; i++) routines[i].Stop();
     }
 }

@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Alibi.Ui.Templates;
 
 /// <summary>One element of a loaded template, with its attributes already read and checked.</summary>
@@ -18,5 +16,5 @@ internal sealed class ElementPlan(string name, Type kind, Template? include, IRe
     public List<ComponentPlan> Components { get; } = [];
 
     /// <summary>The handler on the presenter that a tap on this button calls.</summary>
-    public MethodInfo? Click { get; set; }
+    public ClickPlan? Click { get; set; }
 }

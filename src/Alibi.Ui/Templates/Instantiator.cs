@@ -16,13 +16,18 @@ internal static class Instantiator
 
     private static Element CreateScoped(Template template, Scope? outer, GameInstance game, List<Component> created)
     {
-        if (template.PresenterType == null) return Build(template.Root, outer ?? new Scope(), game, created);
-
-        var scope = new Scope();
+        var scope = template.PresenterType == null ? outer ?? new Scope() : new Scope();
         var root = Build(template.Root, scope, game, created);
+        if (template.Keys.Count > 0 || !template.TakesKeyboard)
+        {
+            var keys = template.Keys.ToDictionary(k => k.Key, k => k.Value.Select(n => (Button)scope[n]).ToArray());
+            root.Attach(new KeyBindings(template.TakesKeyboard, keys));
+        }
+        if (template.PresenterType == null) return root;
+
         var presenter = (Presenter)Activator.CreateInstance(template.PresenterType, nonPublic: true)!;
         presenter.Template = template;
-        root.AddComponent(presenter);
+        root.Attach(presenter);
         foreach (var field in template.Fields)
         {
             try
@@ -35,12 +40,7 @@ internal static class Instantiator
             }
         }
         foreach (var (button, handler) in scope.Clicks)
-            button.OnClick += handler.CreateDelegate<Action>(presenter);
-        if (template.Keys.Count > 0 || !template.TakesKeyboard)
-        {
-            var keys = template.Keys.ToDictionary(k => k.Key, k => k.Value.Select(n => (Button)scope[n]).ToArray());
-            root.AddComponent(new KeyBindings(template.TakesKeyboard, keys));
-        }
+            button.OnClick += handler.Bind(presenter);
         created.Add(presenter);
         return root;
     }
@@ -59,7 +59,7 @@ internal static class Instantiator
         {
             var instance = (Component)Activator.CreateInstance(component.Type, nonPublic: true)!;
             foreach (var (member, value) in component.Values) member.SetValue(instance, value);
-            element.AddComponent(instance);
+            element.Attach(instance);
             created.Add(instance);
         }
         return element;

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Alibi.Ui.Elements;
 
 namespace Alibi.Ui.Templates;
@@ -8,7 +7,7 @@ internal sealed class Scope
 {
     private readonly Dictionary<string, Element> names = [];
 
-    public List<(Button Button, MethodInfo Handler)> Clicks { get; } = [];
+    public List<(Button Button, ClickPlan Handler)> Clicks { get; } = [];
 
     /// <summary>The first element registered under a name wins; the loader has refused ambiguous uses.</summary>
     public void Add(Element element)

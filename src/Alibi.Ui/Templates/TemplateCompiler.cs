@@ -45,7 +45,9 @@ internal sealed class TemplateCompiler(string name, TemplateLibrary library, Sty
         if (!isRoot && tag is "Screen" or "Block") Fail(node, $"<{tag}> can only be a template's root");
 
         var elementName = (string?)node.Attribute("name") ?? "";
-        var plan = new ElementPlan(elementName, kind, include, Setters(node, kind, isRoot, include != null));
+        var setters = Setters(node, kind, isRoot, include != null);
+        if (tag == "Screen") setters.Insert(0, FillScreen);
+        var plan = new ElementPlan(elementName, kind, include, setters);
         Register(node, elementName, kind, include);
         if ((string?)node.Attribute("click") is { } click)
         {
@@ -72,6 +74,14 @@ internal sealed class TemplateCompiler(string name, TemplateLibrary library, Sty
         if (typeof(ScrollView).IsAssignableFrom(kind) && include == null && plan.Children.Count != 1)
             Fail(node, "a <ScrollView> holds exactly one element, its content");
         return plan;
+    }
+
+    /// <summary>A screen covers the whole screen unless its template places it otherwise.</summary>
+    private static void FillScreen(Element screen)
+    {
+        screen.AnchorMin = new(0, 0);
+        screen.AnchorMax = new(1, 1);
+        screen.Size = new(0, 0);
     }
 
     /// <summary>Scroll content hangs from the viewport's top across its width unless the template says otherwise.</summary>
@@ -151,7 +161,11 @@ internal sealed class TemplateCompiler(string name, TemplateLibrary library, Sty
     {
         if (include is { PresenterType: null })
             foreach (var (inner, entries) in include.Names)
-                Names(inner).AddRange(entries);
+            {
+                // an include that renames the block's root takes the root's old name away
+                var renamed = elementName.Length > 0 && inner == include.Root.Name;
+                Names(inner).AddRange(renamed ? entries.Skip(1) : entries);
+            }
         if (elementName.Length > 0) Names(elementName).Add(new NamedElement(kind, include?.PresenterType));
     }
 
@@ -177,15 +191,28 @@ internal sealed class TemplateCompiler(string name, TemplateLibrary library, Sty
         return new ComponentPlan(type, values);
     }
 
-    private MethodInfo Handler(string handler, XElement node)
+    /// <summary>"OnOKClick", or "OnCodeClick(7)" for a handler that takes one value.</summary>
+    private ClickPlan Handler(string handler, XElement node)
     {
         if (template.PresenterType is not { } presenter)
-            return Fail<MethodInfo>(node, $"handler '{handler}' needs a presenter on the template's root");
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+            return Fail<ClickPlan>(node, $"handler '{handler}' needs a presenter on the template's root");
+        var open = handler.IndexOf('(');
+        if (open >= 0 && !handler.EndsWith(')')) Fail(node, $"'{handler}' is not Name or Name(value)");
+        var methodName = open < 0 ? handler : handler[..open];
+        var argument = open < 0 ? null : handler[(open + 1)..^1];
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         for (var type = presenter; type != null; type = type.BaseType)
-            if (type.GetMethod(handler, flags | BindingFlags.DeclaredOnly, Type.EmptyTypes) is { } method)
-                return method;
-        return Fail<MethodInfo>(node, $"{presenter.Name} has no handler '{handler}()'");
+            foreach (var method in type.GetMethods(flags))
+            {
+                if (method.Name != methodName) continue;
+                var parameters = method.GetParameters();
+                if (argument == null && parameters.Length == 0) return new ClickPlan(method, null);
+                if (argument != null && parameters.Length == 1 && parameters[0].ParameterType.IsWritable())
+                    return new ClickPlan(method, Parse(node, argument, parameters[0].ParameterType, handler));
+            }
+        return Fail<ClickPlan>(node, argument == null
+            ? $"{presenter.Name} has no handler '{methodName}()'"
+            : $"{presenter.Name} has no handler '{methodName}' taking one value");
     }
 
     private void ReadKeys(XElement root)

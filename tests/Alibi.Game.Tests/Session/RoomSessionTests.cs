@@ -169,6 +169,39 @@ public sealed class RoomSessionTests : IDisposable
     }
 
     [Fact]
+    public void AnErrorKeepsTheLastSnapshotAndDoesNotUseUpTheFirstRoomDecision()
+    {
+        var game = NewGame();
+        game.Until(() => game.Screens<LevelListPresenter>().Count == 1, "the level list");
+        var changes = 0;
+        game.Ctx.OnValueChange += _ => changes++;
+        game.Ctx.onJoinRoom(LevelID.Orvend, "-Nroom");
+        game.Ctx.handleValueChanged(new Alibi.Db.DbValueChange(null, new Alibi.Db.DbError(Alibi.Db.DbError.Unavailable, "the service is away")));
+
+        Assert.Equal(0, changes);
+        Assert.Null(game.Ctx.RoomSnapshot);
+        Assert.Contains(game.Log.Messages, m => m.Contains("the service is away", StringComparison.Ordinal));
+        game.Until(() => game.Screens<QuietPresenter>().Count == 1, "the first-room decision on the first snapshot");
+        Assert.Equal(1, changes);
+    }
+
+    [Fact]
+    public void MalformedRoomDataIsLoggedOnceAndTheRestOfTheRoomStillReads()
+    {
+        var game = NewGame();
+        game.EnterNewRoom(LevelID.Orvend);
+        var malformed = Snapshots.Room(Snapshots.Map(
+            ("cast", Snapshots.Map(("u", 2.5), (game.Ctx.UserID, 1L))),
+            ("phase", Snapshots.Map(("u", 99L)))));
+        game.Ctx.handleValueChanged(new Alibi.Db.DbValueChange(malformed, null));
+        game.Ctx.handleValueChanged(new Alibi.Db.DbValueChange(malformed, null));
+
+        Assert.Equal(2, game.Log.Messages.Count(m => m.StartsWith("malformed room data: room/K/", StringComparison.Ordinal)));
+        Assert.Equal([new(game.Ctx.UserID, CharaID.Mahiro)], DBExtension.Cast(game.Ctx.RoomSnapshot).ToList());
+        Assert.Empty(DBExtension.Phase(game.Ctx.RoomSnapshot, game.Ctx.Level));
+    }
+
+    [Fact]
     public void CloseAllWindowAsksEveryWindowToClose()
     {
         var game = NewGame();

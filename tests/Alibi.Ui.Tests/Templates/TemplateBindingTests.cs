@@ -34,8 +34,10 @@ public sealed class TemplateBindingTests
         public Picture? star = null;
         public ScriptStep[] script = null!;
         public int clicks;
+        public List<int> digits = [];
 
         private void OnOKClick() => clicks++;
+        private void OnCodeClick(int digit) => digits.Add(digit);
     }
 
     private const string Probe = """
@@ -43,6 +45,7 @@ public sealed class TemplateBindingTests
           <Label name="title" text="題名" fontSize="24"/>
           <Image name="s1"/><Image name="s2"/>
           <Button name="okButton" click="OnOKClick" size="100,40"/>
+          <Button name="key7" click="OnCodeClick(7)" size="40,40" pos="0,100"/>
           <Include template="Row" name="row"/>
           <Field name="stars" ref="s1 s2"/>
           <Field name="rowTemplate" template="Row"/>
@@ -80,12 +83,15 @@ public sealed class TemplateBindingTests
         Assert.Equal([new Vector2(120, 40), new Vector2(200, 80)], probe.script[0].To);
 
         host.Tap("okButton");
+        host.Tap("key7");
         Assert.Equal(1, probe.clicks);
+        Assert.Equal([7], probe.digits);
     }
 
     [Theory]
     [InlineData("""<Screen presenter="ProbePresenter"><Label name="title"/><Field name="nothing" value="1"/></Screen>""", "nothing")]
     [InlineData("""<Screen presenter="ProbePresenter"><Button name="okButton" click="OnMissingClick"/></Screen>""", "OnMissingClick")]
+    [InlineData("""<Screen presenter="ProbePresenter"><Button name="okButton" click="OnCodeClick(seven)"/></Screen>""", "seven")]
     [InlineData("""<Screen presenter="ProbePresenter"><Image name="s1"/><Field name="stars" ref="s1 ghost"/></Screen>""", "ghost")]
     [InlineData("""<Screen presenter="ProbePresenter"><Image name="title"/></Screen>""", "title")]
     [InlineData("""<Screen presenter="NoSuchPresenter"/>""", "NoSuchPresenter")]
@@ -123,12 +129,13 @@ public sealed class TemplateBindingTests
                   <Style name="title" based="text" fontSize="28" bold="true"/>
                 </Styles>
                 """),
-            ("Panel", """<Image colour="#202030" size="300,200"><Label name="heading" style="title" text="見出し"/></Image>"""),
+            ("Panel", """<Image name="frame" colour="#202030" size="300,200"><Label name="heading" style="title" text="見出し"/></Image>"""),
             ("Uses", """<Screen><Include template="Panel" name="panel" size="320,220"><Label name="body" style="text"/></Include></Screen>"""));
         var host = assets.Host();
         host.Game.Open("Uses");
 
         var panel = host.Find<Image>("panel");
+        Assert.Null(host.TryFind("frame"));
         Assert.Equal(new Vector2(320, 220), panel.Size);
         Assert.Equal(["heading", "body"], panel.Children.Select(c => c.Name));
         var heading = host.Find<Label>("heading");
