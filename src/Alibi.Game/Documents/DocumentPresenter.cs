@@ -232,7 +232,8 @@ public sealed class DocumentPresenter : Presenter
                 return false;
             default:
                 var text = Game.Create<DocumentTextPresenter>(textPrefab, cardContent);
-                text.Setup(line.Text, line.Kind == DocumentLineKind.Outline ? outlineFontSize : null);
+                if (line.Kind == DocumentLineKind.Outline) text.SetupOutline(line.Text, outlineFontSize);
+                else text.Setup(line.Text);
                 lines.Add(text);
                 return true;
         }
