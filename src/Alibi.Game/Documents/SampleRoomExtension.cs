@@ -18,7 +18,7 @@ public static class SampleRoomExtension
 {
     private const string memberName = "見本";
 
-    /// <summary>Enters a new room (the host must have registered an <see cref="IDisplaySleep"/>) of <paramref name="level"/>, then calls <paramref name="entered"/> with its controller.</summary>
+    /// <summary>Enters a new room of <paramref name="level"/>, then calls <paramref name="entered"/> with its controller.</summary>
     /// <param name="pages">Texts served by resource path before the scenario's own assets.</param>
     public static void EnterSampleRoom(this GameInstance game, LevelID level, IReadOnlyDictionary<string, string> pages,
         Action<MainContext> entered)
@@ -33,6 +33,7 @@ public static class SampleRoomExtension
         services.Set<IPreferences>(new PreferencesFile(preferences, log));
         services.Set<IResourceLoader>(new SamplePages(assets, pages));
         services.Set(log);
+        if (!services.TryGet<IDisplaySleep>(out _)) services.Set<IDisplaySleep>(new NoDisplaySleep());
         game.UseDollPictures();
         game.Open(MainSceneExtension.mainSceneLabel);
         game.StartRoutine(Enter(game, level, entered));
