@@ -12,7 +12,6 @@ public sealed class AnswerMapPresenterSample : IGallerySample
 
     public void Open(GameInstance game)
     {
-        game.UseDollPictures();
         var map = game.Open<AnswerMapPresenter>(Name);
         for (var i = 1; i < stepsShown && !map.IsDestroyed; i++) map.OnClick();
     }

@@ -10,6 +10,7 @@ public static class DollPicturesExtension
     public const int dollCount = 5;
 
     /// <summary>Registers the set with <paramref name="game"/>: picture i is common/faces/i.png.</summary>
+    /// <remarks>The reader and the answer map register it when they open, as nothing at start-up does yet.</remarks>
     public static void UseDollPictures(this GameInstance game) =>
         game.PictureSets.Register(dollSetLabel, Enumerable.Range(0, dollCount).Select(i => $"common/faces/{i}.png"));
 }

@@ -34,7 +34,6 @@ public static class SampleRoomExtension
         services.Set<IResourceLoader>(new SamplePages(assets, pages));
         services.Set(log);
         if (!services.TryGet<IDisplaySleep>(out _)) services.Set<IDisplaySleep>(new NoDisplaySleep());
-        game.UseDollPictures();
         game.Open(MainSceneExtension.mainSceneLabel);
         game.StartRoutine(Enter(game, level, entered));
     }

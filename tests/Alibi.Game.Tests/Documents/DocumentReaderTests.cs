@@ -68,6 +68,8 @@ public sealed class DocumentReaderTests : IDisposable
         Assert.Empty(game.Maps());
         Assert.True(IsShown(reader.closeButton));
         Assert.Equal(0f, reader.scroll.Content.AnchoredPosition.Y);
+        Assert.True(game.Host.Game.PictureSets.TryGet("doll", 4, out var face));
+        Assert.Equal("common/faces/4.png", face);
     }
 
     [Fact]
