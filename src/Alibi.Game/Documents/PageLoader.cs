@@ -22,7 +22,7 @@ public sealed partial class PageLoader(IResourceLoader resources, LevelID level,
         {
             text = resources.LoadText(path);
         }
-        catch (AssetException e)
+        catch (Exception e) when (e is AssetException or IOException or UnauthorizedAccessException)
         {
             fault($"document page {path}: {e.Message}");
             return [];

@@ -56,7 +56,7 @@ public sealed class AnswerMapTests : IDisposable
         map.OnFinish += () => finished++;
 
         Assert.Equal(AnswerMapPresenter.spotLabels, map.spot.Select(s => s.Label));
-        Assert.Equal(0, map.cursor);
+        Assert.Equal(0, map.Cursor);
         Assert.Equal("<sprite=\"doll\" index=1>が会場へ", map.message.Text);
         Assert.Equal("18:30", map.time.Text);
         host.Tap("tapArea");
@@ -112,7 +112,7 @@ public sealed class AnswerMapTests : IDisposable
         Assert.Equal(2, maps.Count);
 
         host.Tap("tapArea");
-        Assert.Equal([0, 1], maps.Select(m => m.cursor));
+        Assert.Equal([0, 1], maps.Select(m => m.Cursor));
     }
 
     [Fact]
