@@ -22,14 +22,17 @@ public sealed class AnswerMapPresenter : Presenter
     public Label message = null!;
     public AnswerMapScript[] script = [];
 
-    /// <summary>The index of the step shown; -1 before the first.</summary>
-    public int cursor { get; private set; } = -1;
+    private int cursor = -1;
 
     /// <summary>Raised once, after the last step, just before the map removes itself.</summary>
     public event Action OnFinish = delegate { };
 
+    /// <summary>The index of the step shown; -1 before the first.</summary>
+    public int Cursor => cursor;
+
     protected override void OnCreate()
     {
+        Game.UseDollPictures();
         for (var i = 0; i < spotLabels.Length && i < spot.Length; i++) spot[i].label.Text = spotLabels[i];
         cursor = -1;
         OnClick();

@@ -24,11 +24,11 @@ public sealed class DocumentPresenter : Presenter
     public const float outlineFontSize = 24;
     public const double scrollSeconds = 0.2;
 
+    /// <summary>How long a revealed line takes to fade in.</summary>
+    public const double revealSeconds = 0.25;
+
     /// <summary>The Next button's text for a following page that has no title.</summary>
     public const string untitledNextLabel = "次へ";
-
-    // Darkens the blurred copy so that the card stands out from it.
-    private static readonly Rgba blurTint = new(0.55f, 0.56f, 0.66f);
 
     public Image blur = null!;
     public Element card = null!;
@@ -73,6 +73,7 @@ public sealed class DocumentPresenter : Presenter
 
     protected override void OnCreate()
     {
+        Game.UseDollPictures();
         title.Text = "";
         promptJump = prompt.JumpTo(prompt.AnchoredPosition + new Vector2(0, 1), 5, 1, 1).SetLoops(-1);
         controller = this.mainCtx();
@@ -157,6 +158,12 @@ public sealed class DocumentPresenter : Presenter
 
     private string loadPage()
     {
+        if (page.Count == 0)
+        {
+            Game.ReportContentFault("document reader opened without a page");
+            script = [];
+            return "";
+        }
         var level = ctx.Level;
         var loader = new PageLoader(ctx.Resources, ctx.CurrentLevel, level.Phase, Game.ReportContentFault);
         script = loader.Load(page.Dequeue());
@@ -180,11 +187,13 @@ public sealed class DocumentPresenter : Presenter
     /// <summary>Shows the next body line; a win or lose line whose outcome did not happen is passed over at no cost.</summary>
     private void step(bool immediate)
     {
+        var shown = lines.Count;
         do
         {
             if (script.Count > 0) script.RemoveAt(0);
         }
         while (script.Count > 0 && !Show(DocumentLine.Of(script[0]), immediate));
+        if (!immediate && lines.Count > shown) FadeIn(lines[^1].Element);
         footer.SetAsLastSibling();
         if (script.Count > 1) return;
         if (page.Count > 0)
@@ -224,10 +233,17 @@ public sealed class DocumentPresenter : Presenter
                 return false;
             default:
                 var text = Game.Create<DocumentTextPresenter>(textPrefab, cardContent);
-                text.Setup(line.Text, line.Kind == DocumentLineKind.Outline ? outlineFontSize : null);
+                if (line.Kind == DocumentLineKind.Outline) text.SetupOutline(line.Text, outlineFontSize);
+                else text.Setup(line.Text);
                 lines.Add(text);
                 return true;
         }
+    }
+
+    private static void FadeIn(Element block)
+    {
+        block.Alpha = 0;
+        block.FadeTo(1, revealSeconds);
     }
 
     /// <summary>Opens the map over everything; finishing it reveals the line after the map's.</summary>
@@ -283,22 +299,21 @@ public sealed class DocumentPresenter : Presenter
     }
 
     /// <summary>Copies the screen beneath, without the card, as the reader's blurred background.</summary>
-    /// <remarks>Without a platform blur (the headless host) the template's dim backdrop stays.</remarks>
+    /// <remarks>
+    /// The copy takes in the template's dimming, so that it is as dark as the backdrop it replaces and the
+    /// change shows no flash. Without a platform blur (the headless host) the dimming alone stays.
+    /// </remarks>
     private IEnumerable<Wait> CaptureBackground()
     {
         card.Active = false;
         yield return Wait.Frame;
         if (Game.Services.TryGet<IScreenBlur>(out var screenBlur))
-        {
-            blur.Active = false;
             screenBlur.Capture(picture =>
             {
                 if (IsDestroyed) return;
                 blur.Picture = picture;
-                blur.Colour = blurTint;
-                blur.Active = true;
+                blur.Colour = Rgba.White;
             });
-        }
         yield return Wait.Frame;
         card.Active = true;
     }

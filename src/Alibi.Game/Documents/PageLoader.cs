@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Alibi.Game.GameData;
 using Alibi.Game.Platform;
 
@@ -8,7 +9,7 @@ namespace Alibi.Game.Documents;
 /// document rules is reported to <c>fault</c> and read as well as it can be: a missing page reads as
 /// empty, a byte-order mark is dropped, a table without a bar has an empty body.
 /// </summary>
-public sealed class PageLoader(IResourceLoader resources, LevelID level, IReadOnlyList<PhaseMaster> phases, Action<string> fault)
+public sealed partial class PageLoader(IResourceLoader resources, LevelID level, IReadOnlyList<PhaseMaster> phases, Action<string> fault)
 {
     private const char byteOrderMark = '\uFEFF';
 
@@ -21,7 +22,7 @@ public sealed class PageLoader(IResourceLoader resources, LevelID level, IReadOn
         {
             text = resources.LoadText(path);
         }
-        catch (AssetException e)
+        catch (Exception e) when (e is AssetException or IOException or UnauthorizedAccessException)
         {
             fault($"document page {path}: {e.Message}");
             return [];
@@ -50,6 +51,12 @@ public sealed class PageLoader(IResourceLoader resources, LevelID level, IReadOn
                 fault($"document page {path}: a {PageScript.tableLabel} line without \"{PageScript.tableColLabel}\"; shown with an empty body");
             foreach (var phase in PageScript.MinuteMarkers(line))
                 fault($"document page {path}: [min{phase}] names no phase of {level}; shown as written");
+            foreach (Match picture in DollPicture().Matches(line))
+                if (!int.TryParse(picture.Groups[1].ValueSpan, out var index) || index >= DollPicturesExtension.dollCount)
+                    fault($"document page {path}: {picture.Value} names no picture of the set \"{DollPicturesExtension.dollSetLabel}\"; nothing is drawn there");
         }
     }
+
+    [GeneratedRegex(@"<sprite=""doll"" index=([0-9]+)>", RegexOptions.CultureInvariant)]
+    private static partial Regex DollPicture();
 }

@@ -68,6 +68,18 @@ public sealed class DocumentReaderTests : IDisposable
         Assert.Empty(game.Maps());
         Assert.True(IsShown(reader.closeButton));
         Assert.Equal(0f, reader.scroll.Content.AnchoredPosition.Y);
+        Assert.True(game.Host.Game.PictureSets.TryGet("doll", 4, out var face));
+        Assert.Equal("common/faces/4.png", face);
+    }
+
+    [Fact]
+    public void AnImmediatePageOpensTheAnswerMapOnlyWhenItsFirstBodyLineIsTheMap()
+    {
+        game.Page("p", "title:t\nanswerMap:\nA");
+        var reader = game.Open();
+        reader.SetupImmediate("p");
+        Assert.Equal([DocumentButtonRowPresenter.buttonLabel, "A"], Shown(reader));
+        Assert.Single(game.Maps());
     }
 
     [Theory]
@@ -170,12 +182,15 @@ public sealed class DocumentReaderTests : IDisposable
     [Theory]
     [InlineData(null, "", 0)]
     [InlineData("", "", 0)]
+    [InlineData("\n\n", "", 0)]
+    [InlineData("\r\n", "", 0)]
     [InlineData("title:t", "t", 0)]
     [InlineData("tit", "", 0)]
     [InlineData("\uFEFFtitle:印\nA", "印", 1)]
     [InlineData("title:t\ntable:見出しだけ", "t", 1)]
     [InlineData("title:t\n[min9]分", "t", 1)]
     [InlineData("title:t\nA\nifwin:最後", "t", 1)]
+    [InlineData("title:t\n顔<sprite=\"doll\" index=7>", "t", 1)]
     public void ContentThatBreaksTheRulesShowsWhatItCanAndIsLogged(string? text, string title, int lines)
     {
         if (text != null) game.Page("p", text);
@@ -216,5 +231,14 @@ public sealed class DocumentReaderTests : IDisposable
 
         while (!map.IsDestroyed) map.OnClick();
         Assert.Single(reader.Lines);
+    }
+
+    [Fact]
+    public void AReaderSetUpWithoutPagesOffersItsCloseButton()
+    {
+        var reader = game.Open();
+        reader.SetupStream([], "");
+        Assert.True(IsShown(reader.closeButton));
+        Assert.NotEmpty(game.Faults);
     }
 }

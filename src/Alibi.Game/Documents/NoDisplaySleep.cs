@@ -1,0 +1,9 @@
+using Alibi.Game.Platform;
+
+namespace Alibi.Game.Documents;
+
+/// <summary>Display sleep for a host without a display (the headless host running gallery samples): nothing to keep on.</summary>
+internal sealed class NoDisplaySleep : IDisplaySleep
+{
+    public void KeepDisplayOn() { }
+}
