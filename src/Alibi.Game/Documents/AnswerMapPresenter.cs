@@ -32,7 +32,6 @@ public sealed class AnswerMapPresenter : Presenter
 
     protected override void OnCreate()
     {
-        Game.UseDollPictures();
         for (var i = 0; i < spotLabels.Length && i < spot.Length; i++) spot[i].label.Text = spotLabels[i];
         cursor = -1;
         OnClick();

@@ -1,3 +1,4 @@
+using Alibi.Game.GameData;
 using Alibi.Game.UiCommon.Gallery;
 using Alibi.Ui;
 
@@ -12,6 +13,7 @@ public sealed class AnswerMapPresenterSample : IGallerySample
 
     public void Open(GameInstance game)
     {
+        game.UseDollPictures();
         var map = game.Open<AnswerMapPresenter>(Name);
         for (var i = 1; i < stepsShown && !map.IsDestroyed; i++) map.OnClick();
     }

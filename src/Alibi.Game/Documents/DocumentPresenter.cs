@@ -73,7 +73,6 @@ public sealed class DocumentPresenter : Presenter
 
     protected override void OnCreate()
     {
-        Game.UseDollPictures();
         title.Text = "";
         promptJump = prompt.JumpTo(prompt.AnchoredPosition + new Vector2(0, 1), 5, 1, 1).SetLoops(-1);
         controller = this.mainCtx();

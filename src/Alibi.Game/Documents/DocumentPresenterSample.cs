@@ -11,9 +11,9 @@ public sealed class DocumentPresenterSample : IGallerySample
     private const int linesRevealed = 6;
 
     private const string page = """
-        title:牙堂 ガイの秘密
+        title:蒲生 大河の秘密
         outline:あなたの秘密
-        あなたは婚活バー「ラ・マリアージュ」の店長、[ga]牙堂 ガイです。今夜は同窓会の幹事[ma]に頼まれ、二次会の店を貸し切りにしました。
+        あなたは婚活バー「ラ・マリアージュ」の店長、[ga]蒲生 大河です。今夜は同窓会の幹事[ma]に頼まれ、二次会の店を貸し切りにしました。
         table:当日のあなた|19:00 ホテル織辺の同窓会へ[br]20:38 結婚相談所で黒瀬と口論[br]20:51 自分の店に戻る
         黒瀬とは古い付き合いですが、[po]と[yu]には知られたくない借りがあります。
         ifwin:犯人は捕まりました。あなたの秘密も守られています。

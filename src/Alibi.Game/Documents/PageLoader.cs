@@ -52,8 +52,8 @@ public sealed partial class PageLoader(IResourceLoader resources, LevelID level,
             foreach (var phase in PageScript.MinuteMarkers(line))
                 fault($"document page {path}: [min{phase}] names no phase of {level}; shown as written");
             foreach (Match picture in DollPicture().Matches(line))
-                if (!int.TryParse(picture.Groups[1].ValueSpan, out var index) || index >= DollPicturesExtension.dollCount)
-                    fault($"document page {path}: {picture.Value} names no picture of the set \"{DollPicturesExtension.dollSetLabel}\"; nothing is drawn there");
+                if (!int.TryParse(picture.Groups[1].ValueSpan, out var index) || index >= EmojiExtension.FacePictures.Count)
+                    fault($"document page {path}: {picture.Value} names no picture of the set \"{EmojiExtension.pictureSetLabel}\"; nothing is drawn there");
         }
     }
 

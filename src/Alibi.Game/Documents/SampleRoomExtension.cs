@@ -23,6 +23,7 @@ public static class SampleRoomExtension
     public static void EnterSampleRoom(this GameInstance game, LevelID level, IReadOnlyDictionary<string, string> pages,
         Action<MainContext> entered)
     {
+        game.UseDollPictures();
         var services = game.Services;
         var assets = new AssetFolder(game.Templates.AssetsFolder);
         var log = services.TryGet<IGameLog>(out var known) ? known : new TextGameLog(Console.Error);

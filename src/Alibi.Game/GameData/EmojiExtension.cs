@@ -1,3 +1,5 @@
+using Alibi.Ui;
+
 namespace Alibi.Game.GameData;
 
 /// <summary>The bracketed character codes of scenario texts and the inline pictures that replace them.</summary>
@@ -12,6 +14,9 @@ public static class EmojiExtension
     /// <summary>The face pictures of the set, in code order, as asset paths.</summary>
     public static IReadOnlyList<string> FacePictures { get; } =
         Enumerable.Range(0, codes.Length).Select(i => $"common/faces/{i}.png").ToArray();
+
+    /// <summary>Registers the faces with <paramref name="game"/>, so that its texts draw the picture tags.</summary>
+    public static void UseDollPictures(this GameInstance game) => game.PictureSets.Register(pictureSetLabel, FacePictures);
 
     /// <summary>The inline-picture tag of picture <paramref name="idx"/> of the set "doll"; no range check.</summary>
     public static string idx2code(int idx) => $"<sprite=\"{pictureSetLabel}\" index={idx}>";

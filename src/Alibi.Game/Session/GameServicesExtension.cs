@@ -23,6 +23,6 @@ public static class GameServicesExtension
         services.Set<IAssetResolver>(assets);
         services.Set(log);
         services.Set(settings);
-        game.PictureSets.Register(EmojiExtension.pictureSetLabel, EmojiExtension.FacePictures);
+        game.UseDollPictures();
     }
 }

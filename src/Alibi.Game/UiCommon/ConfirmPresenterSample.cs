@@ -12,6 +12,6 @@ public sealed class ConfirmPresenterSample : IGallerySample
         var dialog = game.Open<ConfirmPresenter>(Name);
         dialog.OnOK += dialog.Destroy;
         dialog.OnCancel += dialog.Destroy;
-        dialog.Setup("確認", "牙堂 ガイに投票しますか？", null);
+        dialog.Setup("確認", "蒲生 大河に投票しますか？", null);
     }
 }

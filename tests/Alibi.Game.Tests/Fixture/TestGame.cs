@@ -1,3 +1,4 @@
+using Alibi.Game.GameData;
 using Alibi.Db.Auth;
 using Alibi.Db.Local;
 using Alibi.Game.Platform;
@@ -45,6 +46,7 @@ public sealed class TestGame
         services.Set<IAssetResolver>(assets);
         services.Set<IGameLog>(Log);
         services.Set<IDisplaySleep>(DisplaySleep);
+        Host.Game.UseDollPictures();
     }
 
     public HeadlessHost Host { get; }
