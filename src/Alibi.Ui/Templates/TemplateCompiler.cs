@@ -67,7 +67,7 @@ internal sealed class TemplateCompiler(string name, TemplateLibrary library, Sty
                     continue;
             }
             var childPlan = Element(child, isRoot: false);
-            if (first && typeof(ScrollView).IsAssignableFrom(kind)) childPlan = AsScrollContent(childPlan);
+            if (first && typeof(ScrollView).IsAssignableFrom(kind)) childPlan.Setters.Insert(0, HangFromTop);
             plan.Children.Add(childPlan);
             first = false;
         }
@@ -85,23 +85,12 @@ internal sealed class TemplateCompiler(string name, TemplateLibrary library, Sty
     }
 
     /// <summary>Scroll content hangs from the viewport's top across its width unless the template says otherwise.</summary>
-    private static ElementPlan AsScrollContent(ElementPlan plan)
+    private static void HangFromTop(Element content)
     {
-        var setters = new List<Action<Element>>
-        {
-            e =>
-            {
-                e.AnchorMin = new(0, 1);
-                e.AnchorMax = new(1, 1);
-                e.Pivot = new(0.5f, 1);
-                e.Size = e.Size with { X = 0 };
-            },
-        };
-        setters.AddRange(plan.Setters);
-        var content = new ElementPlan(plan.Name, plan.Kind, plan.Include, setters) { Click = plan.Click };
-        content.Children.AddRange(plan.Children);
-        content.Components.AddRange(plan.Components);
-        return content;
+        content.AnchorMin = new(0, 1);
+        content.AnchorMax = new(1, 1);
+        content.Pivot = new(0.5f, 1);
+        content.Size = content.Size with { X = 0 };
     }
 
     private List<Action<Element>> Setters(XElement node, Type kind, bool isRoot, bool isInclude)
