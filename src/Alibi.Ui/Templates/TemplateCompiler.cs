@@ -45,7 +45,7 @@ internal sealed class TemplateCompiler(string name, TemplateLibrary library, Sty
         if (!isRoot && tag is "Screen" or "Block") Fail(node, $"<{tag}> can only be a template's root");
 
         var elementName = (string?)node.Attribute("name") ?? "";
-        var setters = Setters(node, kind, isRoot, include != null);
+        var setters = Setters(node, kind, isRoot, include);
         if (tag == "Screen") setters.Insert(0, FillScreen);
         var plan = new ElementPlan(elementName, kind, include, setters);
         Register(node, elementName, kind, include);
@@ -93,8 +93,9 @@ internal sealed class TemplateCompiler(string name, TemplateLibrary library, Sty
         content.Size = content.Size with { X = 0 };
     }
 
-    private List<Action<Element>> Setters(XElement node, Type kind, bool isRoot, bool isInclude)
+    private List<Action<Element>> Setters(XElement node, Type kind, bool isRoot, Template? include)
     {
+        var isInclude = include != null;
         var attributes = new List<KeyValuePair<string, string>>();
         if ((string?)node.Attribute("style") is { } style)
             foreach (var styleName in style.Split(' ', StringSplitOptions.RemoveEmptyEntries))
@@ -111,7 +112,7 @@ internal sealed class TemplateCompiler(string name, TemplateLibrary library, Sty
         var setters = new List<Action<Element>>();
         var hasGroup = merged.ContainsKey("layout");
         var ordered = ElementKindExtension.FirstAttributes.Where(merged.ContainsKey)
-            .Concat(merged.Keys.Where(k => !ElementKindExtension.FirstAttributes.Contains(k)));
+            .Concat(merged.Keys.Where(k => !ElementKindExtension.FirstAttributes.Contains(k))).ToList();
         foreach (var key in ordered)
         {
             if (ElementKindExtension.NeedsLayoutGroup(key) && !hasGroup && !isInclude)
@@ -128,21 +129,26 @@ internal sealed class TemplateCompiler(string name, TemplateLibrary library, Sty
             if (setter == null) Fail(node, $"<{node.Name.LocalName}> has no attribute '{key}'");
             setters.Add(setter!);
         }
-        if (!isInclude) TryOn(node, kind, setters);
+        TryOn(node, kind, include, setters, ordered);
         return setters;
     }
 
     /// <summary>Applies the setters to a spare element, so that settings that clash fail at load rather than on screen.</summary>
-    private void TryOn(XElement node, Type kind, List<Action<Element>> setters)
+    private void TryOn(XElement node, Type kind, Template? include, List<Action<Element>> setters, List<string> keys)
     {
         var sample = ElementKindExtension.Create(kind);
-        try
+        if (include != null)
+            foreach (var setter in include.Root.Setters) setter(sample);
+        for (var i = 0; i < setters.Count; i++)
         {
-            foreach (var setter in setters) setter(sample);
-        }
-        catch (FormatException error)
-        {
-            Fail(node, error.Message);
+            try
+            {
+                setters[i](sample);
+            }
+            catch (FormatException error)
+            {
+                Fail(node, $"{keys[i]}: {error.Message}");
+            }
         }
     }
 
