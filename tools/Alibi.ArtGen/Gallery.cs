@@ -2,6 +2,7 @@ using Alibi.ArtGen.Clues;
 using Alibi.ArtGen.People;
 using Alibi.ArtGen.Rendering;
 using Alibi.ArtGen.Scenes;
+using Alibi.ArtGen.Screens;
 
 namespace Alibi.ArtGen;
 
@@ -21,5 +22,6 @@ public static class Gallery
         ClueArt.FaceDown(),
         .. CoverArt.All(),
         AnswerMapArt.Picture(),
+        .. ScreenArt.All(),
     ];
 }

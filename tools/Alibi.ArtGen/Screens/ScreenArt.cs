@@ -1,0 +1,124 @@
+using Alibi.ArtGen.Rendering;
+using SkiaSharp;
+
+namespace Alibi.ArtGen.Screens;
+
+/// <summary>
+/// The pictures of the common screens: a question seal, a warning sign, a star and a magnifier. They are shown
+/// at 40 to 72 units, so each is one bold silhouette with a single accent and no fine detail.
+/// </summary>
+public static class ScreenArt
+{
+    private const int Size = 128;
+    private const float Centre = Size / 2f;
+
+    public static IReadOnlyList<Picture> All() =>
+    [
+        new("ui/pictures/question.png", Size, Size, Question),
+        new("ui/pictures/warning.png", Size, Size, Warning),
+        new("ui/pictures/star.png", Size, Size, Star),
+        new("ui/pictures/magnifier.png", Size, Size, Magnifier),
+    ];
+
+    /// <summary>A wine seal with a gold double ring and an ivory question mark.</summary>
+    private static void Question(SKCanvas canvas)
+    {
+        var brush = new Brush(canvas, 1);
+        using var seal = PathExtension.Circle(Centre, Centre, 60);
+        brush.Fill(seal, Palette.Wine);
+        brush.Shade(seal, Palette.Wine, 0.35f);
+        using var rim = PathExtension.Circle(Centre, Centre, 57.5f);
+        GoldLine(canvas, rim, 5);
+        using var inner = PathExtension.Circle(Centre, Centre, 48);
+        brush.Line(inner, Palette.Gold.Fade(0.6f), 1.2f);
+
+        using var hook = new SKPath();
+        hook.ArcTo(new SKRect(Centre - 16, 37, Centre + 16, 69), 200, 175, forceMoveTo: true);
+        hook.CubicTo(Centre + 13, 63, Centre, 63, Centre, 71);
+        hook.LineTo(Centre, 74);
+        using var stroke = hook.Thick(10);
+        using var dot = PathExtension.Circle(Centre, 88.5f, 6);
+        using var mark = stroke.Union(dot);
+        Mark(brush, mark);
+    }
+
+    /// <summary>A rounded wine triangle with a gold rim and an ivory exclamation mark.</summary>
+    private static void Warning(SKCanvas canvas)
+    {
+        var brush = new Brush(canvas, 1);
+        using var core = PathExtension.Polygon(Centre, 20, 113, 105, 15, 105);
+        using var round = core.Thick(10);
+        using var sign = core.Union(round);
+        brush.Fill(sign, Palette.Wine);
+        brush.Shade(sign, Palette.Wine, 0.35f);
+        GoldLine(canvas, sign, 4.5f);
+
+        using var bar = PathExtension.Polyline(Centre, 48, Centre, 79).Thick(12);
+        using var dot = PathExtension.Circle(Centre, 97.5f, 7);
+        using var mark = bar.Union(dot);
+        Mark(brush, mark);
+    }
+
+    /// <summary>A soft-cornered five-pointed gold star with a light rim.</summary>
+    private static void Star(SKCanvas canvas)
+    {
+        var brush = new Brush(canvas, 1);
+        var points = new float[20];
+        for (var i = 0; i < 10; i++)
+        {
+            var angle = -MathF.PI / 2 + i * MathF.PI / 5;
+            var radius = i % 2 == 0 ? 53f : 22.5f;
+            points[2 * i] = Centre + radius * MathF.Cos(angle);
+            points[2 * i + 1] = 69 + radius * MathF.Sin(angle);
+        }
+        using var core = PathExtension.Polygon(points);
+        using var round = core.Thick(5);
+        using var star = core.Union(round);
+        var b = star.Bounds;
+        using var shader = SKShader.CreateLinearGradient(new SKPoint(b.Left + 20, b.Top), new SKPoint(b.Right - 20, b.Bottom),
+            [Palette.GoldLight, Palette.Gold, Palette.GoldDeep], [0f, 0.5f, 1f], SKShaderTileMode.Clamp);
+        using (var paint = new SKPaint { IsAntialias = true, Shader = shader }) canvas.DrawPath(star, paint);
+        brush.Line(star, Palette.GoldLight.Lighten(0.3f), 3);
+    }
+
+    /// <summary>A gold magnifying glass over navy glass, the handle to the lower right.</summary>
+    private static void Magnifier(SKCanvas canvas)
+    {
+        var brush = new Brush(canvas, 1);
+        const float x = 52, y = 52;
+        using var handle = PathExtension.Polyline(82, 82, 111, 111).Thick(12);
+        brush.Fill(handle, Palette.Gold);
+        brush.Line(handle, Palette.GoldDeep, 2);
+
+        using var glass = PathExtension.Circle(x, y, 33);
+        brush.Fill(glass, Palette.NightLight);
+        brush.Shade(glass, Palette.NightLight, 0.4f);
+        using var gleam = new SKPath();
+        gleam.ArcTo(new SKRect(x - 23, y - 23, x + 23, y + 23), 200, 58, forceMoveTo: true);
+        brush.Line(gleam, Palette.Ivory.Fade(0.85f), 4);
+
+        using var rim = PathExtension.Circle(x, y, 37.5f);
+        GoldLine(canvas, rim, 10);
+        using var edge = PathExtension.Circle(x, y, 32.5f);
+        brush.Line(edge, Palette.GoldDeep.Fade(0.6f), 1.2f);
+    }
+
+    /// <summary>An ivory glyph with a faint shadow, so it lifts off the wine.</summary>
+    private static void Mark(Brush brush, SKPath mark)
+    {
+        using var shadow = new SKPath(mark);
+        shadow.Offset(1.2f, 2);
+        brush.Soft(shadow, Palette.Ink.Fade(0.35f), 1.6f);
+        brush.Flat(mark, Palette.Ivory);
+    }
+
+    /// <summary>A gold band lit from above, for rims and rings.</summary>
+    private static void GoldLine(SKCanvas canvas, SKPath path, float width)
+    {
+        var b = path.Bounds;
+        using var shader = SKShader.CreateLinearGradient(new SKPoint(0, b.Top), new SKPoint(0, b.Bottom),
+            [Palette.GoldLight, Palette.Gold, Palette.GoldDeep.Mix(Palette.Gold, 0.4f)], [0f, 0.45f, 1f], SKShaderTileMode.Clamp);
+        using var paint = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = width, StrokeJoin = SKStrokeJoin.Round, Shader = shader };
+        canvas.DrawPath(path, paint);
+    }
+}
