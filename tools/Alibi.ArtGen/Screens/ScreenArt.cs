@@ -4,13 +4,14 @@ using SkiaSharp;
 namespace Alibi.ArtGen.Screens;
 
 /// <summary>
-/// The pictures of the common screens: a question seal, a warning sign, a star and a magnifier. They are shown
-/// at 40 to 72 units, so each is one bold silhouette with a single accent and no fine detail.
+/// The pictures of the common screens: a question seal, a warning sign, a star, a magnifier and the loading
+/// ring. They are shown at 40 to 72 units, so each is one bold silhouette with a single accent and no fine detail.
 /// </summary>
 public static class ScreenArt
 {
     private const int Size = 128;
     private const float Centre = Size / 2f;
+    private const int LoadingSize = 64;
 
     public static IReadOnlyList<Picture> All() =>
     [
@@ -18,6 +19,7 @@ public static class ScreenArt
         new("ui/pictures/warning.png", Size, Size, Warning),
         new("ui/pictures/star.png", Size, Size, Star),
         new("ui/pictures/magnifier.png", Size, Size, Magnifier),
+        new("ui/pictures/loading.png", LoadingSize, LoadingSize, Loading),
     ];
 
     /// <summary>A wine seal with a gold double ring and an ivory question mark.</summary>
@@ -101,6 +103,38 @@ public static class ScreenArt
         GoldLine(canvas, rim, 10);
         using var edge = PathExtension.Circle(x, y, 32.5f);
         brush.Line(edge, Palette.GoldDeep.Fade(0.6f), 1.2f);
+    }
+
+    /// <summary>
+    /// A navy track under a gold comet that brightens towards its round head. The screen spins it clockwise, so
+    /// the head leads clockwise and the fading tail trails behind; it starts with the head at the top.
+    /// </summary>
+    private static void Loading(SKCanvas canvas)
+    {
+        const float centre = LoadingSize / 2f, radius = 24, width = 7, sweep = 290, head = -90;
+        var brush = new Brush(canvas, 1);
+        using var track = PathExtension.Circle(centre, centre, radius);
+        brush.Line(track, Palette.NightLight.Fade(0.85f), width);
+
+        // Butt ends, and the sweep fades back to clear past the head, so no bright edge shows behind the tail.
+        var tail = head - sweep;
+        var ring = new SKRect(centre - radius, centre - radius, centre + radius, centre + radius);
+        using var comet = new SKPath();
+        comet.ArcTo(ring, tail, sweep, forceMoveTo: true);
+        using var shader = SKShader.CreateSweepGradient(new SKPoint(centre, centre),
+            [Palette.Gold.Fade(0), Palette.Gold.Fade(0.6f), Palette.Gold, Palette.GoldLight, Palette.Gold.Fade(0)],
+            [0f, 0.3f, 0.6f, sweep / 360f, 1f], SKShaderTileMode.Clamp, 0, 360, SKMatrix.CreateRotationDegrees(tail, centre, centre));
+        using (var paint = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = width, Shader = shader })
+            canvas.DrawPath(comet, paint);
+
+        var angle = head * MathF.PI / 180;
+        var x = centre + radius * MathF.Cos(angle);
+        var y = centre + radius * MathF.Sin(angle);
+        brush.Glow(new SKPoint(x, y), width * 1.3f, Palette.GoldLight.Fade(0.45f));
+        using var dot = PathExtension.Circle(x, y, width / 2);
+        brush.Flat(dot, Palette.GoldLight);
+        using var spark = PathExtension.Circle(x - 0.8f, y - 0.8f, width / 5);
+        brush.Flat(spark, Palette.Ivory);
     }
 
     /// <summary>An ivory glyph with a faint shadow, so it lifts off the wine.</summary>
