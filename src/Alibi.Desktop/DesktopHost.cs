@@ -14,7 +14,7 @@ namespace Alibi.Desktop;
 /// <summary>Starts the window the command line asked for: the game itself, or the gallery.</summary>
 public static class DesktopHost
 {
-    static readonly TimeSpan ServiceShutdown = TimeSpan.FromSeconds(5);
+    static readonly TimeSpan Shutdown = TimeSpan.FromSeconds(5);
 
     public static int Run(LaunchOptions options)
     {
@@ -44,14 +44,17 @@ public static class DesktopHost
 
         var settings = DesktopSettings.Read(Environment.GetEnvironmentVariable, new DesktopAppInfo().BuiltInWebPage);
         EmbeddedService? embedded = null;
-        using var window = new DesktopWindow(options, game =>
+        ClosingBackend? backend = null;
+        // Caught before the window opens, so that no signal falls into the gap and kills the game outright.
+        using var signals = new TerminationSignals();
+        using var window = new DesktopWindow(options, signals.Raised, game =>
         {
             var services = DesktopServices.Register(game, new DesktopFolders(options.Profile), settings.WebPage);
             if (options.Gallery is null)
             {
-                var backend = new ServiceBackend(new DbBackendOptions(game.MainThread.Post) { ProfileFolder = options.Profile.Path },
+                backend = new ClosingBackend(new ServiceBackend(new DbBackendOptions(game.MainThread.Post) { ProfileFolder = options.Profile.Path },
                     settings.Game.DatabaseUrl,
-                    async () => (embedded = await EmbeddedService.StartAsync(new EmbeddedOptions())).ServiceUrl);
+                    async () => (embedded = await EmbeddedService.StartAsync(new EmbeddedOptions())).ServiceUrl));
                 game.UseGameServices(backend, options.Profile, new AssetFolder(assets), new TextGameLog(Console.Error), settings.Game);
                 game.StartMainScene();
             }
@@ -68,7 +71,10 @@ public static class DesktopHost
         }
         finally
         {
-            embedded?.DisposeAsync().AsTask().Wait(ServiceShutdown);
+            // The client goes first, so that it does not chase the stopping service; the service then
+            // frees its port and lock, and another local game takes over at once.
+            backend?.DisposeAsync().AsTask().Wait(Shutdown);
+            embedded?.DisposeAsync().AsTask().Wait(Shutdown);
         }
         return window.ExitStatus;
     }

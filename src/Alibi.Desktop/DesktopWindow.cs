@@ -25,6 +25,7 @@ public sealed class DesktopWindow : XnaGame
     readonly LaunchOptions options;
     readonly Func<GameInstance, DesktopServices> start;
     readonly ManualClock? captureClock;
+    readonly CancellationToken closeRequested;
     GameInstance game = null!;
     DesktopServices services = null!;
     DrawListRenderer renderer = null!;
@@ -35,10 +36,12 @@ public sealed class DesktopWindow : XnaGame
     int frames;
     bool settled;
 
+    /// <param name="closeRequested">Asks from outside (a termination signal) that the window close as if the player closed it.</param>
     /// <param name="start">Builds the game's services and opens its first screens.</param>
-    public DesktopWindow(LaunchOptions options, Func<GameInstance, DesktopServices> start)
+    public DesktopWindow(LaunchOptions options, CancellationToken closeRequested, Func<GameInstance, DesktopServices> start)
     {
         this.options = options;
+        this.closeRequested = closeRequested;
         this.start = start;
         graphics = new GraphicsDeviceManager(this)
         {
@@ -101,6 +104,11 @@ public sealed class DesktopWindow : XnaGame
 
     protected override void Update(GameTime gameTime)
     {
+        if (closeRequested.IsCancellationRequested)
+        {
+            Exit();
+            return;
+        }
         if (!settled) return;
         if (captureClock is null) input.Update(IsActive);
         captureClock?.Advance(1 / 60.0);

@@ -18,17 +18,18 @@ static class VirtualDisplay
         Skip.If(true, $"Xvfb is missing: {Install}.");
     }
 
+    public static string GameAssembly => Path.Combine(AppContext.BaseDirectory, "Alibi.Desktop.dll");
+
     /// <summary>Runs the game with <paramref name="args"/> under xvfb-run and returns its exit status and output.</summary>
     public static (int Status, string Output) RunGame(TimeSpan timeout, params string[] args)
     {
-        var game = Path.Combine(AppContext.BaseDirectory, "Alibi.Desktop.dll");
         var info = new ProcessStartInfo("xvfb-run")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        foreach (var arg in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", game }.Concat(args)) info.ArgumentList.Add(arg);
+        foreach (var arg in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", GameAssembly }.Concat(args)) info.ArgumentList.Add(arg);
         using var process = Process.Start(info)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
