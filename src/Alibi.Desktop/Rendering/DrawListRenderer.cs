@@ -69,8 +69,13 @@ public sealed class DrawListRenderer : IDisposable
     {
         var texture = command.Picture is { } path ? pictures.Get(path) : white;
         if (texture is null || command.Width <= 0 || command.Height <= 0) return;
-        var scale = new Vector2(command.Width / texture.Width, command.Height / texture.Height);
-        batch.Draw(texture, new Vector2(command.X, command.Y), null, Premultiplied(command.Colour), command.Rotation, Vector2.Zero, scale, SpriteEffects.None, 0);
+        // Nine-slice pieces draw part of their picture; whole pictures come as (0, 0)–(1, 1).
+        var source = new Rectangle(
+            (int)MathF.Round(command.U0 * texture.Width), (int)MathF.Round(command.V0 * texture.Height),
+            Math.Max(1, (int)MathF.Round((command.U1 - command.U0) * texture.Width)),
+            Math.Max(1, (int)MathF.Round((command.V1 - command.V0) * texture.Height)));
+        var scale = new Vector2(command.Width / source.Width, command.Height / source.Height);
+        batch.Draw(texture, new Vector2(command.X, command.Y), source, Premultiplied(command.Colour), command.Rotation, Vector2.Zero, scale, SpriteEffects.None, 0);
     }
 
     static Color Premultiplied(Rgba c)
