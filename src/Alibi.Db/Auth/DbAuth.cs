@@ -67,7 +67,8 @@ public sealed class DbAuth : IDbAuth
     private async Task Reload()
     {
         var stored = Credentials ?? throw new InvalidOperationException("no user is signed in on this profile");
-        if (await service.VerifyAsync(stored)) return;
+        // An outage is not a refusal: a player who starts while the service is down keeps its user, and its seat.
+        if (await service.VerifyAsync(stored) != CredentialCheck.Rejected) return;
         Reject(stored);
         throw new UnauthorizedAccessException($"the service no longer accepts user {stored.UserId}");
     }

@@ -6,5 +6,5 @@ public interface IAuthService
     Task<Credentials> SignInAnonymouslyAsync();
 
     /// <summary>Whether the service still accepts these credentials.</summary>
-    Task<bool> VerifyAsync(Credentials credentials);
+    Task<CredentialCheck> VerifyAsync(Credentials credentials);
 }

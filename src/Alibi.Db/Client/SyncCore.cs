@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using Alibi.Db.Paths;
 using Alibi.Db.Values;
 using Microsoft.Extensions.Logging;
@@ -19,11 +18,9 @@ internal sealed class SyncCore : IAsyncDisposable
     private readonly Action<Action> post;
     private readonly ILogger log;
     private readonly PushKeyGenerator pushKeys;
-    private readonly Dictionary<string, UnitState> units = new(StringComparer.Ordinal);
-    private readonly Dictionary<QuerySpec, QueryState> queries = [];
+    private readonly LocalCopy copy = new();
     private readonly List<Subscription> subscriptions = [];
     private readonly HashSet<string> kept = new(StringComparer.Ordinal);
-    private readonly List<PendingWrite> pending = [];
     private TaskCompletionSource connectedSignal = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private PendingWrite? inflight;
     private bool connected;
@@ -56,7 +53,7 @@ internal sealed class SyncCore : IAsyncDisposable
     {
         lock (gate)
         {
-            pending.Add(new PendingWrite(reference, new WriteRequest(reference.Path, value), null));
+            copy.Pending.Add(new PendingWrite(reference, new WriteRequest(reference.Path, value), null));
             RefreshAffected(reference.Path);
         }
         Pump();
@@ -65,7 +62,7 @@ internal sealed class SyncCore : IAsyncDisposable
     public Task<DbWriteResult> CompareAndSetAsync(DbRef reference, object? expected, object? value)
     {
         var outcome = new TaskCompletionSource<DbWriteResult>();
-        lock (gate) pending.Add(new PendingWrite(reference, new WriteRequest(reference.Path, value, true, expected), outcome));
+        lock (gate) copy.Pending.Add(new PendingWrite(reference, new WriteRequest(reference.Path, value, true, expected), outcome));
         Pump();
         return outcome.Task;
     }
@@ -93,7 +90,7 @@ internal sealed class SyncCore : IAsyncDisposable
             lock (gate)
             {
                 if (inflight is not null || !connected || stalled) return;
-                var next = pending.FirstOrDefault(p => !p.Sent);
+                var next = copy.Pending.FirstOrDefault(p => !p.Sent);
                 if (next is null) return;
                 write = next;
                 write.Sent = true;
@@ -122,7 +119,7 @@ internal sealed class SyncCore : IAsyncDisposable
                 stalled = true;
                 return;
             }
-            pending.Remove(write);
+            copy.Pending.Remove(write);
             if (refusal is not null)
             {
                 log.LogWarning("The service refused the write to {Path}: {Reason}", write.Request.Path, refusal.Message);
@@ -160,9 +157,9 @@ internal sealed class SyncCore : IAsyncDisposable
         lock (gate)
         {
             var target = new PathTarget(reference);
-            if (target.Unit is { } unit && units.TryGetValue(unit, out var state) && state.Known)
+            if (target.Unit is { } unit && copy.Units.TryGetValue(unit, out var state) && state.Known)
             {
-                snapshot = Snapshot(target);
+                snapshot = copy.Snapshot(target);
                 return true;
             }
         }
@@ -177,9 +174,9 @@ internal sealed class SyncCore : IAsyncDisposable
             Task waitForConnection;
             lock (gate)
             {
-                var error = ErrorOf(target);
+                var error = copy.ErrorOf(target);
                 if (error is not null) throw new DbException(error);
-                if (IsKnown(target)) return Snapshot(target);
+                if (copy.IsKnown(target)) return copy.Snapshot(target);
                 waitForConnection = connected ? Task.CompletedTask : connectedSignal.Task;
             }
             await waitForConnection;
@@ -188,11 +185,11 @@ internal sealed class SyncCore : IAsyncDisposable
                 if (target is PathTarget path)
                 {
                     var value = await Call(() => transport.GetAsync(path.Unit!));
-                    lock (gate) return new DbSnapshot(path.Ref, DbValueExtension.ChildAt(WithPending(path.Unit!, value.Value), path.Relative));
+                    lock (gate) return new DbSnapshot(path.Ref, DbValueExtension.ChildAt(copy.WithPending(path.Unit!, value.Value), path.Relative));
                 }
                 var query = (QueryTarget)target;
                 var entries = await Call(() => transport.GetQueryAsync(query.Spec));
-                lock (gate) return QuerySnapshot(query, entries.ToDictionary(e => e.Unit, e => e.Value, StringComparer.Ordinal));
+                lock (gate) return copy.QuerySnapshot(query, entries.ToDictionary(e => e.Unit, e => e.Value, StringComparer.Ordinal));
             }
             catch (Exception e) when (e is not DbException)
             {
@@ -244,12 +241,12 @@ internal sealed class SyncCore : IAsyncDisposable
         switch (target)
         {
             case PathTarget { Unit: { } unit }:
-                if (!units.TryGetValue(unit, out var state)) units[unit] = state = new UnitState();
+                if (!copy.Units.TryGetValue(unit, out var state)) copy.Units[unit] = state = new UnitState();
                 state.Watchers++;
                 if (connected && !state.Watching) StartWatch(unit, state);
                 break;
             case QueryTarget query:
-                if (!queries.TryGetValue(query.Spec, out var results)) queries[query.Spec] = results = new QueryState(query.Spec);
+                if (!copy.Queries.TryGetValue(query.Spec, out var results)) copy.Queries[query.Spec] = results = new QueryState(query.Spec);
                 results.Watchers++;
                 if (connected && !results.Watching) StartWatch(results);
                 break;
@@ -260,14 +257,14 @@ internal sealed class SyncCore : IAsyncDisposable
     {
         switch (target)
         {
-            case PathTarget { Unit: { } unit } when units.TryGetValue(unit, out var state):
+            case PathTarget { Unit: { } unit } when copy.Units.TryGetValue(unit, out var state):
                 if (--state.Watchers > 0) break;
-                units.Remove(unit);
+                copy.Units.Remove(unit);
                 if (state.Watching) Later(() => Call(() => transport.UnwatchAsync(unit)));
                 break;
-            case QueryTarget query when queries.TryGetValue(query.Spec, out var results):
+            case QueryTarget query when copy.Queries.TryGetValue(query.Spec, out var results):
                 if (--results.Watchers > 0) break;
-                queries.Remove(query.Spec);
+                copy.Queries.Remove(query.Spec);
                 if (results.Watching) Later(() => Call(() => transport.UnwatchQueryAsync(query.Spec)));
                 break;
         }
@@ -283,7 +280,7 @@ internal sealed class SyncCore : IAsyncDisposable
             {
                 lock (gate)
                 {
-                    if (!units.TryGetValue(unit, out var current) || current != state) return;
+                    if (!copy.Units.TryGetValue(unit, out var current) || current != state) return;
                     if (reply.Exception?.InnerException is DbException refusal) state.Error = refusal.Error;
                     else if (reply.IsFaulted) { state.Watching = false; return; }
                     else state.Apply(reply.Result);
@@ -303,7 +300,7 @@ internal sealed class SyncCore : IAsyncDisposable
             {
                 lock (gate)
                 {
-                    if (!queries.TryGetValue(results.Spec, out var current) || current != results) return;
+                    if (!copy.Queries.TryGetValue(results.Spec, out var current) || current != results) return;
                     if (reply.Exception?.InnerException is DbException refusal) results.Error = refusal.Error;
                     else if (reply.IsFaulted) { results.Watching = false; return; }
                     else results.Merge(reply.Result);
@@ -325,14 +322,14 @@ internal sealed class SyncCore : IAsyncDisposable
         lock (gate)
         {
             connected = isUp;
-            foreach (var state in units.Values) state.Watching = false;
-            foreach (var results in queries.Values) results.Watching = false;
+            foreach (var state in copy.Units.Values) state.Watching = false;
+            foreach (var results in copy.Queries.Values) results.Watching = false;
             if (isUp)
             {
                 stalled = false;
-                foreach (var write in pending) write.Sent = write == inflight;
-                foreach (var (unit, state) in units) StartWatch(unit, state);
-                foreach (var results in queries.Values) StartWatch(results);
+                foreach (var write in copy.Pending) write.Sent = write == inflight;
+                foreach (var (unit, state) in copy.Units) StartWatch(unit, state);
+                foreach (var results in copy.Queries.Values) StartWatch(results);
                 connectedSignal.TrySetResult();
             }
             else if (connectedSignal.Task.IsCompleted)
@@ -345,17 +342,10 @@ internal sealed class SyncCore : IAsyncDisposable
         Pump();
     }
 
-    /// <summary>
-    /// Takes a unit's value into the watched unit and into every watched query that holds it; caller holds the lock.
-    /// A change may overtake the answer to the watch that asked for it: the change numbers sort them out.
-    /// </summary>
+    /// <summary>Takes a unit's value into the copy and tells the listeners it concerns; caller holds the lock.</summary>
     private void ApplyEverywhere(UnitValue value)
     {
-        if (units.TryGetValue(value.Unit, out var state)) state.Apply(value);
-        foreach (var results in queries.Values)
-        {
-            if (results.Covers(value.Unit)) results.Apply(value);
-        }
+        copy.Apply(value);
         RefreshAffected(value.Unit);
     }
 
@@ -365,7 +355,7 @@ internal sealed class SyncCore : IAsyncDisposable
     {
         if (DbPathExtension.UnitOf(DbPathExtension.Split(path)) is not { } unit) return;
         RefreshUnit(unit);
-        foreach (var results in queries.Values.Where(q => q.Covers(unit)).ToList()) RefreshQuery(results.Spec);
+        foreach (var results in copy.Queries.Values.Where(q => q.Covers(unit)).ToList()) RefreshQuery(results.Spec);
     }
 
     private void RefreshUnit(string unit)
@@ -381,7 +371,7 @@ internal sealed class SyncCore : IAsyncDisposable
     /// <summary>Queues a notification when the listener has not yet seen what it would see now; caller holds the lock.</summary>
     private void Refresh(Subscription subscription)
     {
-        var error = ErrorOf(subscription.Target);
+        var error = copy.ErrorOf(subscription.Target);
         if (error is not null)
         {
             if (subscription.Delivered && subscription.LastValue is DbError) return;
@@ -390,8 +380,8 @@ internal sealed class SyncCore : IAsyncDisposable
             post(() => { if (subscription.Active) subscription.Handler(new DbValueChange(null, error)); });
             return;
         }
-        if (!IsKnown(subscription.Target)) return;
-        var snapshot = Snapshot(subscription.Target);
+        if (!copy.IsKnown(subscription.Target)) return;
+        var snapshot = copy.Snapshot(subscription.Target);
         if (subscription.Delivered && SameView(subscription.LastValue, snapshot)) return;
         subscription.Delivered = true;
         subscription.LastValue = snapshot;
@@ -400,59 +390,6 @@ internal sealed class SyncCore : IAsyncDisposable
 
     private static bool SameView(object? last, DbSnapshot now) =>
         last is DbSnapshot before && DbValueExtension.DeepEquals(before.Value, now.Value) && before.Children.Select(c => c.Key).SequenceEqual(now.Children.Select(c => c.Key));
-
-    private DbError? ErrorOf(SyncTarget target) => target switch
-    {
-        PathTarget { Unit: null } path => new DbError(DbError.PermissionDenied, $"{path.Ref} is above a lobby entry or a room and cannot be read"),
-        PathTarget { Unit: { } unit } => units.TryGetValue(unit, out var state) ? state.Error : null,
-        QueryTarget query => queries.TryGetValue(query.Spec, out var results) ? results.Error : null,
-        _ => null,
-    };
-
-    private bool IsKnown(SyncTarget target) => target switch
-    {
-        PathTarget { Unit: { } unit } => units.TryGetValue(unit, out var state) && state.Known,
-        QueryTarget query => queries.TryGetValue(query.Spec, out var results) && results.Known,
-        _ => false,
-    };
-
-    private DbSnapshot Snapshot(SyncTarget target)
-    {
-        if (target is QueryTarget query)
-        {
-            var results = queries[query.Spec];
-            return QuerySnapshot(query, results.Entries.Values.ToDictionary(e => e.Unit, e => e.Value, StringComparer.Ordinal));
-        }
-        var path = (PathTarget)target;
-        return new DbSnapshot(path.Ref, DbValueExtension.ChildAt(WithPending(path.Unit!, units[path.Unit!].Server), path.Relative));
-    }
-
-    /// <summary>A unit's value with this client's unanswered sets laid over it, in the order they were made.</summary>
-    private object? WithPending(string unit, object? value)
-    {
-        foreach (var write in pending)
-        {
-            if (write.Conditional is null && write.Unit == unit) value = DbValueExtension.SetAt(value, write.Relative, write.Request.Value);
-        }
-        return value;
-    }
-
-    private DbSnapshot QuerySnapshot(QueryTarget query, Dictionary<string, object?> serverEntries)
-    {
-        var spec = query.Spec;
-        var candidates = new Dictionary<string, object?>(serverEntries, StringComparer.Ordinal);
-        foreach (var write in pending)
-        {
-            if (write.Conditional is not null || write.Unit is not { } unit) continue;
-            if (!spec.Covers(unit)) continue;
-            var held = candidates.TryGetValue(unit, out var value) ? value : units.TryGetValue(unit, out var state) ? state.Server : null;
-            candidates[unit] = DbValueExtension.SetAt(held, write.Relative, write.Request.Value);
-        }
-        var prefix = spec.Collection.Length + 1;
-        var window = QueryOrder.Window(candidates.Select(c => new KeyValuePair<string, object?>(c.Key[prefix..], c.Value)), spec);
-        var map = window.Count == 0 ? null : ImmutableSortedDictionary.CreateRange(StringComparer.Ordinal, window);
-        return new DbSnapshot(query.Query.Reference, map, window.Select(w => w.Key).ToList());
-    }
 
     // ---- plumbing ----------------------------------------------------------------------------
 

@@ -59,7 +59,8 @@ public sealed class LocalDbService : IAuthService, IConfigSource
         return Task.FromResult(new Credentials(id, id));
     }
 
-    Task<bool> IAuthService.VerifyAsync(Credentials credentials) => Task.FromResult(Accepts(credentials));
+    Task<CredentialCheck> IAuthService.VerifyAsync(Credentials credentials) =>
+        Task.FromResult(Accepts(credentials) ? CredentialCheck.Accepted : CredentialCheck.Rejected);
 
     Task<IReadOnlyDictionary<string, string>> IConfigSource.FetchAsync()
     {

@@ -17,14 +17,20 @@ internal sealed class HttpAuthService(HttpClient http) : IAuthService
         return new Credentials(id, token);
     }
 
-    public async Task<bool> VerifyAsync(Credentials credentials)
+    public async Task<CredentialCheck> VerifyAsync(Credentials credentials)
     {
         using var request = new HttpRequestMessage(HttpMethod.Post, HubNames.VerifyPath);
         request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", credentials.Token);
-        using var response = await http.SendAsync(request);
-        if (response.StatusCode == HttpStatusCode.Unauthorized) return false;
-        response.EnsureSuccessStatusCode();
-        return true;
+        try
+        {
+            using var response = await http.SendAsync(request);
+            if (response.StatusCode == HttpStatusCode.Unauthorized) return CredentialCheck.Rejected;
+            return response.IsSuccessStatusCode ? CredentialCheck.Accepted : CredentialCheck.Unreachable;
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+        {
+            return CredentialCheck.Unreachable;
+        }
     }
 
     private sealed record Issued(string? UserId, string? Token);

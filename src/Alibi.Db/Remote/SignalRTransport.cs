@@ -33,7 +33,12 @@ internal sealed class SignalRTransport(Uri serviceUrl, DbAuth auth, ILogger log)
         loop = Task.Run(RunAsync);
     }
 
-    private void OnCredentialsChanged() => credentialsChanged.Release();
+    /// <summary>A new user needs a connection of its own: the service knows a connection by the token it opened with.</summary>
+    private void OnCredentialsChanged()
+    {
+        credentialsChanged.Release();
+        if (live is { } connection) _ = connection.StopAsync();
+    }
 
     private async Task RunAsync()
     {

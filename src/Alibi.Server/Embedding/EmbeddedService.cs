@@ -99,18 +99,21 @@ public sealed class EmbeddedService : IAsyncDisposable
     private async Task HostAsync()
     {
         var settings = new ServiceSettings { Listen = options.Listen, DataFolder = options.DataFolder };
-        var candidate = ServiceApp.Build(settings, logging: l => l.SetMinimumLevel(LogLevel.Warning));
+        WebApplication? candidate = null;
         try
         {
+            candidate = ServiceApp.Build(settings, logging: l => l.SetMinimumLevel(LogLevel.Warning));
             await candidate.StartAsync(stop.Token);
             app = candidate;
             log.LogInformation("Hosting the local service on {Listen}", options.Listen);
         }
-        catch (Exception e) when (e is IOException or OperationCanceledException)
+        catch (Exception e)
         {
-            // The port is taken (a game that won the race, or another program): give the lock back and join instead.
-            await candidate.DisposeAsync();
+            // Give the lock back whatever went wrong, so that another game can host.
+            if (candidate is not null) await candidate.DisposeAsync();
             Unlock();
+            // A taken port means a game that won the race, or another program: join instead.
+            if (e is not (IOException or OperationCanceledException)) throw;
             if (e is IOException) log.LogInformation("Port of {Listen} taken ({Reason}); joining instead", options.Listen, e.Message);
         }
     }

@@ -5,15 +5,29 @@ namespace Alibi.Db.Tests.Conformance;
 /// <summary>What every backend must do for the game, seen through the client; run once per backend.</summary>
 public abstract class ClientConformance : IAsyncLifetime
 {
-    protected ITestTree Tree { get; private set; } = null!;
+    private ITestTree? tree;
+    private SkipException? missing;
+
+    // A backend whose server is not installed skips each test from inside it, where a skip counts as one.
+    protected ITestTree Tree => tree ?? throw missing!;
 
     protected abstract Task<ITestTree> StartTreeAsync();
 
-    public async Task InitializeAsync() => Tree = await StartTreeAsync();
+    public async Task InitializeAsync()
+    {
+        try
+        {
+            tree = await StartTreeAsync();
+        }
+        catch (SkipException e)
+        {
+            missing = e;
+        }
+    }
 
     public virtual async Task DisposeAsync()
     {
-        if (Tree is not null) await Tree.DisposeAsync();
+        if (tree is not null) await tree.DisposeAsync();
     }
 
     private async Task<(Player a, Player b, string room)> RoomOfTwoAsync()

@@ -47,6 +47,22 @@ public class SignInAndConfigTests
     }
 
     [Fact]
+    public async Task A_game_started_while_the_service_is_down_keeps_its_stored_user()
+    {
+        var profile = TempFolder.Create();
+        var queue = new MainQueue();
+        string userId;
+        await using (var tree = await ServiceTestTree.StartSqliteAsync())
+        {
+            await using var online = DbBackend.Connect(tree.Url, new DbBackendOptions(queue.Post) { ProfileFolder = profile });
+            userId = (await queue.Await(online.Auth.SignInAnonymouslyAsync())).UserId;
+        }
+        await using var offline = DbBackend.Connect(new Uri($"http://127.0.0.1:{FreePort.Next()}"), new DbBackendOptions(queue.Post) { ProfileFolder = profile });
+        await queue.Await(offline.Auth.ReloadAsync());
+        Assert.Equal(userId, offline.Auth.CurrentUser?.UserId);
+    }
+
+    [Fact]
     public async Task Activated_configuration_persists_so_a_failed_fetch_keeps_it()
     {
         var profile = TempFolder.Create();

@@ -17,19 +17,34 @@ public abstract class StoreConformance : IAsyncLifetime
     protected const string B = "UserBBBBBBBBBBBBBBBBBBBBBBBB";
     protected const string C = "UserCCCCCCCCCCCCCCCCCCCCCCCC";
 
-    protected ITreeStore Store { get; private set; } = null!;
+    private ITreeStore? store;
+    private TreeEngine? engine;
+    private SkipException? missing;
 
-    protected TreeEngine Engine { get; private set; } = null!;
+    // A store whose server is not installed skips each test from inside it, where a skip counts as one.
+    protected ITreeStore Store => store ?? throw missing!;
+
+    protected TreeEngine Engine => engine ?? throw missing!;
 
     protected abstract Task<ITreeStore> CreateStoreAsync();
 
     public async Task InitializeAsync()
     {
-        Store = await CreateStoreAsync();
-        Engine = new TreeEngine(Store, () => Now);
+        try
+        {
+            store = await CreateStoreAsync();
+            engine = new TreeEngine(store, () => Now);
+        }
+        catch (SkipException e)
+        {
+            missing = e;
+        }
     }
 
-    public virtual async Task DisposeAsync() => await Store.DisposeAsync();
+    public virtual async Task DisposeAsync()
+    {
+        if (store is not null) await store.DisposeAsync();
+    }
 
     protected static Dictionary<string, object?> Entry(string creator, long ctime = Now, long code = 1234) => new()
     {
