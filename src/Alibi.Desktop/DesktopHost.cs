@@ -52,10 +52,12 @@ public static class DesktopHost
             var services = DesktopServices.Register(game, new DesktopFolders(options.Profile), settings.WebPage);
             if (options.Gallery is null)
             {
+                // --server outranks the installation's setting; without either the game joins or hosts the local service.
+                var gameSettings = options.Server is null ? settings.Game : settings.Game with { DatabaseUrl = options.Server };
                 backend = new ClosingBackend(new ServiceBackend(new DbBackendOptions(game.MainThread.Post) { ProfileFolder = options.Profile.Path },
-                    settings.Game.DatabaseUrl,
-                    async () => (embedded = await EmbeddedService.StartAsync(new EmbeddedOptions())).ServiceUrl));
-                game.UseGameServices(backend, options.Profile, new AssetFolder(assets), new TextGameLog(Console.Error), settings.Game);
+                    gameSettings.DatabaseUrl,
+                    async () => (embedded = await EmbeddedService.StartAsync(new EmbeddedOptions { HostAddress = options.Host })).ServiceUrl));
+                game.UseGameServices(backend, options.Profile, new AssetFolder(assets), new TextGameLog(Console.Error), gameSettings);
                 game.StartMainScene();
             }
             else

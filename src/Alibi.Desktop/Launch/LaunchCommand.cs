@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Net;
 using System.CommandLine.Parsing;
 using Alibi.Game.Platform.Files;
 
@@ -52,20 +53,47 @@ public static class LaunchCommand
             Arity = ArgumentArity.ZeroOrOne,
         };
 
+        var server = new Option<string?>("--server")
+        {
+            Description = "Play on the database service at URL (such as http://192.0.2.10:5170) instead of this machine's own.",
+            HelpName = "URL",
+        };
+        server.Validators.Add(result =>
+        {
+            var text = result.GetValueOrDefault<string?>() ?? "";
+            if (!Uri.TryCreate(text, UriKind.Absolute, out var url) || url.Scheme is not ("http" or "https"))
+                result.AddError($"--server takes a service URL such as http://192.0.2.10:5170, not \"{text}\".");
+        });
+        var host = new Option<string?>("--host")
+        {
+            Description = "Serve friends on other machines: bind this machine's service to ADDR:PORT (such as 0.0.0.0:5170).",
+            HelpName = "ADDR:PORT",
+        };
+        host.Validators.Add(result =>
+        {
+            var text = result.GetValueOrDefault<string?>() ?? "";
+            if (!IPEndPoint.TryParse(text, out var endpoint) || endpoint.Port == 0)
+                result.AddError($"--host takes an address and a port such as 0.0.0.0:5170, not \"{text}\".");
+        });
+
         var root = new RootCommand("Alibi, a murder-mystery party game for 3 to 8 players.")
         {
-            profile, window, capture, frames, gallery,
+            profile, window, capture, frames, gallery, server, host,
         };
         root.Validators.Add(result =>
         {
             if ((result.GetResult(capture) is null) != (result.GetResult(frames) is null))
                 result.AddError("--capture FILE and --frames N go together.");
+            if (result.GetResult(server) is not null && result.GetResult(host) is not null)
+                result.AddError("--server and --host do not go together: a game either joins another service or serves its own.");
         });
         root.SetAction(parsed => runWindow(new LaunchOptions(
             new ProfileFolder(parsed.GetValue(profile)!),
             parsed.GetValue(window),
             parsed.GetResult(capture) is null ? null : new CaptureRequest(Path.GetFullPath(parsed.GetValue(capture)!), parsed.GetValue(frames)),
-            parsed.GetResult(gallery) is null ? null : new GalleryRequest(parsed.GetValue(gallery)))));
+            parsed.GetResult(gallery) is null ? null : new GalleryRequest(parsed.GetValue(gallery)),
+            parsed.GetValue(server),
+            parsed.GetValue(host))));
 
         var folder = new Argument<string>("FOLDER")
         {

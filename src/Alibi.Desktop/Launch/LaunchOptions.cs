@@ -4,4 +4,7 @@ namespace Alibi.Desktop.Launch;
 
 /// <summary>How the window was asked to start.</summary>
 /// <param name="Gallery">Null for the game itself; otherwise the gallery entry to show.</param>
-public sealed record LaunchOptions(ProfileFolder Profile, WindowSize Window, CaptureRequest? Capture, GalleryRequest? Gallery);
+/// <param name="Server">The database service to use instead of the local one; null for the local one.</param>
+/// <param name="Host">"ADDR:PORT" on which a local service this game hosts also serves other machines; null for loopback only.</param>
+public sealed record LaunchOptions(ProfileFolder Profile, WindowSize Window, CaptureRequest? Capture, GalleryRequest? Gallery,
+    string? Server = null, string? Host = null);

@@ -30,6 +30,8 @@ public class LaunchCommandTests
         Assert.Equal(new WindowSize(600, 1000), options.Window);
         Assert.Equal(new CaptureRequest(Path.GetFullPath("shot.png"), 60), options.Capture);
         Assert.Equal(new GalleryRequest("ConfirmPresenter"), options.Gallery);
+        Assert.Equal("http://192.0.2.10:5170", Run("--server", "http://192.0.2.10:5170").Options!.Server);
+        Assert.Equal("0.0.0.0:5170", Run("--host", "0.0.0.0:5170").Options!.Host);
     }
 
     [Fact]
@@ -47,6 +49,11 @@ public class LaunchCommandTests
     [InlineData("--capture", "shot.png")]
     [InlineData("--frames", "60")]
     [InlineData("--capture", "shot.png", "--frames", "0")]
+    [InlineData("--server", "192.0.2.10:5170")]
+    [InlineData("--server", "file:///etc/passwd")]
+    [InlineData("--host", "everywhere")]
+    [InlineData("--host", "0.0.0.0")]
+    [InlineData("--server", "http://192.0.2.10:5170", "--host", "0.0.0.0:5170")]
     public void Bad_input_is_refused_with_a_message_and_no_window(params string[] args)
     {
         var (status, options, errors) = Run(args);
