@@ -7,8 +7,6 @@ using Alibi.Ui;
 using Alibi.Ui.Clocks;
 using Alibi.Ui.Headless;
 using Alibi.Ui.Templates;
-using Alibi.Ui.Text;
-using Alibi.Ui.Text.Fonts;
 
 namespace Alibi.EndToEnd.Tests.Support;
 
@@ -22,8 +20,6 @@ public sealed class Player : IAsyncDisposable
     private static readonly Lazy<string> assets = new(AssetsFolder.Locate);
     private static readonly Lazy<TemplateLibrary> templates = new(() =>
         new TemplateLibrary(assets.Value, new TypeCatalog(typeof(MainContext).Assembly)));
-    private static readonly Lazy<TextLayoutEngine> text = new(() =>
-        new TextLayoutEngine(FontSet.Load(Path.Combine(assets.Value, "fonts"))));
 
     private const string memberName = "名無し";
 
@@ -35,7 +31,6 @@ public sealed class Player : IAsyncDisposable
         Profile = new ProfileFolder(profileName, dataHome);
         Host = new HeadlessHost(new GameOptions(templates.Value)
         {
-            Text = text.Value,
             Clock = new ManualClock(DateTimeOffset.UtcNow.ToUnixTimeSeconds()),
         });
         backend = new ServiceBackend(service, Profile.Path, Host.Game.MainThread.Post);
