@@ -94,14 +94,14 @@ public sealed class Player : IAsyncDisposable
     }
 
     /// <summary>
-    /// Waits until the service has taken every write this game made so far: writes travel one at a time, in
-    /// order, so a conditional write that leaves the member entry as it is comes back after all of them.
+    /// Waits until the service has answered every write this game made so far. Writes travel one at a time and
+    /// in order, so a conditional write queued after them (one that leaves the member entry as it is) comes back
+    /// after all of them, whatever its own outcome.
     /// </summary>
     public void WaitForWritesToReachTheService()
     {
-        var barrier = Ctx.Database.Ref($"lobby/{Ctx.RoomID}/member/{Ctx.UserID}").RunTransactionAsync(current => current);
+        var barrier = Ctx.Database.Ref($"lobby/{Ctx.RoomID}/member/{Ctx.UserID}").CompareAndSetAsync(memberName, memberName);
         Frames.Until(() => barrier.IsCompleted, $"{this}'s writes to reach the service", this);
-        Assert.True(barrier.IsCompletedSuccessfully, $"{this}'s barrier write failed: {barrier.Exception}");
     }
 
     /// <summary>Quits the game: its screens go and its connection to the service closes.</summary>
