@@ -18,15 +18,4 @@ public static class Frames
             if (!done()) Thread.Sleep(2); // let the sockets' threads deliver
         }
     }
-
-    /// <summary>Steps every game for a while, for checking that nothing more arrives.</summary>
-    public static void Settle(TimeSpan time, params Player[] players)
-    {
-        var end = DateTime.UtcNow + time;
-        while (DateTime.UtcNow < end)
-        {
-            foreach (var player in players) player.Host.Step();
-            Thread.Sleep(2);
-        }
-    }
 }

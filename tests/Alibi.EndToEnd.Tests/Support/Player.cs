@@ -23,20 +23,26 @@ public sealed class Player : IAsyncDisposable
 
     private const string memberName = "名無し";
 
-    private readonly ServiceBackend backend;
     private bool quit;
 
+    /// <summary>A game on the networked service at <paramref name="service"/>.</summary>
     public Player(Uri service, string dataHome, string profileName)
+        : this(dataHome, profileName, (profile, post) => new ServiceBackend(service, profile.Path, post))
+    {
+    }
+
+    /// <param name="backend">Makes the game's backend from its profile and its main-thread queue.</param>
+    public Player(string dataHome, string profileName, Func<ProfileFolder, Action<Action>, IBackend> backend)
     {
         Profile = new ProfileFolder(profileName, dataHome);
         Host = new HeadlessHost(new GameOptions(templates.Value)
         {
             Clock = new ManualClock(DateTimeOffset.UtcNow.ToUnixTimeSeconds()),
         });
-        backend = new ServiceBackend(service, Profile.Path, Host.Game.MainThread.Post);
+        Backend = backend(Profile, Host.Game.MainThread.Post);
         var files = new AssetFolder(assets.Value);
         var services = Host.Game.Services;
-        services.Set<IBackend>(backend);
+        services.Set(Backend);
         services.Set<IPreferences>(PreferencesFile.ForProfile(Profile, Log));
         services.Set<IResourceLoader>(files);
         services.Set<IAssetResolver>(files);
@@ -45,6 +51,8 @@ public sealed class Player : IAsyncDisposable
     }
 
     public HeadlessHost Host { get; }
+
+    public IBackend Backend { get; }
 
     public ProfileFolder Profile { get; }
 
@@ -111,7 +119,7 @@ public sealed class Player : IAsyncDisposable
         quit = true;
         Host.Game.MainScene = null;
         Host.Game.ReloadMainScene();
-        await backend.DisposeAsync();
+        if (Backend is IAsyncDisposable closing) await closing.DisposeAsync();
     }
 
     public override string ToString() => $"player {Profile.Name}";

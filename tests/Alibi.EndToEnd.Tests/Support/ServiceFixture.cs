@@ -26,8 +26,14 @@ public abstract class ServiceFixture : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        foreach (var player in players) await player.DisposeAsync();
-        await Service.DisposeAsync();
-        data.Dispose();
+        try
+        {
+            foreach (var player in players) await player.DisposeAsync();
+            await Service.DisposeAsync();
+        }
+        finally
+        {
+            data.Dispose();
+        }
     }
 }
