@@ -26,6 +26,13 @@ public sealed class DesktopGame(string home)
     /// <summary>Runs the game with <paramref name="args"/> until it exits; fails when it takes longer than <paramref name="timeout"/>.</summary>
     public (int Status, string Output) Run(TimeSpan timeout, params string[] args)
     {
+        using var game = Launch(args);
+        return game.Finish(timeout);
+    }
+
+    /// <summary>Starts the game with <paramref name="args"/> and returns while it runs.</summary>
+    public RunningGame Launch(params string[] args)
+    {
         var game = Path.Combine(AppContext.BaseDirectory, "Alibi.Desktop.dll");
         var info = new ProcessStartInfo("xvfb-run")
         {
@@ -40,16 +47,7 @@ public sealed class DesktopGame(string home)
         info.Environment["XDG_CACHE_HOME"] = Path.Combine(Home, ".cache");
         info.Environment["XDG_PICTURES_DIR"] = Path.Combine(Home, "Pictures");
         info.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
-        using var process = Process.Start(info)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"the game did not exit within {timeout.TotalSeconds} s");
-        }
-        process.WaitForExit();
-        return (process.ExitCode, output.Result + errors.Result);
+        return new RunningGame(Process.Start(info)!);
     }
 
     private static bool OnPath(string program) =>

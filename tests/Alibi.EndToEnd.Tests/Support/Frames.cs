@@ -6,10 +6,12 @@ public static class Frames
     /// <summary>Generous: the service, sign-in and notifications all travel over real sockets.</summary>
     public static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
-    /// <summary>Steps every game until <paramref name="done"/> holds; fails, naming <paramref name="what"/>, after <see cref="Patience"/>.</summary>
-    public static void Until(Func<bool> done, string what, params Player[] players)
+    /// <summary>Steps every game until <paramref name="done"/> holds; fails, naming <paramref name="what"/>, after <see cref="Patience"/> or the time given.</summary>
+    public static void Until(Func<bool> done, string what, params Player[] players) => Until(done, what, Patience, players);
+
+    public static void Until(Func<bool> done, string what, TimeSpan patience, params Player[] players)
     {
-        var deadline = DateTime.UtcNow + Patience;
+        var deadline = DateTime.UtcNow + patience;
         while (!done())
         {
             if (DateTime.UtcNow > deadline)

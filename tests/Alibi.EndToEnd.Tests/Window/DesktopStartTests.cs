@@ -18,6 +18,10 @@ public sealed class DesktopStartTests : IDisposable
 
     public void Dispose() => home.Dispose();
 
+    /// <remarks>
+    /// Known fault, kept failing on purpose: the window does not run the game's start-up yet (it opens the
+    /// gallery) and its command line has no <c>--host ADDR:PORT</c> for the embedded service.
+    /// </remarks>
     [SkippableFact]
     public async Task The_window_starts_at_the_level_list_and_a_second_run_enters_the_saved_room()
     {
