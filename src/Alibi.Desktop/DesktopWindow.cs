@@ -31,7 +31,9 @@ public sealed class DesktopWindow : XnaGame
     PictureCache pictures = null!;
     GlyphRenderer glyphs = null!;
     InputFeeder input = null!;
+    SdlPointerEvents pointer = null!;
     int frames;
+    bool settled;
 
     /// <param name="start">Builds the game's services and opens its first screens.</param>
     public DesktopWindow(LaunchOptions options, Func<GameInstance, DesktopServices> start)
@@ -71,8 +73,11 @@ public sealed class DesktopWindow : XnaGame
         pictures = new PictureCache(GraphicsDevice, assets);
         glyphs = new GlyphRenderer(Path.Combine(assets, "fonts"), fonts);
         renderer = new DrawListRenderer(GraphicsDevice, pictures, glyphs);
-        input = new InputFeeder(game.Input);
+        pointer = new SdlPointerEvents();
+        input = new InputFeeder(game.Input, pointer);
         Window.ClientSizeChanged += (_, _) => Resize();
+        Window.KeyDown += (_, e) => input.KeyDown(e.Key);
+        Window.KeyUp += (_, e) => input.KeyUp(e.Key);
         Window.TextInput += (_, e) =>
         {
             if (!char.IsControl(e.Character)) game.Input.TextInput(e.Character.ToString());
@@ -96,7 +101,8 @@ public sealed class DesktopWindow : XnaGame
 
     protected override void Update(GameTime gameTime)
     {
-        input.Update(IsActive && captureClock is null);
+        if (!settled) return;
+        if (captureClock is null) input.Update(IsActive);
         captureClock?.Advance(1 / 60.0);
         game.Step();
         base.Update(gameTime);
@@ -105,6 +111,13 @@ public sealed class DesktopWindow : XnaGame
     protected override void Draw(GameTime gameTime)
     {
         GraphicsDevice.Clear(Night);
+        // The window system may hand out the first frame before the window has its size: it only
+        // clears, so that no screenshot or blurred copy is taken of a half-sized picture.
+        if (!settled)
+        {
+            settled = true;
+            return;
+        }
         renderer.Draw(game.BuildDrawList());
         services.Screenshot.WritePending(GraphicsDevice);
         services.Blur.CapturePending(GraphicsDevice, pictures);
@@ -129,6 +142,7 @@ public sealed class DesktopWindow : XnaGame
 
     protected override void UnloadContent()
     {
+        pointer.Dispose();
         renderer.Dispose();
         glyphs.Dispose();
         pictures.Dispose();

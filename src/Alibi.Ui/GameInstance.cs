@@ -25,7 +25,10 @@ public sealed class GameInstance
     private readonly LayoutPass layoutPass;
     private readonly DrawListBuilder drawBuilder;
     private readonly List<Component> awaitingFirstFrame = [];
+    private readonly DrawList drawList = new();
+    private readonly List<ScrollView> coasting = [];
     private long changes = 1, laidOut, drawn;
+    private bool layingOut;
     private double lastClockTime;
 
     public GameInstance(GameOptions options)
@@ -35,11 +38,11 @@ public sealed class GameInstance
         ErrorLog = options.ErrorLog;
         Random = options.RandomSeed is { } seed ? new Random(seed) : new Random();
         Text = options.Text ?? new TextLayoutEngine(FontSet.Load(Path.Combine(Templates.AssetsFolder, "fonts")));
-        MainThread = new MainThreadQueue(error => ErrorLog.Report(error));
-        Animator = new Animator(error => ErrorLog.Report(error));
-        routines = new RoutineRunner(error => ErrorLog.Report(error));
-        layoutPass = new LayoutPass(error => ErrorLog.Report(error));
-        drawBuilder = new DrawListBuilder(DrawList, PictureSets);
+        MainThread = new MainThreadQueue(Report);
+        Animator = new Animator(Report);
+        routines = new RoutineRunner(Report);
+        layoutPass = new LayoutPass(Report);
+        drawBuilder = new DrawListBuilder(drawList, PictureSets, new PictureSizes(Templates.AssetsFolder));
         Input = new InputRouter(this);
         lastClockTime = Clock.RunningSeconds;
         ScreenRoot = new Element { Name = "screens", AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, Size = Vector2.Zero };
@@ -55,7 +58,6 @@ public sealed class GameInstance
     public IErrorLog ErrorLog { get; set; }
     public Random Random { get; set; }
     public InputRouter Input { get; }
-    public DrawList DrawList { get; } = new();
 
     /// <summary>Wall clock and running time; frames advance by the running time's steps.</summary>
     public IClock Clock
@@ -121,7 +123,7 @@ public sealed class GameInstance
     public Element Open(string template) => Create(Templates.Get(template), ScreenRoot);
 
     /// <summary>Creates a screen on top of everything showing and returns its presenter.</summary>
-    public T Open<T>(string template) where T : Presenter => PresenterOf<T>(Open(template), template);
+    public T Open<T>(string template) where T : Presenter => Create<T>(Templates.Get(template), ScreenRoot);
 
     /// <summary>Creates a block from a template as the last child of <paramref name="parent"/>.</summary>
     public Element Create(Template template, Element parent)
@@ -130,15 +132,18 @@ public sealed class GameInstance
         var created = new List<Component>();
         var root = Instantiator.Create(template, this, created);
         parent.AddChild(root);
-        foreach (var component in created) Guard(component.RunCreate);
-        awaitingFirstFrame.AddRange(created);
+        Started(created);
         return root;
     }
 
     public Element Create(string template, Element parent) => Create(Templates.Get(template), parent);
 
-    public T Create<T>(Template template, Element parent) where T : Presenter =>
-        PresenterOf<T>(Create(template, parent), template.Name);
+    public T Create<T>(Template template, Element parent) where T : Presenter
+    {
+        if (template.PresenterType == null || !typeof(T).IsAssignableFrom(template.PresenterType))
+            throw new InvalidOperationException($"template '{template.Name}' has {template.PresenterType?.Name ?? "no presenter"}, not {typeof(T).Name}");
+        return Create(template, parent).GetComponent<T>()!;
+    }
 
     public T Create<T>(string template, Element parent) where T : Presenter => Create<T>(Templates.Get(template), parent);
 
@@ -147,7 +152,7 @@ public sealed class GameInstance
     {
         MainThread.DropPending();
         routines.StopAll();
-        Animator.Clear();
+        Animator.StopAll();
         awaitingFirstFrame.Clear();
         for (var i = ScreenRoot.Children.Count - 1; i >= 0; i--) ScreenRoot.Children[i].Destroy();
         if (MainScene != null) Guard(() => MainScene(this));
@@ -184,6 +189,8 @@ public sealed class GameInstance
         RunFirstFrames();
         routines.Resume(Time, FrameCount);
         Animator.Advance(delta);
+        for (var i = coasting.Count - 1; i >= 0; i--)
+            if (!coasting[i].Coast((float)delta)) coasting.RemoveAt(i);
         EnsureLayout();
     }
 
@@ -191,26 +198,52 @@ public sealed class GameInstance
     public DrawList BuildDrawList()
     {
         EnsureLayout();
-        if (drawn == changes) return DrawList;
+        if (drawn == changes) return drawList;
         drawBuilder.Begin(ScaleFactor, ScreenHeight);
         drawBuilder.AddTree(ScreenRoot, 1);
         drawn = changes;
-        return DrawList;
+        return drawList;
     }
 
     internal Animator Animator { get; }
+
+    internal void Coast(ScrollView scroll, float unitsPerSecond)
+    {
+        scroll.Fling(unitsPerSecond);
+        if (!coasting.Contains(scroll)) coasting.Add(scroll);
+    }
+
+    /// <summary>New components on a screen: their create hooks run now, their first frames on the next frame.</summary>
+    internal void Started(IReadOnlyList<Component> components)
+    {
+        foreach (var component in components) Guard(component.RunCreate);
+        awaitingFirstFrame.AddRange(components);
+    }
 
     internal void MarkChanged() => changes++;
 
     /// <summary>Lays the screens out if anything changed; again if a component's reaction changed more.</summary>
     internal void EnsureLayout()
     {
-        for (var pass = 0; pass < 3 && laidOut != changes; pass++)
+        // a size hook that reads a rectangle during the pass gets the one being laid out
+        if (layingOut) return;
+        layingOut = true;
+        try
         {
-            laidOut = changes;
-            layoutPass.Run(ScreenRoot, new Rect(0, 0, DesignSize.X, DesignSize.Y));
+            for (var pass = 0; pass < 3 && laidOut != changes; pass++)
+            {
+                laidOut = changes;
+                layoutPass.Run(ScreenRoot, new Rect(0, 0, DesignSize.X, DesignSize.Y));
+            }
+        }
+        finally
+        {
+            layingOut = false;
         }
     }
+
+    /// <summary>Hands a failure to the current error log, which may have been replaced since start.</summary>
+    private void Report(Exception error) => ErrorLog.Report(error);
 
     /// <summary>Runs game code so that its failure is logged instead of ending the frame loop.</summary>
     internal void Guard(Action action)
@@ -248,11 +281,7 @@ public sealed class GameInstance
         foreach (var component in ready)
         {
             if (component.IsDestroyed) continue;
-            component.HasStarted = true;
             Guard(component.RunFirstFrame);
         }
     }
-
-    private static T PresenterOf<T>(Element root, string template) where T : Presenter =>
-        root.GetComponent<T>() ?? throw new InvalidOperationException($"template '{template}' has no {typeof(T).Name}");
 }

@@ -1,16 +1,16 @@
 using Alibi.Ui.Input;
 using Microsoft.Xna.Framework.Input;
-using Microsoft.Xna.Framework.Input.Touch;
 using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
 
 namespace Alibi.Desktop.Input;
 
 /// <summary>
-/// Turns the window's mouse, touch and keyboard state into the framework's input: a click is a tap,
-/// a drag with the button held scrolls, the wheel scrolls, and the keys the game knows are pressed
-/// on the topmost screen.
+/// Turns the window's pointer, wheel and keyboard into the framework's input: a click is a tap, a drag
+/// with the button held scrolls, the wheel scrolls, and the keys the game knows are pressed on the
+/// topmost screen. Presses and keys come as the window's events, so that even the shortest press
+/// counts once, and a key held down does not repeat.
 /// </summary>
-public sealed class InputFeeder(InputRouter input)
+public sealed class InputFeeder(InputRouter input, SdlPointerEvents pointer)
 {
     const float WheelNotch = 120;
 
@@ -21,69 +21,45 @@ public sealed class InputFeeder(InputRouter input)
         (XnaKeys.Up, Key.Up), (XnaKeys.Down, Key.Down), (XnaKeys.Left, Key.Left), (XnaKeys.Right, Key.Right),
     ];
 
-    MouseState lastMouse;
-    KeyboardState lastKeys;
-    int? touchId;
-    bool first = true;
+    readonly HashSet<XnaKeys> held = [];
+    int? lastWheel;
+    bool down;
 
-    /// <summary>Reads this frame's devices; <paramref name="focused"/> is false while another window has the focus.</summary>
+    /// <summary>Hands this frame's pointer events to the game; <paramref name="focused"/> is false while another window has the focus.</summary>
     public void Update(bool focused)
     {
-        var mouse = Mouse.GetState();
-        var keys = Keyboard.GetState();
-        if (first) (lastMouse, lastKeys, first) = (mouse, keys, false);
-        if (focused)
+        while (pointer.TryTake(out var e))
         {
-            // The window system also turns fingers into mouse clicks; a finger counts once.
-            if (!Touches()) Pointer(mouse);
-            Keys(keys);
-        }
-        lastMouse = mouse;
-        lastKeys = keys;
-    }
-
-    void Pointer(MouseState mouse)
-    {
-        var (x, y) = (mouse.X, mouse.Y);
-        var wasDown = lastMouse.LeftButton == ButtonState.Pressed;
-        var isDown = mouse.LeftButton == ButtonState.Pressed;
-        if (isDown && !wasDown) input.PointerDown(x, y);
-        else if (isDown && (x != lastMouse.X || y != lastMouse.Y)) input.PointerMove(x, y);
-        else if (!isDown && wasDown) input.PointerUp(x, y);
-
-        var wheel = mouse.ScrollWheelValue - lastMouse.ScrollWheelValue;
-        if (wheel != 0) input.Wheel(x, y, wheel / WheelNotch);
-    }
-
-    /// <summary>The first finger down acts as the pointer until it lifts; true while any finger is on the screen.</summary>
-    bool Touches()
-    {
-        var touches = TouchPanel.GetState();
-        foreach (var touch in touches)
-        {
-            var (x, y) = (touch.Position.X, touch.Position.Y);
-            switch (touch.State)
+            switch (e.Kind)
             {
-                case TouchLocationState.Pressed when touchId is null:
-                    touchId = touch.Id;
-                    input.PointerDown(x, y);
+                case PointerEventKind.Down:
+                    down = true;
+                    input.PointerDown(e.X, e.Y);
                     break;
-                case TouchLocationState.Moved when touch.Id == touchId:
-                    input.PointerMove(x, y);
+                case PointerEventKind.Move when down:
+                    input.PointerMove(e.X, e.Y);
                     break;
-                case TouchLocationState.Released when touch.Id == touchId:
-                    touchId = null;
-                    input.PointerUp(x, y);
+                case PointerEventKind.Up when down:
+                    down = false;
+                    input.PointerUp(e.X, e.Y);
                     break;
             }
         }
-        return touches.Count > 0;
+
+        var mouse = Mouse.GetState();
+        var wheel = mouse.ScrollWheelValue - (lastWheel ?? mouse.ScrollWheelValue);
+        lastWheel = mouse.ScrollWheelValue;
+        if (focused && wheel != 0) input.Wheel(mouse.X, mouse.Y, wheel / WheelNotch);
     }
 
-    void Keys(KeyboardState keys)
+    /// <summary>The window's key-down event.</summary>
+    public void KeyDown(XnaKeys key)
     {
+        if (!held.Add(key)) return;
         foreach (var (from, to) in KeyMap)
-            if (keys.IsKeyDown(from) && !lastKeys.IsKeyDown(from))
-                input.KeyDown(to);
+            if (from == key) input.KeyDown(to);
     }
+
+    /// <summary>The window's key-up event.</summary>
+    public void KeyUp(XnaKeys key) => held.Remove(key);
 }

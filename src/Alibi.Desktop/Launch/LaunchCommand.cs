@@ -11,15 +11,17 @@ public static class LaunchCommand
     /// <param name="validate">Checks the scenario folder, reporting to the writer; returns the exit status.</param>
     public static RootCommand Build(Func<LaunchOptions, int> runWindow, Func<string, TextWriter, int> validate)
     {
-        var profile = new Option<ProfileFolder>("--profile")
+        var profile = new Option<string>("--profile")
         {
             Description = "Keep preferences and sign-in apart for another player on this machine.",
             HelpName = "NAME",
-            DefaultValueFactory = _ => new ProfileFolder(ProfileFolder.DefaultName),
-            CustomParser = result => ProfileFolder.IsValidName(result.Tokens[0].Value)
-                ? new ProfileFolder(result.Tokens[0].Value)
-                : Fail<ProfileFolder>(result, "A profile name has 1 to 32 letters, digits, '-' or '_'."),
+            DefaultValueFactory = _ => ProfileFolder.DefaultName,
         };
+        profile.Validators.Add(result =>
+        {
+            if (!ProfileFolder.IsValidName(result.GetValueOrDefault<string>() ?? ""))
+                result.AddError("A profile name has 1 to 32 letters, digits, '-' or '_'.");
+        });
         var window = new Option<WindowSize>("--window")
         {
             Description = "Window size in pixels.",
@@ -60,7 +62,7 @@ public static class LaunchCommand
                 result.AddError("--capture FILE and --frames N go together.");
         });
         root.SetAction(parsed => runWindow(new LaunchOptions(
-            parsed.GetValue(profile)!,
+            new ProfileFolder(parsed.GetValue(profile)!),
             parsed.GetValue(window),
             parsed.GetResult(capture) is null ? null : new CaptureRequest(Path.GetFullPath(parsed.GetValue(capture)!), parsed.GetValue(frames)),
             parsed.GetResult(gallery) is null ? null : new GalleryRequest(parsed.GetValue(gallery)))));

@@ -13,10 +13,8 @@ public sealed class DesktopAppInfo : IAppInfo
 
     public string StoreIdentifier { get; } = Metadata("StoreIdentifier");
 
-    /// <summary>The game's web page, where store links lead on a desktop; ALIBI_WEB_PAGE overrides the built-in one.</summary>
-    public Uri WebPage { get; } = new(Environment.GetEnvironmentVariable("ALIBI_WEB_PAGE") is { Length: > 0 } page
-        ? page
-        : Metadata("WebPage"));
+    /// <summary>The game's web page as built in; installations may point elsewhere (see <see cref="DesktopSettings"/>).</summary>
+    public Uri BuiltInWebPage { get; } = new(Metadata("WebPage"));
 
     static string Metadata(string key) => Build.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == key).Value!;
 

@@ -18,9 +18,10 @@ public sealed class DesktopShareSheet(
         {
             var folder = sharedFolder();
             var name = UnusedName(folder, $"alibi-{now():yyyyMMdd-HHmmss}");
-            if (File.Exists(imagePath)) File.Copy(imagePath, Path.Combine(folder, name + ".png"));
+            var withPicture = File.Exists(imagePath);
+            if (withPicture) File.Copy(imagePath, Path.Combine(folder, name + ".png"));
             AtomicFile.Write(Path.Combine(folder, name + ".txt"), s => s.Write(new UTF8Encoding(false).GetBytes(post)));
-            tellPlayer($"画像と文章を保存しました\n{Path.Combine(folder, name)}");
+            tellPlayer($"{(withPicture ? "画像と文章" : "文章")}を保存しました\n{Path.Combine(folder, name)}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -38,6 +38,10 @@ public static partial class PageScript
     public static IEnumerable<int> MinuteMarkers(string line) =>
         MinuteMarker().Matches(line).Select(m => m.Groups[1].Value[0] - '0');
 
+    /// <summary>Bracketed words that look like minute markers but are not one, such as "[min10]": they show as written.</summary>
+    public static IEnumerable<string> NearMinuteMarkers(string line) =>
+        NearMinuteMarker().Matches(line).Select(m => m.Value).Where(m => !MinuteMarker().IsMatch(m));
+
     /// <summary>Whether a body line is shown only for one outcome, so that it may be skipped.</summary>
     public static bool IsConditional(string line) =>
         line.StartsWith(ifwinLabel, StringComparison.Ordinal) || line.StartsWith(ifloseLabel, StringComparison.Ordinal);
@@ -51,4 +55,7 @@ public static partial class PageScript
     // One ASCII digit only: "\d" would also take other scripts' digits.
     [GeneratedRegex(@"\[min([0-9])\]", RegexOptions.CultureInvariant)]
     private static partial Regex MinuteMarker();
+
+    [GeneratedRegex(@"\[min[^\]\[]{0,8}\]", RegexOptions.CultureInvariant)]
+    private static partial Regex NearMinuteMarker();
 }

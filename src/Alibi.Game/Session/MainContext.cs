@@ -121,6 +121,7 @@ public sealed class MainContext : Presenter, IWindowCloser
     /// <summary>Enters a room: creates the play screen, then follows the whole room.</summary>
     public void onJoinRoom(LevelID level, string roomID)
     {
+        if (room is not null) room.ValueChanged -= handleValueChanged;
         currentLevel = level;
         mainPresenter = Game.Create<MainPresenter>(mainPrefab, Game.ScreenRoot);
         room = Database.Ref("room/" + roomID);
@@ -228,7 +229,7 @@ public sealed class MainContext : Presenter, IWindowCloser
         };
     }
 
-    private void handleValueChanged(DbValueChange change)
+    internal void handleValueChanged(DbValueChange change)
     {
         if (change.Snapshot is not { } snapshot)
         {

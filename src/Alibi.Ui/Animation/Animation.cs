@@ -43,6 +43,7 @@ public abstract class Animation
     {
         if (count == 0 || count < -1) throw new ArgumentOutOfRangeException(nameof(count), "loops must be positive or -1");
         if (type == LoopType.Yoyo && this is Sequence) throw new ArgumentException("a sequence loops by restarting", nameof(type));
+        if (IsNested) throw new InvalidOperationException("set the loops of a step before adding it to its sequence");
         loops = count;
         loopType = type;
         return this;

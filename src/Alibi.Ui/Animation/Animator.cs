@@ -5,8 +5,6 @@ internal sealed class Animator(Action<Exception> report)
 {
     private readonly List<Animation> running = [];
 
-    public int Count => running.Count;
-
     public void Add(Animation animation) => running.Add(animation);
 
     public void Advance(double seconds)
@@ -31,5 +29,9 @@ internal sealed class Animator(Action<Exception> report)
         running.RemoveAll(static a => a.IsNested || !a.IsPlaying);
     }
 
-    public void Clear() => running.Clear();
+    /// <summary>Stops every animation; safe to call from a completion callback.</summary>
+    public void StopAll()
+    {
+        for (var i = 0; i < running.Count; i++) running[i].Stop();
+    }
 }

@@ -52,8 +52,9 @@ public sealed class Sequence : Animation
     {
         if (animation.IsNested || animation.Elapsed > 0)
             throw new InvalidOperationException("an animation can join one sequence, before it has started");
-        animation.IsNested = true;
         var length = animation.TotalDuration;
+        if (double.IsInfinity(length)) throw new InvalidOperationException("an animation that loops without end cannot be a step of a sequence");
+        animation.IsNested = true;
         steps.Add(new Step(animation, null, start, length));
         lastStart = start;
         duration = Math.Max(duration, start + length);

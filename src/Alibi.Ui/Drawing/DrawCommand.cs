@@ -22,6 +22,9 @@ public struct DrawCommand
 
     public Rgba Colour;
 
+    /// <summary>The part of the picture to draw, as fractions of its width and height from its top left.</summary>
+    public float U0, V0, U1, V1;
+
     public int Codepoint;
     public FontFace Face;
 

@@ -10,13 +10,15 @@ public sealed class DrawListBuilder
     private readonly DrawList list;
     private Matrix3x2 toPixels;
 
-    internal DrawListBuilder(DrawList list, PictureSets pictureSets)
+    internal DrawListBuilder(DrawList list, PictureSets pictureSets, PictureSizes pictureSizes)
     {
         this.list = list;
         PictureSets = pictureSets;
+        PictureSizes = pictureSizes;
     }
 
     public PictureSets PictureSets { get; }
+    public PictureSizes PictureSizes { get; }
 
     internal void Begin(float scaleFactor, int screenHeight)
     {
@@ -25,9 +27,13 @@ public sealed class DrawListBuilder
     }
 
     /// <summary>A picture or solid rectangle covering <paramref name="rect"/> of the element's layout space.</summary>
-    public void AddQuad(in Matrix3x2 world, Rect rect, string? picture, Rgba colour)
+    public void AddQuad(in Matrix3x2 world, Rect rect, string? picture, Rgba colour) =>
+        AddQuad(world, rect, picture, colour, 0, 0, 1, 1);
+
+    /// <summary>Part (u0, v0)–(u1, v1) of a picture, in fractions from its top left, stretched over <paramref name="rect"/>.</summary>
+    public void AddQuad(in Matrix3x2 world, Rect rect, string? picture, Rgba colour, float u0, float v0, float u1, float v1)
     {
-        if (colour.A <= 0) return;
+        if (colour.A <= 0 || rect.Width <= 0 || rect.Height <= 0) return;
         var m = world * toPixels;
         var topLeft = Vector2.Transform(new Vector2(rect.Left, rect.Top), m);
         var across = Vector2.Transform(new Vector2(rect.Right, rect.Top), m) - topLeft;
@@ -41,6 +47,7 @@ public sealed class DrawListBuilder
         c.Height = down.Length();
         c.Rotation = MathF.Atan2(across.Y, across.X);
         c.Colour = colour;
+        (c.U0, c.V0, c.U1, c.V1) = (u0, v0, u1, v1);
     }
 
     /// <summary>A glyph whose pen origin is <paramref name="origin"/> in the element's layout space.</summary>
@@ -86,7 +93,7 @@ public sealed class DrawListBuilder
         if (alpha <= 0) return;
         element.AddDrawing(this, alpha);
         var clips = element is Elements.ScrollView;
-        if (clips) PushClip(element.World, element.Rect);
+        if (clips) PushClip(element.World, element.LaidOutRect);
         foreach (var child in element.ChildList) AddTree(child, alpha);
         if (clips) PopClip();
     }

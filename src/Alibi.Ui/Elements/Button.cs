@@ -5,7 +5,7 @@ namespace Alibi.Ui.Elements;
 /// <summary>An image that raises <see cref="OnClick"/> when tapped while it is interactable.</summary>
 public class Button : Image
 {
-    private bool interactable = true, pressed;
+    private bool interactable = true, pressed, hovered;
 
     public event Action OnClick = delegate { };
 
@@ -18,7 +18,12 @@ public class Button : Image
     /// <summary>Multiplies the colour while the button is not interactable.</summary>
     public Rgba DisabledTint { get; set; } = new(0.6f, 0.6f, 0.6f, 0.7f);
 
+    /// <summary>How far the colour moves towards white while the mouse is over the button.</summary>
+    public float HoverLift { get; set; } = 0.12f;
+
     internal bool IsPressed { get => pressed; set => Set(ref pressed, value); }
+
+    internal bool IsHovered { get => hovered; set => Set(ref hovered, value); }
 
     /// <summary>Whether a tap or key would press it now: shown, switched on and interactable.</summary>
     public bool CanPress => interactable && Enabled && ActiveInHierarchy;
@@ -34,7 +39,8 @@ public class Button : Image
         get
         {
             var tint = !interactable ? DisabledTint : pressed ? PressedTint : Rgba.White;
-            return new Rgba(Colour.R * tint.R, Colour.G * tint.G, Colour.B * tint.B, Colour.A * tint.A);
+            var colour = new Rgba(Colour.R * tint.R, Colour.G * tint.G, Colour.B * tint.B, Colour.A * tint.A);
+            return hovered && interactable && !pressed ? Rgba.Lerp(colour, Rgba.White with { A = colour.A }, HoverLift) : colour;
         }
     }
 }

@@ -14,8 +14,6 @@ public abstract class Component
 
     public bool IsDestroyed { get; private set; }
 
-    internal bool HasStarted { get; set; }
-
     internal void Bind(Element owner)
     {
         if (element != null) throw new InvalidOperationException($"{GetType().Name} is already attached");

@@ -14,6 +14,7 @@ public class Element
     private readonly List<Element> children = [];
     private readonly List<Component> components = [];
     private readonly List<string> tags = [];
+    private List<Component>? unstarted;
     private bool active = true;
     private Vector2 anchorMin = new(0.5f), anchorMax = new(0.5f), pivot = new(0.5f);
     private Vector2 anchoredPosition, size = new(100, 100), scale = Vector2.One;
@@ -81,8 +82,18 @@ public class Element
     /// <summary>Which sides this element sizes to its preferred size.</summary>
     public ContentFit Fit { get => fit; set => Set(ref fit, value); }
 
-    /// <summary>The laid-out rectangle in screen design units, before scale and rotation.</summary>
-    public Rect Rect { get; internal set; }
+    /// <summary>The laid-out rectangle in screen design units, before scale and rotation; laid out afresh if anything changed.</summary>
+    public Rect Rect
+    {
+        get
+        {
+            Game?.EnsureLayout();
+            return LaidOutRect;
+        }
+    }
+
+    /// <summary>The rectangle of the last layout, for the framework's own passes.</summary>
+    internal Rect LaidOutRect { get; set; }
 
     internal bool WasLaidOut { get; set; }
 
@@ -96,6 +107,7 @@ public class Element
     public void InsertChild(int index, Element child)
     {
         ObjectDisposedException.ThrowIf(IsDestroyed, this);
+        ObjectDisposedException.ThrowIf(child.IsDestroyed, child);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(index, children.Count);
         if (child.Parent != null) throw new InvalidOperationException($"'{child.Name}' already has a parent");
         for (var up = this; up != null; up = up.Parent)
@@ -122,11 +134,23 @@ public class Element
         if (!tags.Contains(tag)) tags.Add(tag);
     }
 
+    /// <summary>
+    /// Attaches a component. Its create hook runs once the element is on a screen (at once if it is),
+    /// its first frame on the frame after that.
+    /// </summary>
     public T AddComponent<T>(T component) where T : Component
+    {
+        Attach(component);
+        if (Game != null) Game.Started([component]);
+        else (unstarted ??= []).Add(component);
+        return component;
+    }
+
+    /// <summary>Attaches without running hooks, for trees that are still being built.</summary>
+    internal void Attach(Component component)
     {
         component.Bind(this);
         components.Add(component);
-        return component;
     }
 
     public T? GetComponent<T>() where T : class
@@ -176,21 +200,37 @@ public class Element
         var game = Game;
         Parent?.children.Remove(this);
         Parent?.MarkChanged();
-        TearDown();
         Parent = null;
+        // the whole subtree is gone before any hook runs, so a hook that destroys more finds it done
+        MarkDestroyed();
+        RunDestroyHooks(game);
         game?.MarkChanged();
     }
 
-    private void TearDown()
+    private void MarkDestroyed()
     {
         IsDestroyed = true;
-        foreach (var child in children) child.TearDown();
-        foreach (var component in components) component.RunDestroy();
+        foreach (var child in children) child.MarkDestroyed();
+    }
+
+    private void RunDestroyHooks(GameInstance? game)
+    {
+        foreach (var child in children) child.RunDestroyHooks(game);
+        foreach (var component in components)
+        {
+            if (game != null) game.Guard(component.RunDestroy);
+            else component.RunDestroy();
+        }
     }
 
     internal void AttachTo(GameInstance game)
     {
         Game = game;
+        if (unstarted != null)
+        {
+            game.Started(unstarted);
+            unstarted = null;
+        }
         foreach (var child in children) child.AttachTo(game);
     }
 

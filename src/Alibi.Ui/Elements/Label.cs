@@ -54,7 +54,7 @@ public class Label : Element
         var colour = Colour with { A = Colour.A * alpha };
         if (colour.A <= 0 || text.Length == 0) return;
         var layout = LaidOut;
-        var rect = Rect;
+        var rect = LaidOutRect;
         var free = rect.Height - layout.Height;
         var top = rect.Top - verticalAlign switch
         {

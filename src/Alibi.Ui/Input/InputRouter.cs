@@ -17,8 +17,13 @@ public sealed class InputRouter
     private ScrollView? dragged;
     private Vector2 downAt, lastAt;
     private bool dragging, down;
+    private float dragVelocity;
+    private double lastMoveTime;
 
     internal InputRouter(GameInstance game) => this.game = game;
+
+    /// <summary>The button under a mouse that is not pressed, for hover feedback and the pointer's shape.</summary>
+    public Button? HoveredButton { get; private set; }
 
     /// <summary>Pixels the pointer must travel before a press becomes a drag.</summary>
     public float DragThreshold { get; set; } = 10;
@@ -37,13 +42,21 @@ public sealed class InputRouter
         dragging = false;
         downAt = lastAt = new Vector2(x, y);
         pressed = Nearest<Button>(target);
+        Hover(null);
         dragged = Nearest<ScrollView>(target);
+        dragged?.StopCoasting();
+        dragVelocity = 0;
+        lastMoveTime = game.Clock.RunningSeconds;
         if (pressed is { CanPress: true }) pressed.IsPressed = true;
     }
 
     public void PointerMove(float x, float y)
     {
-        if (!down) return;
+        if (!down)
+        {
+            Hover(Nearest<Button>(HitTest(x, y)) is { CanPress: true } over ? over : null);
+            return;
+        }
         var at = new Vector2(x, y);
         if (!dragging && dragged != null && Vector2.Distance(at, downAt) > DragThreshold)
         {
@@ -51,7 +64,14 @@ public sealed class InputRouter
             if (pressed != null) pressed.IsPressed = false;
         }
         if (dragging && dragged is { IsDestroyed: false })
-            dragged.ScrollOffset -= (at.Y - lastAt.Y) / game.ScaleFactor;
+        {
+            var units = -(at.Y - lastAt.Y) / game.ScaleFactor;
+            dragged.ScrollOffset += units;
+            var now = game.Clock.RunningSeconds;
+            if (now > lastMoveTime)
+                dragVelocity = (dragVelocity + units / (float)(now - lastMoveTime)) / 2;
+            lastMoveTime = now;
+        }
         else if (!dragging && pressed != null)
             pressed.IsPressed = pressed.CanPress && Nearest<Button>(HitTest(x, y)) == pressed;
         lastAt = at;
@@ -63,11 +83,26 @@ public sealed class InputRouter
         PointerMove(x, y);
         var button = pressed;
         var tapped = !dragging && button != null && Nearest<Button>(HitTest(x, y)) == button;
+        // a drag let go while still moving keeps the content going
+        if (dragging && dragged is { IsDestroyed: false } && game.Clock.RunningSeconds - lastMoveTime < 0.1
+            && MathF.Abs(dragVelocity) > 50)
+            game.Coast(dragged, dragVelocity);
         if (button != null) button.IsPressed = false;
         down = dragging = false;
         pressed = null;
         dragged = null;
         if (tapped) game.Guard(button!.Press);
+    }
+
+    /// <summary>The mouse left the window.</summary>
+    public void PointerLeave() => Hover(null);
+
+    private void Hover(Button? button)
+    {
+        if (button == HoveredButton) return;
+        if (HoveredButton != null) HoveredButton.IsHovered = false;
+        HoveredButton = button;
+        if (button != null) button.IsHovered = true;
     }
 
     /// <summary>Scrolls the scroll view under the pointer; positive notches scroll towards the top.</summary>
@@ -108,7 +143,7 @@ public sealed class InputRouter
         if (!element.Active) return null;
         if (!Matrix3x2.Invert(element.World, out var inverse)) return null;
         var local = Vector2.Transform(point, inverse);
-        var inside = element.Rect.Contains(local);
+        var inside = element.LaidOutRect.Contains(local);
         if (element is ScrollView && !inside) return null;
         var children = element.ChildList;
         for (var i = children.Count - 1; i >= 0; i--)

@@ -39,8 +39,9 @@ public sealed class GridLayout : LayoutGroup
         var free = rect.Width - Padding.Horizontal - (used * CellSize.X + Math.Max(0, used - 1) * Spacing);
         var left = rect.Left + Padding.Left + Offset(MainAlign, MathF.Max(0, free));
         var index = 0;
-        foreach (var child in Owner!.ChildList)
+        for (var i = 0; i < Owner!.ChildList.Count; i++)
         {
+            var child = Owner.ChildList[i];
             if (!Placed(child)) continue;
             var column = index % columns;
             var row = index / columns;

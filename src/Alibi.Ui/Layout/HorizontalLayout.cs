@@ -19,8 +19,9 @@ public sealed class HorizontalLayout : LayoutGroup
     {
         float total = 0;
         var count = 0;
-        foreach (var child in Owner!.ChildList)
+        for (var i = 0; i < Owner!.ChildList.Count; i++)
         {
+            var child = Owner.ChildList[i];
             if (!Placed(child)) continue;
             total += child.LayoutWidth();
             count++;
@@ -43,8 +44,9 @@ public sealed class HorizontalLayout : LayoutGroup
         var free = innerWidth - (PreferredWidth() - Padding.Horizontal);
         var left = rect.Left + Padding.Left + Offset(MainAlign, MathF.Max(0, free));
         var innerTop = rect.Top - Padding.Top;
-        foreach (var child in Owner!.ChildList)
+        for (var i = 0; i < Owner!.ChildList.Count; i++)
         {
+            var child = Owner.ChildList[i];
             if (!Placed(child)) continue;
             var width = child.LayoutWidth();
             var height = Expand ? innerHeight : child.LayoutHeight(width);

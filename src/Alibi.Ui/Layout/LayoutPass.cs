@@ -25,8 +25,8 @@ internal sealed class LayoutPass
 
     private void Place(Element element, Rect rect, Matrix3x2 parentWorld)
     {
-        var sizeChanged = element.Rect.Size != rect.Size || !element.WasLaidOut;
-        element.Rect = rect;
+        var sizeChanged = element.LaidOutRect.Size != rect.Size || !element.WasLaidOut;
+        element.LaidOutRect = rect;
         element.WasLaidOut = true;
         var world = parentWorld;
         if (element.Scale != Vector2.One || element.Rotation != 0)
@@ -58,8 +58,11 @@ internal sealed class LayoutPass
             layout.Arrange(rect, placeInGroup);
             groupWorld = saved;
         }
-        foreach (var child in element.ChildList)
+        // by index: a size hook may add children while the tree is laid out
+        var children = element.ChildList;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.Active || (layout != null && !child.IgnoreLayout)) continue;
             Place(child, Anchored(child, rect), world);
         }

@@ -28,8 +28,9 @@ public sealed class VerticalLayout : LayoutGroup
         var inner = width - Padding.Horizontal;
         float total = 0;
         var count = 0;
-        foreach (var child in Owner!.ChildList)
+        for (var i = 0; i < Owner!.ChildList.Count; i++)
         {
+            var child = Owner.ChildList[i];
             if (!Placed(child)) continue;
             total += child.LayoutHeight(ChildWidth(child, inner));
             count++;
@@ -43,8 +44,9 @@ public sealed class VerticalLayout : LayoutGroup
         var innerHeight = rect.Height - Padding.Vertical;
         var free = innerHeight - (PreferredHeight(rect.Width) - Padding.Vertical);
         var top = rect.Top - Padding.Top - Offset(MainAlign, MathF.Max(0, free));
-        foreach (var child in Owner!.ChildList)
+        for (var i = 0; i < Owner!.ChildList.Count; i++)
         {
+            var child = Owner.ChildList[i];
             if (!Placed(child)) continue;
             var width = ChildWidth(child, innerWidth);
             var height = child.LayoutHeight(width);

@@ -34,9 +34,9 @@ internal sealed class RoutineRunner(Action<Exception> report)
         }
     }
 
+    /// <summary>Stops every routine; safe to call from inside one.</summary>
     public void StopAll()
     {
-        foreach (var routine in routines) routine.Stop();
-        routines.Clear();
+        for (var i = 0; i < routines.Count; i++) routines[i].Stop();
     }
 }

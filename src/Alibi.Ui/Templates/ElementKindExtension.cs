@@ -121,6 +121,14 @@ internal static class ElementKindExtension
             ["picture"] = v => { var p = (Picture)v.ParseAs(typeof(Picture)); return e => ((Image)e).Picture = p; },
             ["enabled"] = v => { var b = Bool(v); return e => ((Image)e).Enabled = b; },
             ["catchTaps"] = v => { var b = Bool(v); return e => ((Image)e).CatchesTaps = b; },
+            ["slice"] = v =>
+            {
+                var (l, r, t, b) = PaddingOf(v);
+                var border = new SliceBorder(l, r, t, b);
+                return e => ((Image)e).Slice = border;
+            },
+            ["preserveAspect"] = v => { var b = Bool(v); return e => ((Image)e).PreserveAspect = b; },
+            ["sliceScale"] = v => { var f = ParseExtension.Number(v); return e => ((Image)e).SliceScale = f; },
         },
         [typeof(Button)] = new()
         {

@@ -21,13 +21,13 @@ internal static class Instantiator
         if (template.Keys.Count > 0 || !template.TakesKeyboard)
         {
             var keys = template.Keys.ToDictionary(k => k.Key, k => k.Value.Select(n => (Button)scope[n]).ToArray());
-            root.AddComponent(new KeyBindings(template.TakesKeyboard, keys));
+            root.Attach(new KeyBindings(template.TakesKeyboard, keys));
         }
         if (template.PresenterType == null) return root;
 
         var presenter = (Presenter)Activator.CreateInstance(template.PresenterType, nonPublic: true)!;
         presenter.Template = template;
-        root.AddComponent(presenter);
+        root.Attach(presenter);
         foreach (var field in template.Fields)
         {
             try
@@ -59,7 +59,7 @@ internal static class Instantiator
         {
             var instance = (Component)Activator.CreateInstance(component.Type, nonPublic: true)!;
             foreach (var (member, value) in component.Values) member.SetValue(instance, value);
-            element.AddComponent(instance);
+            element.Attach(instance);
             created.Add(instance);
         }
         return element;

@@ -45,7 +45,9 @@ internal sealed class TemplateCompiler(string name, TemplateLibrary library, Sty
         if (!isRoot && tag is "Screen" or "Block") Fail(node, $"<{tag}> can only be a template's root");
 
         var elementName = (string?)node.Attribute("name") ?? "";
-        var plan = new ElementPlan(elementName, kind, include, Setters(node, kind, isRoot, include != null));
+        var setters = Setters(node, kind, isRoot, include != null);
+        if (tag == "Screen") setters.Insert(0, FillScreen);
+        var plan = new ElementPlan(elementName, kind, include, setters);
         Register(node, elementName, kind, include);
         if ((string?)node.Attribute("click") is { } click)
         {
@@ -72,6 +74,14 @@ internal sealed class TemplateCompiler(string name, TemplateLibrary library, Sty
         if (typeof(ScrollView).IsAssignableFrom(kind) && include == null && plan.Children.Count != 1)
             Fail(node, "a <ScrollView> holds exactly one element, its content");
         return plan;
+    }
+
+    /// <summary>A screen covers the whole screen unless its template places it otherwise.</summary>
+    private static void FillScreen(Element screen)
+    {
+        screen.AnchorMin = new(0, 0);
+        screen.AnchorMax = new(1, 1);
+        screen.Size = new(0, 0);
     }
 
     /// <summary>Scroll content hangs from the viewport's top across its width unless the template says otherwise.</summary>
@@ -151,7 +161,11 @@ internal sealed class TemplateCompiler(string name, TemplateLibrary library, Sty
     {
         if (include is { PresenterType: null })
             foreach (var (inner, entries) in include.Names)
-                Names(inner).AddRange(entries);
+            {
+                // an include that renames the block's root takes the root's old name away
+                var renamed = elementName.Length > 0 && inner == include.Root.Name;
+                Names(inner).AddRange(renamed ? entries.Skip(1) : entries);
+            }
         if (elementName.Length > 0) Names(elementName).Add(new NamedElement(kind, include?.PresenterType));
     }
 

@@ -39,6 +39,16 @@ public sealed class DesktopShareSheetTests : IDisposable
         Assert.Equal([2], File.ReadAllBytes(Path.Combine(folder, "alibi-20261222-210005-2.png")));
     }
 
+    [Fact]
+    public void Without_its_picture_the_text_is_still_kept_and_the_notice_says_so()
+    {
+        Sheet().Share("結果", null, Path.Combine(folder, "missing.png"));
+
+        Assert.Equal("結果", File.ReadAllText(Path.Combine(folder, "alibi-20261222-210005.txt")));
+        Assert.False(File.Exists(Path.Combine(folder, "alibi-20261222-210005.png")));
+        Assert.StartsWith("文章を保存しました", Assert.Single(notices));
+    }
+
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     sealed class RecordingClipboard : IClipboard

@@ -1,11 +1,12 @@
 using Alibi.Db.Auth;
+using Alibi.Db.Config;
 using Alibi.Db.Local;
 using Alibi.Game.Platform;
 
 namespace Alibi.Game.Tests.Fixture;
 
-/// <summary>The in-process database with a sign-in the test scripts.</summary>
-public sealed class ScriptedBackend(LocalDbService service, Action<Action> post, Func<Action<Action>, IDbAuth> auth) : IBackend
+/// <summary>The in-process database with a sign-in or a configuration the test scripts.</summary>
+public sealed class ScriptedBackend(LocalDbService service, Action<Action> post, Func<Action<Action>, IDbAuth>? auth = null, IRemoteConfig? config = null) : IBackend
 {
     private BackendConnection? connection;
 
@@ -15,6 +16,6 @@ public sealed class ScriptedBackend(LocalDbService service, Action<Action> post,
     {
         if (connection is not null) return connection;
         var backend = service.Connect(post);
-        return connection = new BackendConnection(backend.Database, auth(post), backend.Config);
+        return connection = new BackendConnection(backend.Database, auth?.Invoke(post) ?? backend.Auth, config ?? backend.Config);
     }
 }

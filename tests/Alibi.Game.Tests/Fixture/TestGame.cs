@@ -21,15 +21,15 @@ public sealed class TestGame
 {
     private static readonly Lazy<TemplateLibrary> templates = new(() =>
         new TemplateLibrary(AssetsFolder.Locate(), new TypeCatalog(typeof(MainContext).Assembly)));
-    private static readonly Lazy<TextLayoutEngine> text = new(() =>
-        new TextLayoutEngine(FontSet.Load(Path.Combine(AssetsFolder.Locate(), "fonts"))));
+    // Fonts are shared; a layout engine is not safe across the threads tests run on, so each game has its own.
+    private static readonly Lazy<FontSet> fonts = new(() => FontSet.Load(Path.Combine(AssetsFolder.Locate(), "fonts")));
 
     /// <param name="backend">The backend over the game's main-thread queue; by default the in-process one with this profile's sign-in.</param>
     public TestGame(LocalDbService service, string profileFolder, Func<Action<Action>, IBackend>? backend = null)
     {
         Host = new HeadlessHost(new GameOptions(templates.Value)
         {
-            Text = text.Value,
+            Text = new TextLayoutEngine(fonts.Value),
             Clock = new ManualClock(DateTimeOffset.UtcNow.ToUnixTimeSeconds()),
             ScreenWidth = 480,
             ScreenHeight = 360,

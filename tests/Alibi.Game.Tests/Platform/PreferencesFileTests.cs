@@ -24,6 +24,24 @@ public class PreferencesFileTests
     }
 
     [Fact]
+    public void ASaveCutShortLeavesThePreviousSavedGame()
+    {
+        using var folder = new TempFolder();
+        var file = folder.File("preferences.json");
+        var prefs = new PreferencesFile(file, new ListLog());
+        prefs.SetString("session_room", "-Nroom");
+        prefs.Save();
+        // What a crash during the next save leaves behind: a partial new file beside the old one.
+        File.WriteAllText($"{file}.0123.tmp", "{\"Strings\":{\"sess");
+
+        var again = new PreferencesFile(file, new ListLog());
+        Assert.Equal("-Nroom", again.GetString("session_room"));
+        again.SetString("session_room", "-Nnext");
+        again.Save();
+        Assert.Equal("-Nnext", new PreferencesFile(file, new ListLog()).GetString("session_room"));
+    }
+
+    [Fact]
     public void UnsavedChangesAreNotWritten()
     {
         using var folder = new TempFolder();

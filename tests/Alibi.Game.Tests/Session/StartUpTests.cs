@@ -30,6 +30,7 @@ public sealed class StartUpTests : IDisposable
         Assert.Equal(StartUpState.SignedIn, game.Ctx.StartUpState);
         Assert.NotEmpty(game.Ctx.UserID);
         Assert.True(game.DisplaySleep.KeptOn);
+        Assert.True(game.Ctx.Element.HasTag(MainContext.controllerTag));
         Assert.Null(game.Host.TryFind("loading"));
         Assert.Empty(game.Screens<MainPresenter>());
     }
@@ -75,6 +76,15 @@ public sealed class StartUpTests : IDisposable
         Assert.Equal(LoadingPresenter.errorLabel, game.Host.Text("message"));
         Assert.False(game.Host.IsShown("indicator"));
         Assert.Empty(game.Screens<LevelListPresenter>());
+    }
+
+    [Fact]
+    public void AFailedConfigurationFetchIsIgnored()
+    {
+        var config = new FailingConfig();
+        var game = NewGame(post => new ScriptedBackend(service, post, config: config));
+        game.Until(() => game.Screens<LevelListPresenter>().Count == 1, "the level list");
+        Assert.Equal(1, config.Activations);
     }
 
     [Fact]

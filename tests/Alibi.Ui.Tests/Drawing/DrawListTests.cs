@@ -75,4 +75,31 @@ public sealed class DrawListTests
         // the top-left corner turns to the bottom left, around the centre at (240, 130) pixels
         Assert.Equal((215f, 180f), (MathF.Round(quad.X, 2), MathF.Round(quad.Y, 2)));
     }
+
+    [Fact]
+    public void A_sliced_picture_keeps_its_corners_and_one_that_keeps_its_shape_is_fitted_inside()
+    {
+        using var assets = new TestAssets(("Sliced", """<Screen><Image name="panel" picture="ui/panel.png" slice="10" size="100,50"/></Screen>"""));
+        var header = new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, 0x49, 0x48, 0x44, 0x52, 0, 0, 0, 30, 0, 0, 0, 30 };
+        File.WriteAllBytes(Path.Combine(assets.Folder, "ui", "panel.png"), header);
+        var host = assets.Host();
+        host.Game.Open("Sliced");
+        var quads = host.Game.BuildDrawList().Commands.ToArray().Where(c => c.Picture == "ui/panel.png").ToList();
+
+        Assert.Equal(9, quads.Count);
+        var corner = quads[0];
+        Assert.Equal((190f, 155f, 10f, 10f), (corner.X, corner.Y, corner.Width, corner.Height));
+        Assert.Equal((0f, 0f, 1 / 3f, 1 / 3f), (corner.U0, corner.V0, corner.U1, corner.V1));
+        var middle = quads[4];
+        Assert.Equal((80f, 30f), (middle.Width, middle.Height));
+        Assert.Equal(1 / 3f, middle.U0, 5);
+        Assert.Equal(2 / 3f, middle.U1, 5);
+        Assert.Equal(100f, quads.Take(3).Sum(q => q.Width), 3);
+
+        var image = host.Find<Image>("panel");
+        image.Slice = default;
+        image.PreserveAspect = true;
+        var fitted = Assert.Single(host.Game.BuildDrawList().Commands.ToArray(), c => c.Picture == "ui/panel.png");
+        Assert.Equal((215f, 155f, 50f, 50f), (fitted.X, fitted.Y, fitted.Width, fitted.Height));
+    }
 }

@@ -121,17 +121,52 @@ public sealed class InputRoutingTests
     }
 
     [Fact]
-    public void A_pressed_button_shows_it_and_moving_off_it_before_letting_go_cancels_the_tap()
+    public void Hover_and_press_show_on_the_button_and_moving_off_it_before_letting_go_cancels_the_tap()
     {
         using var assets = Assets();
         var host = assets.Host();
         var pad = host.Game.Open<PadPresenter>("Pad");
         var input = host.Game.Input;
+        input.PointerMove(240, 180);
+        Assert.Same(host.Find<Button>("ok"), input.HoveredButton);
+        input.PointerMove(5, 180);
+        Assert.Null(input.HoveredButton);
         input.PointerDown(240, 180);
         Assert.True(host.Find<Button>("ok").IsPressed);
         input.PointerMove(20, 340);
         input.PointerUp(20, 340);
         Assert.False(host.Find<Button>("ok").IsPressed);
         Assert.Empty(pad.Pressed);
+    }
+
+    [Fact]
+    public void A_drag_let_go_while_moving_coasts_to_a_stop_and_a_new_press_catches_it()
+    {
+        using var assets = Assets();
+        var host = assets.Host();
+        host.Game.Open<PadPresenter>("Card");
+        var scroll = host.Find<ScrollView>("scroll");
+        var input = host.Game.Input;
+        input.PointerDown(240, 300);
+        for (var y = 280; y >= 200; y -= 20)
+        {
+            host.Clock.Advance(1 / 60.0);
+            input.PointerMove(240, y);
+        }
+        input.PointerUp(240, 200);
+        var released = scroll.ScrollOffset;
+        host.Step(1 / 60.0);
+        var coasted = scroll.ScrollOffset;
+        Assert.True(coasted > released);
+        host.Run(0.2);
+        Assert.True(scroll.ScrollOffset > coasted);
+
+        input.PointerDown(240, 200);
+        var caught = scroll.ScrollOffset;
+        host.Run(0.2);
+        input.PointerUp(240, 200);
+        Assert.Equal(caught, scroll.ScrollOffset);
+        host.Run(5);
+        Assert.Equal(caught, scroll.ScrollOffset);
     }
 }

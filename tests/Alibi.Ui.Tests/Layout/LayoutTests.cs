@@ -100,4 +100,17 @@ public sealed class LayoutTests
         Assert.Equal(new Vector2(0, height), host.Game.ToPixels(Vector2.Zero));
         Assert.Equal(new Vector2(10, 20), host.Game.ToDesignUnits(host.Game.ToPixels(new Vector2(10, 20))));
     }
+
+    [Fact]
+    public void A_component_added_in_code_starts_when_its_element_reaches_a_screen()
+    {
+        using var assets = new TestAssets(("Groups", Groups));
+        var host = assets.Host();
+        var column = new Element { Layout = new VerticalLayout() };
+        var watcher = column.AddComponent(new SizeWatcher { Inset = 7 });
+        Assert.Equal(0, watcher.Changes);
+        host.Game.ScreenRoot.AddChild(column);
+        host.Step();
+        Assert.Equal((1, 7), (watcher.Changes, column.Layout.Padding.Top));
+    }
 }

@@ -32,7 +32,15 @@ public sealed class LifecycleTests
         }
     }
 
+    internal sealed class TidyPresenter : Presenter
+    {
+        public Element? made;
+
+        protected override void OnDestroy() => made?.Destroy();
+    }
+
     private static TestAssets Assets() => new(
+        ("Tidy", """<Block presenter="TidyPresenter"/>"""),
         ("Diary", """<Screen presenter="DiaryPresenter"><Label name="title"/></Screen>"""),
         ("Opener", """<Screen><Image name="opener"/></Screen>"""));
 
@@ -155,5 +163,51 @@ public sealed class LifecycleTests
         Assert.Equal(2, marks.Count);
         host.Step(0.1);
         Assert.Equal(["start", "next frame", "after a second"], marks);
+    }
+
+    [Fact]
+    public void The_scene_can_be_reloaded_from_inside_a_routine_or_an_animation_callback()
+    {
+        using var assets = Assets();
+        var host = assets.Host();
+        var builds = 0;
+        host.Game.MainScene = game =>
+        {
+            builds++;
+            game.Open("Opener");
+        };
+        var diary = host.Game.Open<DiaryPresenter>("Diary");
+        IEnumerable<Wait> ReloadLater()
+        {
+            yield return Wait.ForSeconds(0.1);
+            host.Game.ReloadMainScene();
+        }
+        diary.StartRoutine(diary.Ticks());
+        diary.StartRoutine(ReloadLater());
+        host.Run(0.2);
+        var opener = host.Find("opener");
+        opener.ScaleTo(2, 0.1).OnComplete(host.Game.ReloadMainScene);
+        opener.ScaleTo(3, 0.5);
+        host.Run(0.2);
+
+        Assert.Equal(2, builds);
+        Assert.True(diary.IsDestroyed);
+        Assert.Single(host.Game.ScreenRoot.Children);
+    }
+
+    [Fact]
+    public void A_presenter_may_destroy_what_it_made_when_it_is_destroyed_itself()
+    {
+        using var assets = Assets();
+        var host = assets.Host();
+        var screen = host.Game.Open("Opener");
+        var first = host.Game.Create<TidyPresenter>("Tidy", screen);
+        var second = host.Game.Create<TidyPresenter>("Tidy", screen);
+        first.made = second.Element;
+        second.made = host.Game.Create("Opener", second.Element);
+
+        screen.Destroy();
+
+        Assert.True(first.IsDestroyed && second.IsDestroyed && second.made.IsDestroyed);
     }
 }

@@ -91,6 +91,7 @@ public sealed class TemplateBindingTests
     [Theory]
     [InlineData("""<Screen presenter="ProbePresenter"><Label name="title"/><Field name="nothing" value="1"/></Screen>""", "nothing")]
     [InlineData("""<Screen presenter="ProbePresenter"><Button name="okButton" click="OnMissingClick"/></Screen>""", "OnMissingClick")]
+    [InlineData("""<Screen presenter="ProbePresenter"><Button name="okButton" click="OnCodeClick(seven)"/></Screen>""", "seven")]
     [InlineData("""<Screen presenter="ProbePresenter"><Image name="s1"/><Field name="stars" ref="s1 ghost"/></Screen>""", "ghost")]
     [InlineData("""<Screen presenter="ProbePresenter"><Image name="title"/></Screen>""", "title")]
     [InlineData("""<Screen presenter="NoSuchPresenter"/>""", "NoSuchPresenter")]
@@ -128,12 +129,13 @@ public sealed class TemplateBindingTests
                   <Style name="title" based="text" fontSize="28" bold="true"/>
                 </Styles>
                 """),
-            ("Panel", """<Image colour="#202030" size="300,200"><Label name="heading" style="title" text="見出し"/></Image>"""),
+            ("Panel", """<Image name="frame" colour="#202030" size="300,200"><Label name="heading" style="title" text="見出し"/></Image>"""),
             ("Uses", """<Screen><Include template="Panel" name="panel" size="320,220"><Label name="body" style="text"/></Include></Screen>"""));
         var host = assets.Host();
         host.Game.Open("Uses");
 
         var panel = host.Find<Image>("panel");
+        Assert.Null(host.TryFind("frame"));
         Assert.Equal(new Vector2(320, 220), panel.Size);
         Assert.Equal(["heading", "body"], panel.Children.Select(c => c.Name));
         var heading = host.Find<Label>("heading");

@@ -57,6 +57,8 @@ internal static class PageRules
                 report.Error(file, $"line {number}: a {PageScript.tableLabel} line needs a \"{PageScript.tableColLabel}\" between header and body");
             foreach (var phase in PageScript.MinuteMarkers(line).Where(p => p >= phaseCount))
                 report.Error(file, $"line {number}: [min{phase}] names no phase (0 to {phaseCount - 1})");
+            foreach (var near in PageScript.NearMinuteMarkers(line))
+                report.Warning(file, $"line {number}: {near} is no minute marker ([min0] to [min9]) and shows as written");
         }
     }
 }

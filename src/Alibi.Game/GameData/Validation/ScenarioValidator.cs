@@ -38,11 +38,14 @@ public static class ScenarioValidator
         {
             report.Error(e.File, e.Problem);
         }
+        var largestCast = 0;
         foreach (var level in Enum.GetValues<LevelID>())
         {
             if (LevelRules.Check(assets, level, pictures, report) is not { } master) continue;
             PageRules.Check(assets, level, master, report);
+            largestCast = Math.Max(largestCast, master.About.Player.Count);
         }
+        if (largestCast > 0) TemplateRules.Check(folder, largestCast, report);
         return report;
     }
 }

@@ -10,7 +10,6 @@ public sealed class GalleryPresenter : Presenter
     public Label count = null!;
     public Element list = null!;
     public Template entryTemplate = null!;
-    public Template backdropTemplate = null!;
     public Template returnTemplate = null!;
 
     public void Setup(GalleryCatalog catalog)
@@ -27,10 +26,9 @@ public sealed class GalleryPresenter : Presenter
     void Show(GalleryEntry entry)
     {
         var firstAbove = Game.ScreenRoot.Children.Count;
-        Game.Open(backdropTemplate.Name);
         try
         {
-            entry.Open(Game);
+            entry.OpenOverBackdrop(Game);
         }
         catch (Exception error)
         {

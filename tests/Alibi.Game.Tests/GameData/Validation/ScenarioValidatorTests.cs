@@ -12,7 +12,9 @@ public class ScenarioValidatorTests
     {
         var output = new StringWriter();
         Assert.Equal(0, ScenarioValidator.Run(TestAssets.Folder, output));
-        Assert.DoesNotContain(": warning:", output.ToString().Replace("ui/", "", StringComparison.Ordinal));
+        // The fixture has no screen templates, so only their slot checks warn.
+        Assert.All(output.ToString().Split('\n').Where(l => l.Contains(": warning:", StringComparison.Ordinal)),
+            line => Assert.StartsWith("ui/", line));
     }
 
     /// <summary>One planted fault: in <c>file</c>, <c>find</c> becomes <c>replace</c> ("*" = the whole file; null = delete it).</summary>
@@ -62,14 +64,16 @@ public class ScenarioValidatorTests
         Assert.Contains(output.ToString().Split('\n'), line => line.StartsWith(expected, StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void APhaseOfAnHourIsOnlyAWarning()
+    [Theory]
+    [InlineData("Orvend/level.yaml", "{ id: Search,   time: 600 }", "{ id: Search,   time: 3600 }", "Orvend/level.yaml: warning: phase 3: Search lasts 3600 s")]
+    [InlineData("Vovi/intro3.txt", "[min4]", "[min10]", "Vovi/intro3.txt: warning: line 3: [min10] is no minute marker ([min0] to [min9])")]
+    public void ThingsThatStillWorkButLookUnintendedAreWarnings(string file, string find, string replace, string expected)
     {
         using var copy = TempFolder.CopyOfFixture();
-        Plant(copy, "Orvend/level.yaml", "{ id: Search,   time: 600 }", "{ id: Search,   time: 3600 }");
+        Plant(copy, file, find, replace);
         var output = new StringWriter();
         Assert.Equal(0, ScenarioValidator.Run(copy.Path, output));
-        Assert.Contains("Orvend/level.yaml: warning: phase 3: Search lasts 3600 s", output.ToString());
+        Assert.Contains(expected, output.ToString());
     }
 
     [Fact]

@@ -1,0 +1,117 @@
+using Alibi.Db;
+using Alibi.Db.Values;
+
+namespace Alibi.LoadGen.Play;
+
+/// <summary>
+/// One simulated player: joins its room through the lobby like the game, then writes the game's pattern
+/// (a cast, phase steps with their start times, share masks that gain bits, one vote) at the given pace,
+/// and timestamps the other players' writes when their notification arrives.
+/// </summary>
+public sealed class LoadPlayer : IAsyncDisposable
+{
+    private const int HintsPerPlayer = 32;
+
+    private readonly DbBackend backend;
+    private readonly LatencyLog log;
+    private readonly HashSet<string> own = new(StringComparer.Ordinal);
+    private readonly Dictionary<int, long> masks = [];
+    private IReadOnlyDictionary<string, object> previous = new Dictionary<string, object>();
+    private DbRef? room;
+    private int step;
+    private int phase;
+
+    private LoadPlayer(DbBackend backend, string userId, int seat, LatencyLog log)
+    {
+        this.backend = backend;
+        UserId = userId;
+        Seat = seat;
+        this.log = log;
+    }
+
+    public string UserId { get; }
+
+    public int Seat { get; }
+
+    public static async Task<LoadPlayer> SignInAsync(Uri url, int seat, LatencyLog log)
+    {
+        // No game loop here: notifications run where they arrive, one at a time per client.
+        var backend = DbBackend.Connect(url, new DbBackendOptions(action => action()));
+        var user = await backend.Auth.SignInAnonymouslyAsync();
+        return new LoadPlayer(backend, user.UserId, seat, log);
+    }
+
+    public async Task<string> CreateRoomAsync()
+    {
+        var entry = backend.Database.Ref("lobby").Push();
+        var created = await entry.CompareAndSetAsync(null, new Dictionary<string, object?>
+        {
+            ["level"] = 1L, ["version"] = 1L, ["code"] = (long)Random.Shared.Next(10000),
+            ["ctime"] = DateTimeOffset.UtcNow.ToUnixTimeSeconds(),
+            ["member"] = new Dictionary<string, object?> { [UserId] = "load_" + UserId[..4] },
+        });
+        if (!created.Committed) throw new InvalidOperationException("the lobby entry was not created");
+        return entry.Key;
+    }
+
+    public async Task JoinAsync(string roomId)
+    {
+        var joined = await backend.Database.Ref($"lobby/{roomId}/member/{UserId}").CompareAndSetAsync(null, "load_" + UserId[..4]);
+        if (!joined.Committed && joined.Snapshot.Value is null) throw new InvalidOperationException("could not join " + roomId);
+    }
+
+    public void Watch(string roomId)
+    {
+        room = backend.Database.Ref("room/" + roomId);
+        room.ValueChanged += OnRoom;
+    }
+
+    private void OnRoom(DbValueChange change)
+    {
+        if (change.Snapshot is null) return;
+        log.Notified();
+        var leaves = DbValueExtension.Leaves(change.Snapshot.Value).ToDictionary(l => l.Key, l => l.Value, StringComparer.Ordinal);
+        foreach (var (path, value) in leaves)
+        {
+            if (own.Contains(path) || (previous.TryGetValue(path, out var was) && DbValueExtension.DeepEquals(was, value))) continue;
+            log.Seen(room!.Key + "/" + path, value);
+        }
+        previous = leaves;
+    }
+
+    /// <summary>The next write of this player's game.</summary>
+    public void WriteNext()
+    {
+        var (path, value) = NextWrite();
+        own.Add(path);
+        log.Sent(room!.Key + "/" + path, value);
+        room.Child(path).SetValue(value);
+    }
+
+    private (string Path, long Value) NextWrite()
+    {
+        var s = step++;
+        if (s == 0) return ($"cast/{UserId}", Seat % 8);
+        if (s == 30) return ($"vote/{UserId}", (Seat + 1) % 8);
+        switch (s % 3)
+        {
+            case 1 when phase < Db.Rules.WriteRules.MaxPhaseIndex:
+                return ($"phase/{UserId}", ++phase);
+            case 1:
+                return ($"cast/{UserId}", s % 8);
+            case 2 when phase < Db.Rules.WriteRules.MaxPhaseIndex:
+                return ($"startTime/{UserId}/{phase}", DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+            default:
+                var hint = Seat * HintsPerPlayer + s / 24 % HintsPerPlayer;
+                var mask = masks.GetValueOrDefault(hint) | 1L << (s / 3 % 8);
+                masks[hint] = mask;
+                return ($"hint/h{hint}", mask);
+        }
+    }
+
+    public ValueTask DisposeAsync()
+    {
+        if (room is not null) room.ValueChanged -= OnRoom;
+        return backend.DisposeAsync();
+    }
+}

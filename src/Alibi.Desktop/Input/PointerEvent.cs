@@ -1,0 +1,4 @@
+namespace Alibi.Desktop.Input;
+
+/// <summary>A press, move or release of the primary pointer, in window pixels.</summary>
+public readonly record struct PointerEvent(PointerEventKind Kind, int X, int Y);

@@ -1,0 +1,8 @@
+namespace Alibi.Desktop.Input;
+
+public enum PointerEventKind
+{
+    Down,
+    Move,
+    Up,
+}

@@ -1,0 +1,116 @@
+using System.Xml;
+using System.Xml.Linq;
+
+namespace Alibi.Game.GameData.Validation;
+
+/// <summary>
+/// The screen templates that hold one slot per character must hold enough for the largest cast, and the
+/// answer map's steps must name figures that exist. A template or list that is not there yet is only a warning.
+/// </summary>
+internal static class TemplateRules
+{
+    private const string answerMap = "AnswerMapPresenter";
+    private const int answerMapSpots = 7;
+
+    private static readonly SlotRule[] slots =
+    [
+        new("PickPresenter", "tabs", "tabs", 0),
+        new("PickPresenter", "cursor", "cursors", 0),
+        new("MainPresenter", "", "figures", 0, Presenter: "DollPresenter"),
+        new("ItemPresenter", "share", "share indicators", 1),
+        new("HintPresenter", "toggle", "share toggles", 1),
+        new("VotePresenter", "target", "vote cards", 0),
+        new("VoteTargetPresenter", "finger", "fingers", 1),
+        new("ResultPresenter", "crown", "result crowns", 0),
+        new("ResultPresenter", "score", "result scores", 0),
+        new("LevelDetailPresenter", "doll", "figures", 0),
+    ];
+
+    public static void Check(string assetsFolder, int largestCast, ValidationReport report)
+    {
+        var folder = Path.Combine(assetsFolder, "ui");
+        var templates = new Dictionary<string, XElement?>(StringComparer.Ordinal);
+        XElement? Load(string name)
+        {
+            if (templates.TryGetValue(name, out var known)) return known;
+            var file = Path.Combine(folder, name + ".xml");
+            XElement? root = null;
+            if (File.Exists(file))
+            {
+                try
+                {
+                    root = XDocument.Load(file, LoadOptions.SetLineInfo).Root;
+                }
+                catch (XmlException e)
+                {
+                    report.Error(FileOf(name), $"is not well-formed XML: {e.Message}");
+                }
+            }
+            return templates[name] = root;
+        }
+
+        foreach (var rule in slots)
+        {
+            if (Load(rule.Template) is not { } root)
+            {
+                report.Warning(FileOf(rule.Template), $"not there yet, so its {rule.What} were not checked");
+                continue;
+            }
+            var count = rule.Presenter is { } presenter ? Blocks(root, presenter, Load) : Entries(root, rule.Field);
+            if (count is null)
+                report.Warning(FileOf(rule.Template), $"has no {rule.Presenter ?? $"list \"{rule.Field}\""} yet, so its {rule.What} were not checked");
+            else if (count < rule.Needed(largestCast))
+                report.Error(FileOf(rule.Template), $"holds {count} {rule.What}; the largest cast ({largestCast}) needs {rule.Needed(largestCast)}");
+        }
+        if (Load(answerMap) is { } map) CheckAnswerMap(map, report);
+        else report.Warning(FileOf(answerMap), "not there yet, so its steps were not checked");
+    }
+
+    private static void CheckAnswerMap(XElement root, ValidationReport report)
+    {
+        var file = FileOf(answerMap);
+        if (Entries(root, "spot") is { } spots && spots < answerMapSpots)
+            report.Error(file, $"holds {spots} places; the answer map names {answerMapSpots}");
+        var figures = Entries(root, "doll");
+        if (Field(root, "script") is not { } script) return;
+        var step = 0;
+        foreach (var record in script.Elements("Record"))
+        {
+            var line = ((IXmlLineInfo)record).LineNumber;
+            var dolls = Words(record, "Doll");
+            var points = Words(record, "To");
+            foreach (var doll in dolls)
+                if (!int.TryParse(doll, out var index) || index < 0 || figures is { } n && index >= n)
+                    report.Error(file, $"line {line}: step {step} moves figure {doll}, which names no figure of the map");
+            if (points.Length < dolls.Length)
+                report.Error(file, $"line {line}: step {step} moves {dolls.Length} figures but gives {points.Length} points");
+            step++;
+        }
+    }
+
+    /// <summary>How many entries a list field holds: its ref names, items or records; null when the template has no such field.</summary>
+    private static int? Entries(XElement root, string field) => Field(root, field) switch
+    {
+        null => null,
+        { } node when node.Attribute("ref") is { } refs => refs.Value.Split(' ', StringSplitOptions.RemoveEmptyEntries).Length,
+        { } node => node.Elements().Count(),
+    };
+
+    private static XElement? Field(XElement root, string name) =>
+        root.Elements("Field").FirstOrDefault(f => (string?)f.Attribute("name") == name);
+
+    /// <summary>How many elements of the template are blocks with <paramref name="presenter"/>, directly or through an include; null for none.</summary>
+    private static int? Blocks(XElement root, string presenter, Func<string, XElement?> load)
+    {
+        var count = root.Descendants().Count(e =>
+            (string?)e.Attribute("presenter") == presenter
+            || e.Name.LocalName == "Include" && (string?)e.Attribute("template") is { } included
+               && (string?)load(included)?.Attribute("presenter") == presenter);
+        return count > 0 ? count : null;
+    }
+
+    private static string[] Words(XElement record, string attribute) =>
+        ((string?)record.Attribute(attribute) ?? "").Split(' ', StringSplitOptions.RemoveEmptyEntries);
+
+    private static string FileOf(string template) => $"ui/{template}.xml";
+}

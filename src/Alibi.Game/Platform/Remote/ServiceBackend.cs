@@ -1,0 +1,40 @@
+using Alibi.Db;
+
+namespace Alibi.Game.Platform.Remote;
+
+/// <summary>
+/// A backend on a database service reached over the network. The empty URL means the default service,
+/// which <paramref name="ensureDefault"/> brings up during the prerequisite check (for instance by
+/// joining or starting the machine's embedded service) and whose URL it returns.
+/// </summary>
+public sealed class ServiceBackend(DbBackendOptions options, string configuredUrl, Func<Task<Uri>> ensureDefault) : IBackend
+{
+    private readonly Dictionary<string, BackendConnection> connections = new(StringComparer.Ordinal);
+    private Uri? defaultService;
+
+    public async Task<BackendStatus> CheckAndFixDependenciesAsync()
+    {
+        if (configuredUrl.Length > 0) return TryParse(configuredUrl, out _) ? BackendStatus.Available : BackendStatus.Incompatible;
+        try
+        {
+            defaultService = await ensureDefault();
+            return BackendStatus.Available;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return BackendStatus.Unreachable;
+        }
+    }
+
+    public BackendConnection Connect(string databaseUrl)
+    {
+        if (connections.TryGetValue(databaseUrl, out var known)) return known;
+        var service = databaseUrl.Length == 0
+            ? defaultService ?? throw new InvalidOperationException("the default service is not up before the prerequisite check")
+            : TryParse(databaseUrl, out var parsed) ? parsed : throw new ArgumentException($"\"{databaseUrl}\" is not an http or https URL", nameof(databaseUrl));
+        return connections[databaseUrl] = BackendConnection.Of(DbBackend.Connect(service, options));
+    }
+
+    private static bool TryParse(string url, out Uri uri) =>
+        Uri.TryCreate(url, UriKind.Absolute, out uri!) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+}

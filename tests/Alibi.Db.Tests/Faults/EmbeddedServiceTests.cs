@@ -1,0 +1,63 @@
+using Alibi.Db.Tests.Support;
+using Alibi.Server.Embedding;
+
+namespace Alibi.Db.Tests.Faults;
+
+public class EmbeddedServiceTests
+{
+    private static EmbeddedOptions Options(int port, string folder) => new()
+    {
+        Port = port,
+        DataFolder = folder,
+        CheckInterval = TimeSpan.FromMilliseconds(200),
+    };
+
+    [Fact]
+    public async Task Two_games_started_at_once_settle_on_one_host_and_the_other_joins()
+    {
+        var options = Options(FreePort.Next(), TempFolder.Create());
+        var games = await Task.WhenAll(EmbeddedService.StartAsync(options), EmbeddedService.StartAsync(options));
+        try
+        {
+            Assert.Single(games, g => g.IsHosting);
+            Assert.Equal(games[0].ServiceUrl, games[1].ServiceUrl);
+            await using var player = await Player.SignInAsync(post => DbBackend.Connect(games[1].ServiceUrl, new DbBackendOptions(post)));
+            Assert.True(UserIdOk(player.UserId));
+        }
+        finally
+        {
+            foreach (var game in games) await game.DisposeAsync();
+        }
+    }
+
+    [Fact]
+    public async Task When_the_hosting_game_quits_a_second_takes_over_on_the_same_file_and_a_third_reconnects()
+    {
+        var options = Options(FreePort.Next(), TempFolder.Create());
+        var first = await EmbeddedService.StartAsync(options);
+        await using var second = await EmbeddedService.StartAsync(options);
+        await using var third = await EmbeddedService.StartAsync(options);
+        Assert.True(first.IsHosting);
+        Assert.False(second.IsHosting || third.IsHosting);
+
+        await using var player = await Player.SignInAsync(post => DbBackend.Connect(third.ServiceUrl, new DbBackendOptions(post)));
+        var room = player.CreateLobbyEntry(DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+        var seen = player.Watch(player.Db.Ref($"room/{room}"));
+        player.Db.Ref($"room/{room}/cast/{player.UserId}").SetValue(2);
+        await player.Eventually(() => seen.Changes.Count > 0 && seen.Last.Exists, "the cast");
+        var phase = player.Db.Ref($"room/{room}/phase/{player.UserId}");
+        var before = await player.Await(phase.CompareAndSetAsync(null, 0L));
+        Assert.True(before.Committed);
+
+        await first.DisposeAsync();
+        await player.Eventually(() => second.IsHosting || third.IsHosting, "a take-over");
+        Assert.False(second.IsHosting && third.IsHosting);
+
+        var after = await player.Await(phase.CompareAndSetAsync(0L, 1L));
+        Assert.True(after.Committed, "the new host serves the same file, so the old value was there to compare");
+        await player.Eventually(() => Equals(seen.Last.Child($"phase/{player.UserId}").Value, 1L), "the write after the take-over");
+        Assert.Equal(2L, seen.Last.Child($"cast/{player.UserId}").Value);
+    }
+
+    private static bool UserIdOk(string id) => id.Length >= 4 && id.All(char.IsAsciiLetterOrDigit);
+}

@@ -1,0 +1,104 @@
+using Alibi.Db.Tests.Support;
+using Alibi.Server.Hosting;
+
+namespace Alibi.Db.Tests.Faults;
+
+public class ServiceFaultTests
+{
+    private static Task<Player> PlayerAsync(Uri url) => Player.SignInAsync(post => DbBackend.Connect(url, new DbBackendOptions(post)));
+
+    private static long Now => DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+
+    [Fact]
+    public async Task Acknowledged_writes_survive_a_kill_of_the_service_and_clients_resubscribe_by_themselves()
+    {
+        var port = FreePort.Next();
+        var data = TempFolder.Create();
+        var url = new Uri($"http://127.0.0.1:{port}");
+        var service = await ServiceProcess.StartAsync(port, data);
+        await using var writer = await PlayerAsync(url);
+        await using var watcher = await PlayerAsync(url);
+        var room = writer.CreateLobbyEntry(Now);
+        await watcher.JoinAsync(room);
+        var seen = watcher.Watch(watcher.Db.Ref($"room/{room}"));
+
+        const int count = 400;
+        var writes = Enumerable.Range(0, count)
+            .Select(i => writer.Db.Ref($"room/{room}/hint/h{i}").CompareAndSetAsync(null, 1L))
+            .ToList();
+        await writer.Eventually(() => writes.Count(w => w.IsCompleted) >= 40, "the first acknowledgements");
+        writer.Queue.Drain();
+        service.Kill();
+        var acknowledged = Enumerable.Range(0, count).Where(i => writes[i].IsCompletedSuccessfully && writes[i].Result.Committed).ToList();
+        Assert.NotEmpty(acknowledged);
+        Assert.True(acknowledged.Count < count, "the kill came after every write; nothing was in flight");
+
+        await using var restarted = await ServiceProcess.StartAsync(port, data);
+        await watcher.Eventually(() => seen.Changes.Count > 0 && Enumerable.Range(0, count).All(i => seen.Last.Child($"hint/h{i}").Exists),
+            "every write, acknowledged or queued, after the restart");
+        await writer.Eventually(() => writes.All(w => w.IsCompleted), "the queued writes' answers");
+
+        await using var fresh = await PlayerAsync(url);
+        var stored = await fresh.Await(fresh.Db.Ref($"room/{room}").GetValueAsync());
+        Assert.All(acknowledged, i => Assert.Equal(1L, stored.Child($"hint/h{i}").Value));
+        await service.DisposeAsync();
+    }
+
+    [Fact]
+    public async Task Clients_cut_off_for_5_and_for_60_seconds_catch_up_and_send_what_they_wrote_meanwhile()
+    {
+        await using var tree = await ServiceTestTree.StartSqliteAsync();
+        await using var shortCut = new TcpCutter(tree.Url.Port);
+        await using var longCut = new TcpCutter(tree.Url.Port);
+        var host = await tree.NewPlayerAsync();
+        await using var brief = await PlayerAsync(shortCut.Url);
+        await using var long_ = await PlayerAsync(longCut.Url);
+        var room = host.CreateLobbyEntry(tree.Now);
+        await brief.JoinAsync(room);
+        await long_.JoinAsync(room);
+        var briefSeen = brief.Watch(brief.Db.Ref($"room/{room}"));
+        var longSeen = long_.Watch(long_.Db.Ref($"room/{room}"));
+        var hostSeen = host.Watch(host.Db.Ref($"room/{room}"));
+        await brief.Eventually(() => briefSeen.Changes.Count > 0, "brief's first value");
+        await long_.Eventually(() => longSeen.Changes.Count > 0, "long's first value");
+
+        shortCut.Cut(TimeSpan.FromSeconds(5));
+        longCut.Cut(TimeSpan.FromSeconds(60));
+        for (var phase = 1; phase <= 5; phase++) host.Db.Ref($"room/{room}/phase/{host.UserId}").SetValue(phase);
+        brief.Db.Ref($"room/{room}/cast/{brief.UserId}").SetValue(1);
+        brief.Db.Ref($"room/{room}/phase/{brief.UserId}").SetValue(2);
+        long_.Db.Ref($"room/{room}/cast/{long_.UserId}").SetValue(4);
+        long_.Db.Ref($"room/{room}/phase/{long_.UserId}").SetValue(3);
+
+        await brief.Queue.DrainUntil(() => Equals(briefSeen.Last.Child($"phase/{host.UserId}").Value, 5L), TimeSpan.FromSeconds(20), "brief catching up");
+        await host.Queue.DrainUntil(() => Equals(hostSeen.Last.Child($"phase/{brief.UserId}").Value, 2L), TimeSpan.FromSeconds(20), "brief's writes");
+        await long_.Queue.DrainUntil(() => Equals(longSeen.Last.Child($"phase/{host.UserId}").Value, 5L), TimeSpan.FromSeconds(80), "long catching up");
+        await host.Queue.DrainUntil(() => Equals(hostSeen.Last.Child($"phase/{long_.UserId}").Value, 3L), TimeSpan.FromSeconds(20), "long's writes");
+        Assert.Equal(4L, hostSeen.Last.Child($"cast/{long_.UserId}").Value);
+    }
+
+    [SkippableFact]
+    public async Task Two_nodes_over_one_redis_deliver_a_rooms_writes_to_players_on_both_in_order()
+    {
+        await using var redis = await RedisServer.StartAsync();
+        var key = Convert.ToBase64String(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32));
+        ServiceSettings Node() => new() { Store = "redis", Redis = redis.Configuration, SigningKey = key, DataFolder = TempFolder.Create() };
+        await using var one = await ServiceTestTree.StartAsync(Node());
+        await using var two = await ServiceTestTree.StartAsync(Node());
+        var a = await one.NewPlayerAsync();
+        var b = await two.NewPlayerAsync();
+        var room = a.CreateLobbyEntry(one.Now);
+        await b.JoinAsync(room);
+        var bSeen = b.Watch(b.Db.Ref($"room/{room}/phase/{a.UserId}"));
+        var aSeen = a.Watch(a.Db.Ref($"room/{room}/phase/{b.UserId}"));
+        await b.Eventually(() => bSeen.Changes.Count > 0, "b's first value");
+
+        for (var phase = 1; phase <= 40; phase++) a.Db.Ref($"room/{room}/phase/{a.UserId}").SetValue(phase);
+        b.Db.Ref($"room/{room}/phase/{b.UserId}").SetValue(7);
+
+        await b.Eventually(() => Equals(bSeen.LastValue, 40L), "a's last phase on node two");
+        await a.Eventually(() => aSeen.Changes.Count > 0 && Equals(aSeen.LastValue, 7L), "b's phase on node one");
+        var phases = bSeen.Changes.Where(c => c.Snapshot?.Exists == true).Select(c => (long)c.Snapshot!.Value!).ToList();
+        Assert.Equal(phases.Order(), phases);
+    }
+}

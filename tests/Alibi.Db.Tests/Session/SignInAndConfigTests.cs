@@ -1,0 +1,73 @@
+using Alibi.Db.Auth;
+using Alibi.Db.Tests.Support;
+using Alibi.Server.Hosting;
+
+namespace Alibi.Db.Tests.Session;
+
+public class SignInAndConfigTests
+{
+    private static string NewKey() => Convert.ToBase64String(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32));
+
+    [Fact]
+    public async Task A_restarted_game_keeps_its_user_and_reload_fails_once_the_service_no_longer_accepts_it()
+    {
+        var data = TempFolder.Create();
+        var profile = TempFolder.Create();
+        var key = NewKey();
+        string userId;
+        await using (var tree = await ServiceTestTree.StartAsync(new ServiceSettings { DataFolder = data, SigningKey = key }))
+        {
+            var queue = new MainQueue();
+            await using (var first = DbBackend.Connect(tree.Url, new DbBackendOptions(queue.Post) { ProfileFolder = profile }))
+            {
+                Assert.Null(first.Auth.CurrentUser);
+                userId = (await queue.Await(first.Auth.SignInAnonymouslyAsync())).UserId;
+            }
+            if (!OperatingSystem.IsWindows())
+            {
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(profile, "credentials.json")));
+            }
+            await using var again = DbBackend.Connect(tree.Url, new DbBackendOptions(queue.Post) { ProfileFolder = profile });
+            DbUser? state = null;
+            again.Auth.OnStateChange += u => state = u;
+            queue.Drain();
+            Assert.Equal(userId, state?.UserId);
+            await queue.Await(again.Auth.ReloadAsync());
+        }
+
+        await using var rekeyed = await ServiceTestTree.StartAsync(new ServiceSettings { DataFolder = data, SigningKey = NewKey() });
+        var later = new MainQueue();
+        await using var stale = DbBackend.Connect(rekeyed.Url, new DbBackendOptions(later.Post) { ProfileFolder = profile });
+        Assert.Equal(userId, stale.Auth.CurrentUser?.UserId);
+        await Assert.ThrowsAnyAsync<Exception>(() => later.Await(stale.Auth.ReloadAsync()));
+        Assert.Null(stale.Auth.CurrentUser);
+        var fresh = await later.Await(stale.Auth.SignInAnonymouslyAsync());
+        Assert.NotEqual(userId, fresh.UserId);
+        Assert.True(UserIdExtension.IsValid(fresh.UserId));
+    }
+
+    [Fact]
+    public async Task Activated_configuration_persists_so_a_failed_fetch_keeps_it()
+    {
+        var profile = TempFolder.Create();
+        var queue = new MainQueue();
+        await using (var tree = await ServiceTestTree.StartAsync(new ServiceSettings
+                     {
+                         DataFolder = TempFolder.Create(),
+                         RemoteConfig = new() { ["apple_review_version"] = "1.4.0" },
+                     }))
+        {
+            await using var backend = DbBackend.Connect(tree.Url, new DbBackendOptions(queue.Post) { ProfileFolder = profile });
+            Assert.Equal("", backend.Config.GetString("apple_review_version"));
+            await queue.Await(backend.Config.FetchAsync());
+            Assert.Equal("", backend.Config.GetString("apple_review_version"));
+            Assert.True(await queue.Await(backend.Config.ActivateAsync()));
+            Assert.Equal("1.4.0", backend.Config.GetString("apple_review_version"));
+        }
+
+        await using var offline = DbBackend.Connect(new Uri($"http://127.0.0.1:{FreePort.Next()}"), new DbBackendOptions(queue.Post) { ProfileFolder = profile });
+        await Assert.ThrowsAnyAsync<Exception>(() => queue.Await(offline.Config.FetchAsync()));
+        Assert.False(await queue.Await(offline.Config.ActivateAsync()));
+        Assert.Equal("1.4.0", offline.Config.GetString("apple_review_version"));
+    }
+}
