@@ -20,12 +20,10 @@ public sealed class LocalTakeOverTests : IAsyncLifetime
 
     private Player LocalGame(string profile)
     {
-        var player = new Player(data.Sub("home"), profile, (p, post) => new EmbeddedBackend(options, p.Path, post));
+        var player = Player.Local(options, data.Sub("home"), profile);
         players.Add(player);
         return player.StartAtLevelList();
     }
-
-    private static bool Hosts(Player player) => ((EmbeddedBackend)player.Backend).IsHosting;
 
     [Fact]
     public async Task When_the_hosting_game_quits_another_takes_over_the_same_file_and_the_rest_play_on()
@@ -36,8 +34,8 @@ public sealed class LocalTakeOverTests : IAsyncLifetime
         second.JoinRoom(LevelID.Orvend, room);
         var third = LocalGame("C");
         third.JoinRoom(LevelID.Orvend, room);
-        Assert.True(Hosts(host));
-        Assert.False(Hosts(second) || Hosts(third));
+        Assert.True(host.IsHosting);
+        Assert.False(second.IsHosting || third.IsHosting);
         host.Ctx.RequestCast(CharaID.Mise);
         second.Ctx.RequestCast(CharaID.Devar);
         third.Ctx.RequestCast(CharaID.Popomi);
@@ -45,8 +43,8 @@ public sealed class LocalTakeOverTests : IAsyncLifetime
         var before = Assert.Single(second.Screens<MainPresenter>()).Notifications;
 
         await host.DisposeAsync();
-        Frames.Until(() => Hosts(second) || Hosts(third), "a remaining game to take over", second, third);
-        Assert.False(Hosts(second) && Hosts(third));
+        Frames.Until(() => second.IsHosting || third.IsHosting, "a remaining game to take over", second, third);
+        Assert.False(second.IsHosting && third.IsHosting);
 
         third.Ctx.StepPhase(1);
         Frames.Until(() => DBExtension.Phase(second.Ctx.RoomSnapshot, second.Ctx.Level).ContainsKey(third.Ctx.UserID),

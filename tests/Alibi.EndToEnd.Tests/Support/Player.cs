@@ -1,8 +1,11 @@
+using Alibi.Db;
 using Alibi.Game.GameData;
 using Alibi.Game.Matchmaking;
 using Alibi.Game.Platform;
 using Alibi.Game.Platform.Files;
+using Alibi.Game.Platform.Remote;
 using Alibi.Game.Session;
+using Alibi.Server.Embedding;
 using Alibi.Ui;
 using Alibi.Ui.Clocks;
 using Alibi.Ui.Headless;
@@ -12,7 +15,8 @@ namespace Alibi.EndToEnd.Tests.Support;
 
 /// <summary>
 /// One player's game on the headless host, as the desktop puts it together: the shipped assets, a profile
-/// with its own preferences and sign-in under a data folder, and its own client of a networked service.
+/// with its own preferences and sign-in under a data folder, and its own client of the database service:
+/// a configured one, or the machine user's local one that the game joins or hosts.
 /// A new <see cref="Player"/> on the same profile is that player's game started again.
 /// </summary>
 public sealed class Player : IAsyncDisposable
@@ -23,36 +27,36 @@ public sealed class Player : IAsyncDisposable
 
     private const string memberName = "名無し";
 
+    private readonly EmbeddedOptions? local;
+    private EmbeddedService? embedded;
     private bool quit;
 
-    /// <summary>A game on the networked service at <paramref name="service"/>.</summary>
-    public Player(Uri service, string dataHome, string profileName)
-        : this(dataHome, profileName, (profile, post) => new ServiceBackend(service, profile.Path, post))
+    private Player(string dataHome, string profileName, GameSettings settings, EmbeddedOptions? local)
     {
-    }
-
-    /// <param name="backend">Makes the game's backend from its profile and its main-thread queue.</param>
-    public Player(string dataHome, string profileName, Func<ProfileFolder, Action<Action>, IBackend> backend)
-    {
+        this.local = local;
         Profile = new ProfileFolder(profileName, dataHome);
         Host = new HeadlessHost(new GameOptions(templates.Value)
         {
             Clock = new ManualClock(DateTimeOffset.UtcNow.ToUnixTimeSeconds()),
         });
-        Backend = backend(Profile, Host.Game.MainThread.Post);
-        var files = new AssetFolder(assets.Value);
-        var services = Host.Game.Services;
-        services.Set(Backend);
-        services.Set<IPreferences>(PreferencesFile.ForProfile(Profile, Log));
-        services.Set<IResourceLoader>(files);
-        services.Set<IAssetResolver>(files);
-        services.Set<IGameLog>(Log);
-        services.Set<IDisplaySleep>(new AwakeDisplay());
+        var backend = new ServiceBackend(new DbBackendOptions(Host.Game.MainThread.Post) { ProfileFolder = Profile.Path },
+            settings.DatabaseUrl, JoinOrHostLocalServiceAsync);
+        Host.Game.UseGameServices(backend, Profile, new AssetFolder(assets.Value), Log, settings);
+        Host.Game.Services.Set<IDisplaySleep>(new AwakeDisplay());
     }
 
-    public HeadlessHost Host { get; }
+    /// <summary>A game configured with the networked service at <paramref name="service"/>.</summary>
+    public static Player OnService(Uri service, string dataHome, string profileName) =>
+        new(dataHome, profileName, new GameSettings { DatabaseUrl = service.AbsoluteUri }, null);
 
-    public IBackend Backend { get; }
+    /// <summary>A game with no service configured: it joins, or hosts, the machine user's local service.</summary>
+    public static Player Local(EmbeddedOptions options, string dataHome, string profileName) =>
+        new(dataHome, profileName, new GameSettings(), options);
+
+    /// <summary>Whether this game serves the local service right now.</summary>
+    public bool IsHosting => embedded?.IsHosting ?? false;
+
+    public HeadlessHost Host { get; }
 
     public ProfileFolder Profile { get; }
 
@@ -112,14 +116,25 @@ public sealed class Player : IAsyncDisposable
         Frames.Until(() => barrier.IsCompleted, $"{this}'s writes to reach the service", this);
     }
 
-    /// <summary>Quits the game: its screens go and its connection to the service closes.</summary>
+    /// <summary>Quits the game: its screens go, its connection to the service closes, and it stops hosting.</summary>
     public async ValueTask DisposeAsync()
     {
         if (quit) return;
         quit = true;
+        var connected = Host.Game.Services.TryGet<MainContext>(out var ctx)
+            && ctx.StartUpState is not (StartUpState.CheckingPrerequisites or StartUpState.PrerequisitesFailed);
+        var client = connected ? ctx!.Database : null;
         Host.Game.MainScene = null;
         Host.Game.ReloadMainScene();
-        if (Backend is IAsyncDisposable closing) await closing.DisposeAsync();
+        if (client is not null) await client.DisposeAsync();
+        if (embedded is not null) await embedded.DisposeAsync();
+    }
+
+    private async Task<Uri> JoinOrHostLocalServiceAsync()
+    {
+        var options = local ?? throw new InvalidOperationException($"{this} has a service configured");
+        embedded = await EmbeddedService.StartAsync(options);
+        return embedded.ServiceUrl;
     }
 
     public override string ToString() => $"player {Profile.Name}";

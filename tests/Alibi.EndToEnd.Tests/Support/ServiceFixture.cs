@@ -31,7 +31,7 @@ public abstract class ServiceFixture : IAsyncLifetime
     /// <summary>The game of profile <paramref name="profile"/>; a second call with the same name is that game restarted.</summary>
     protected Player NewPlayer(string profile)
     {
-        var player = new Player(Service.Url, DataHome, profile);
+        var player = Player.OnService(Service.Url, DataHome, profile);
         players.Add(player);
         return player;
     }

@@ -43,7 +43,7 @@ public sealed class DesktopStartTests : IDisposable
         // The same profile enters a room from the level list, on the same service data, then quits.
         string room;
         await using (var hosting = await TestService.StartAsync(Path.Combine(desktop.DataHome, "alibi", "service"), service))
-        await using (var player = new Player(hosting.Url, desktop.DataHome, profile))
+        await using (var player = Player.OnService(hosting.Url, desktop.DataHome, profile))
         {
             player.StartAtLevelList();
             room = player.CreateRoom(LevelID.Vovi);

@@ -32,7 +32,7 @@ public sealed class DesktopTakeOverTests : IAsyncLifetime
         };
         Player LocalGame(string profile)
         {
-            var player = new Player(home.Sub("headless"), profile, (p, post) => new EmbeddedBackend(options, p.Path, post));
+            var player = Player.Local(options, home.Sub("headless"), profile);
             players.Add(player);
             return player.StartAtLevelList();
         }
@@ -44,7 +44,7 @@ public sealed class DesktopTakeOverTests : IAsyncLifetime
         var room = second.CreateRoom(LevelID.Orvend);
         var third = LocalGame("C");
         third.JoinRoom(LevelID.Orvend, room);
-        Assert.False(((EmbeddedBackend)second.Backend).IsHosting || ((EmbeddedBackend)third.Backend).IsHosting, "the window should host");
+        Assert.False(second.IsHosting || third.IsHosting, "the window should host");
         second.Ctx.RequestCast(CharaID.Mise);
         third.Ctx.RequestCast(CharaID.Popomi);
         second.WaitForWritesToReachTheService();
@@ -53,7 +53,7 @@ public sealed class DesktopTakeOverTests : IAsyncLifetime
         Frames.Until(() => window.HasExited, "the window to quit after its frames", patience, second, third);
         var (status, output) = window.Finish(TimeSpan.Zero);
         Assert.True(status == 0, $"the window exited with {status}:\n{output}");
-        Frames.Until(() => ((EmbeddedBackend)second.Backend).IsHosting || ((EmbeddedBackend)third.Backend).IsHosting,
+        Frames.Until(() => second.IsHosting || third.IsHosting,
             "a remaining game to take over", second, third);
 
         third.Ctx.StepPhase(1);
