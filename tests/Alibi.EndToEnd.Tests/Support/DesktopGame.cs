@@ -4,10 +4,11 @@ namespace Alibi.EndToEnd.Tests.Support;
 
 /// <summary>
 /// The game's real executable in its window on a virtual X display, with every data folder it could touch
-/// (XDG data, configuration, cache, pictures and the home folder) pointed into <see cref="Home"/>.
+/// (XDG data, configuration, cache, pictures and the home folder) pointed into <see cref="Home"/>, and
+/// the database service <paramref name="databaseUrl"/> configured, or none for the embedded default.
 /// Without Xvfb the calling test is skipped, naming what to install; in CI (CI=true) that is a failure.
 /// </summary>
-public sealed class DesktopGame(string home)
+public sealed class DesktopGame(string home, Uri? databaseUrl = null)
 {
     private const string install = "install xvfb and xauth (apt-get install -y xvfb xauth) to run the window tests";
 
@@ -46,7 +47,7 @@ public sealed class DesktopGame(string home)
         info.Environment["XDG_CONFIG_HOME"] = Path.Combine(Home, ".config");
         info.Environment["XDG_CACHE_HOME"] = Path.Combine(Home, ".cache");
         info.Environment["XDG_PICTURES_DIR"] = Path.Combine(Home, "Pictures");
-        info.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
+        info.Environment["ALIBI_DATABASE_URL"] = databaseUrl?.AbsoluteUri ?? "";
         return new RunningGame(Process.Start(info)!);
     }
 

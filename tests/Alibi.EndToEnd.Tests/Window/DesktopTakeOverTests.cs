@@ -14,8 +14,9 @@ public sealed class DesktopTakeOverTests : IAsyncLifetime
     private readonly List<Player> players = [];
 
     /// <remarks>
-    /// Known fault, kept failing on purpose: the window does not run the game's start-up yet (it opens the
-    /// gallery) and its command line has no <c>--host ADDR:PORT</c> for the embedded service.
+    /// Known fault, kept failing on purpose: the window's command line has no <c>--host ADDR:PORT</c>, so its
+    /// embedded service always takes the fixed default port and a test cannot keep it apart from other games
+    /// on the machine.
     /// </remarks>
     [SkippableFact]
     public async Task When_the_window_that_hosts_quits_a_second_local_game_takes_over_and_a_third_reconnects()
