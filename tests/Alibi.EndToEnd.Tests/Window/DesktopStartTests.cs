@@ -8,9 +8,10 @@ namespace Alibi.EndToEnd.Tests.Window;
 /// <summary>The real executable in its window, against a configured service, on data folders of its own.</summary>
 public sealed class DesktopStartTests : IDisposable
 {
-    // The placeholder screens' colours: the level list's scenario buttons and the play screen's backdrop.
+    // The placeholder screens' colours: the level list's scenario buttons, the play screen's backdrop, and their texts.
     private const string levelButtonColour = "#3A3450";
     private const string playScreenColour = "#101A18";
+    private const string textColour = "#E8D8B0";
     private const string profile = "A";
     private static readonly TimeSpan patience = TimeSpan.FromSeconds(120);
 
@@ -33,6 +34,7 @@ public sealed class DesktopStartTests : IDisposable
         Assert.Equal((540, 960), (levelList.Width, levelList.Height));
         Assert.True(levelList.Colours() > 16, "the first capture is blank");
         Assert.True(levelList.ShareOf(levelButtonColour) > 0.05, $"the first run does not show the level list:\n{output}");
+        Assert.True(levelList.ShareOf(textColour) > 0.001, "the level list shows no text");
         var profileFolder = new ProfileFolder(profile, desktop.DataHome);
         Assert.True(File.Exists(profileFolder.File("credentials.json")), "the signed-in user was not kept in the profile under XDG_DATA_HOME");
 
@@ -53,6 +55,7 @@ public sealed class DesktopStartTests : IDisposable
         var play = new Capture(second);
         Assert.True(play.ShareOf(playScreenColour) > 0.5, $"the second run does not show the play screen:\n{output}");
         Assert.True(play.ShareOf(levelButtonColour) < 0.001, "the second run shows the level list");
+        Assert.True(play.ShareOf(textColour) > 0.001, "the play screen shows no room status");
         var saved = PreferencesFile.ForProfile(profileFolder, new ListLog());
         Assert.Equal(room, saved.GetString(MainContext.sessionRoomKey));
     }
