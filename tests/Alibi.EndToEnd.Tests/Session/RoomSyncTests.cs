@@ -114,9 +114,8 @@ public sealed class RoomSyncTests : ServiceFixture
             var (by, write, done) = changes[i];
             write(by.Ctx);
             Frames.Until(() => done(player.Ctx.RoomSnapshot!) && done(friend.Ctx.RoomSnapshot!), $"change {i + 1} on both devices", player, friend);
-            // The friend's device has the change only after the service sent it out, so any echo has reached the player too.
-            if (by == player) friend.WaitForWritesToReachTheService();
-            else player.WaitForWritesToReachTheService();
+            // A round trip of the player's own: an echo or a duplicate the service sent would have come before its answer.
+            player.WaitForWritesToReachTheService();
             Assert.Equal((i + 1, i + 1), (seen, screen.Notifications - before));
         }
 
