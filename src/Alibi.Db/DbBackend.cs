@@ -32,7 +32,9 @@ public sealed class DbBackend : IAsyncDisposable
     /// </summary>
     public static DbBackend Connect(Uri serviceUrl, DbBackendOptions options)
     {
-        var http = new HttpClient { BaseAddress = serviceUrl, Timeout = TimeSpan.FromSeconds(10) };
+        // Sign-in and configuration are a few calls at start-up: no reason to hold their sockets open afterwards.
+        var handler = new SocketsHttpHandler { PooledConnectionIdleTimeout = TimeSpan.FromSeconds(5) };
+        var http = new HttpClient(handler) { BaseAddress = serviceUrl, Timeout = TimeSpan.FromSeconds(10) };
         var auth = new DbAuth(new HttpAuthService(http), new CredentialStore(options.ProfileFolder), options.Post);
         var config = new RemoteConfig(new HttpConfigSource(http), options.ProfileFolder, options.Post);
         var transport = new SignalRTransport(serviceUrl, auth, options.Logging.CreateLogger<SignalRTransport>());

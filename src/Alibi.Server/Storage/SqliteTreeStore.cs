@@ -30,6 +30,7 @@ public sealed class SqliteTreeStore : ITreeStore
         Execute(writer, """
             PRAGMA journal_mode = WAL;
             PRAGMA synchronous = NORMAL;
+            PRAGMA wal_autocheckpoint = 0;
             CREATE TABLE IF NOT EXISTS units (
                 path TEXT PRIMARY KEY,
                 collection TEXT NOT NULL,
@@ -44,6 +45,39 @@ public sealed class SqliteTreeStore : ITreeStore
         using var command = writer.CreateCommand();
         command.CommandText = "SELECT last FROM sequence WHERE id = 0";
         seq = (long)command.ExecuteScalar()!;
+        checkpoints = new Timer(_ => Checkpoint(), null, CheckpointInterval, CheckpointInterval);
+    }
+
+    // The log is flushed into the file once a second instead of at every thousandth page, which would
+    // stall the write that crosses it: a passive pass copies beside the writers, then a short pass under
+    // the write gate copies what came meanwhile and empties the log, so it never grows without bound.
+    private static readonly TimeSpan CheckpointInterval = TimeSpan.FromSeconds(1);
+    private readonly Timer checkpoints;
+
+    private void Checkpoint()
+    {
+        if (Volatile.Read(ref disposed) == 1) return;
+        try
+        {
+            using (var connection = new SqliteConnection(connectionString))
+            {
+                connection.Open();
+                Execute(connection, "PRAGMA wal_checkpoint(PASSIVE)");
+            }
+            if (!writeGate.Wait(0)) return; // a write is under way: next round
+            try
+            {
+                if (Volatile.Read(ref disposed) == 0) Execute(writer, "PRAGMA wal_checkpoint(TRUNCATE)");
+            }
+            finally
+            {
+                writeGate.Release();
+            }
+        }
+        catch (Exception e) when (e is SqliteException or ObjectDisposedException)
+        {
+            // busy or closing: the next round catches up
+        }
     }
 
     /// <summary>The statement that serves a query, for showing its plan.</summary>
@@ -156,6 +190,7 @@ public sealed class SqliteTreeStore : ITreeStore
     public async ValueTask DisposeAsync()
     {
         if (Interlocked.Exchange(ref disposed, 1) == 1) return;
+        await checkpoints.DisposeAsync();
         await writeGate.WaitAsync();
         await writer.DisposeAsync();
         SqliteConnection.ClearPool(new SqliteConnection(connectionString));

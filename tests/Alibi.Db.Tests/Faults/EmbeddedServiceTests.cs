@@ -59,5 +59,23 @@ public class EmbeddedServiceTests
         Assert.Equal(2L, seen.Last.Child($"cast/{player.UserId}").Value);
     }
 
+    [Theory]
+    [InlineData("not a url")]
+    [InlineData("ftp://192.0.2.1:5170")]
+    [InlineData("/relative")]
+    public async Task A_malformed_server_option_is_refused_with_a_clear_message(string server)
+    {
+        var error = await Assert.ThrowsAsync<FormatException>(() => ServiceEndpoint.ResolveAsync(server, null, new EmbeddedOptions()));
+        Assert.Contains(server, error.Message);
+    }
+
+    [Fact]
+    public async Task A_server_option_names_the_service_without_starting_one()
+    {
+        await using var endpoint = await ServiceEndpoint.ResolveAsync("http://192.0.2.10:5170", null, new EmbeddedOptions());
+        Assert.Equal(new Uri("http://192.0.2.10:5170"), endpoint.Url);
+        Assert.Null(endpoint.Embedded);
+    }
+
     private static bool UserIdOk(string id) => id.Length >= 4 && id.All(char.IsAsciiLetterOrDigit);
 }
