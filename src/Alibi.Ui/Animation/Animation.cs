@@ -79,7 +79,8 @@ public abstract class Animation
         if (!IsPlaying) return;
         var before = (long)Math.Floor(elapsed / CycleLength);
         elapsed += seconds;
-        var ended = forceEnd || (loops > 0 && elapsed >= loops * Duration);
+        // frame steps summed in floating point land a hair short of the end
+        var ended = forceEnd || (loops > 0 && elapsed + 1e-9 >= loops * Duration);
         if (ended && !forceEnd) elapsed = loops * CycleLength;
         var cycle = (long)Math.Floor(elapsed / CycleLength);
         if (ended) cycle = Math.Max(before, cycle - 1);

@@ -8,7 +8,7 @@ namespace Alibi.Ui.Animation;
 /// </summary>
 public sealed class Sequence : Animation
 {
-    private readonly List<Step> steps = [];
+    private readonly List<SequenceStep> steps = [];
     private double duration, lastStart;
 
     internal Sequence(Element owner) : base(owner) { }
@@ -32,7 +32,7 @@ public sealed class Sequence : Animation
     public Sequence AppendCallback(Action callback)
     {
         lastStart = duration;
-        steps.Add(new Step(null, callback, duration, 0));
+        steps.Add(new SequenceStep(null, callback, duration, 0));
         return this;
     }
 
@@ -55,7 +55,7 @@ public sealed class Sequence : Animation
         var length = animation.TotalDuration;
         if (double.IsInfinity(length)) throw new InvalidOperationException("an animation that loops without end cannot be a step of a sequence");
         animation.IsNested = true;
-        steps.Add(new Step(animation, null, start, length));
+        steps.Add(new SequenceStep(animation, null, start, length));
         lastStart = start;
         duration = Math.Max(duration, start + length);
         return this;
@@ -87,14 +87,5 @@ public sealed class Sequence : Animation
             step.Fired = false;
             step.Animation?.Replay();
         }
-    }
-
-    private sealed class Step(Animation? animation, Action? callback, double start, double length)
-    {
-        public Animation? Animation { get; } = animation;
-        public Action? Callback { get; } = callback;
-        public double Start { get; } = start;
-        public double Length { get; } = length;
-        public bool Fired { get; set; }
     }
 }

@@ -19,11 +19,12 @@ public sealed class InputRouter
     private bool dragging, down;
     private float dragVelocity;
     private double lastMoveTime;
+    private Button? hovered;
 
     internal InputRouter(GameInstance game) => this.game = game;
 
     /// <summary>The button under a mouse that is not pressed, for hover feedback and the pointer's shape.</summary>
-    public Button? HoveredButton { get; private set; }
+    public Button? HoveredButton => hovered is { CanPress: true } ? hovered : null;
 
     /// <summary>Pixels the pointer must travel before a press becomes a drag.</summary>
     public float DragThreshold { get; set; } = 10;
@@ -99,9 +100,9 @@ public sealed class InputRouter
 
     private void Hover(Button? button)
     {
-        if (button == HoveredButton) return;
-        if (HoveredButton != null) HoveredButton.IsHovered = false;
-        HoveredButton = button;
+        if (button == hovered) return;
+        if (hovered != null) hovered.IsHovered = false;
+        hovered = button;
         if (button != null) button.IsHovered = true;
     }
 

@@ -41,7 +41,7 @@ public sealed class HorizontalLayout : LayoutGroup
     {
         var innerWidth = rect.Width - Padding.Horizontal;
         var innerHeight = rect.Height - Padding.Vertical;
-        var free = innerWidth - (PreferredWidth() - Padding.Horizontal);
+        var free = MainAlign == Alignment.Start ? 0 : innerWidth - (PreferredWidth() - Padding.Horizontal);
         var left = rect.Left + Padding.Left + Offset(MainAlign, MathF.Max(0, free));
         var innerTop = rect.Top - Padding.Top;
         for (var i = 0; i < Owner!.ChildList.Count; i++)

@@ -42,7 +42,8 @@ public sealed class VerticalLayout : LayoutGroup
     {
         var innerWidth = rect.Width - Padding.Horizontal;
         var innerHeight = rect.Height - Padding.Vertical;
-        var free = innerHeight - (PreferredHeight(rect.Width) - Padding.Vertical);
+        // the stack's own height is only needed to place it lower than the top
+        var free = MainAlign == Alignment.Start ? 0 : innerHeight - (PreferredHeight(rect.Width) - Padding.Vertical);
         var top = rect.Top - Padding.Top - Offset(MainAlign, MathF.Max(0, free));
         for (var i = 0; i < Owner!.ChildList.Count; i++)
         {

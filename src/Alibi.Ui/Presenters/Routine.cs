@@ -5,6 +5,7 @@ public sealed class Routine
 {
     private readonly IEnumerator<Wait> steps;
     private double resumeAt;
+    private const double Tolerance = 1e-9;
     private long lastFrame = -1;
 
     internal Routine(Presenter? owner, IEnumerator<Wait> steps)
@@ -34,7 +35,8 @@ public sealed class Routine
             Stop();
             return;
         }
-        if (now < resumeAt) return;
+        // frame steps summed in floating point land a hair short of a whole wait
+        if (now + Tolerance < resumeAt) return;
         if (!steps.MoveNext())
         {
             Stop();

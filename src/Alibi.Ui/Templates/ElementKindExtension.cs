@@ -103,8 +103,8 @@ internal static class ElementKindExtension
                 "grid" => e => e.Layout = new GridLayout(),
                 _ => throw new FormatException($"'{v}' is not vertical, horizontal or grid"),
             },
-            ["padding"] = v => { var p = PaddingOf(v); return e => { var d = e.Layout!.Padding; (d.Left, d.Right, d.Top, d.Bottom) = p; }; },
-            ["spacing"] = v => { var f = ParseExtension.Number(v); return e => e.Layout!.Spacing = f; },
+            ["padding"] = v => { var p = PaddingOf(v); return e => { var d = GroupOf(e).Padding; (d.Left, d.Right, d.Top, d.Bottom) = p; }; },
+            ["spacing"] = v => { var f = ParseExtension.Number(v); return e => GroupOf(e).Spacing = f; },
             ["expand"] = v => { var b = Bool(v); return e => Group(e, vertical: g => g.Expand = b, horizontal: g => g.Expand = b); },
             ["crossAlign"] = v => { var a = Enum<Alignment>(v); return e => Group(e, vertical: g => g.CrossAlign = a, horizontal: g => g.CrossAlign = a); },
             ["mainAlign"] = v =>
@@ -149,6 +149,9 @@ internal static class ElementKindExtension
         },
     };
 
+    private static LayoutGroup GroupOf(Element element) =>
+        element.Layout ?? throw new FormatException("it needs a layout=\"vertical|horizontal|grid\"");
+
     private static void Group(Element element, Action<VerticalLayout>? vertical = null,
         Action<HorizontalLayout>? horizontal = null, Action<GridLayout>? grid = null)
     {
@@ -157,7 +160,8 @@ internal static class ElementKindExtension
             case VerticalLayout v when vertical != null: vertical(v); break;
             case HorizontalLayout h when horizontal != null: horizontal(h); break;
             case GridLayout g when grid != null: grid(g); break;
-            default: throw new FormatException($"{element.Layout?.GetType().Name} has no such setting");
+            case null: throw new FormatException("it needs a layout=\"vertical|horizontal|grid\"");
+            default: throw new FormatException($"a {element.Layout.GetType().Name} has no such setting");
         }
     }
 

@@ -1,7 +1,7 @@
 namespace Alibi.Ui.Templates;
 
 /// <summary>One element of a loaded template, with its attributes already read and checked.</summary>
-internal sealed class ElementPlan(string name, Type kind, Template? include, IReadOnlyList<Action<Elements.Element>> setters)
+internal sealed class ElementPlan(string name, Type kind, Template? include, List<Action<Elements.Element>> setters)
 {
     public string Name { get; } = name;
 
@@ -11,7 +11,8 @@ internal sealed class ElementPlan(string name, Type kind, Template? include, IRe
     /// <summary>The template this element is an instance of, when it is an include.</summary>
     public Template? Include { get; } = include;
 
-    public IReadOnlyList<Action<Elements.Element>> Setters { get; } = setters;
+    /// <summary>Applied in order; defaults that the template's own attributes override come first.</summary>
+    public List<Action<Elements.Element>> Setters { get; } = setters;
     public List<ElementPlan> Children { get; } = [];
     public List<ComponentPlan> Components { get; } = [];
 

@@ -110,7 +110,7 @@ internal sealed class FieldCompiler(Template template, TemplateLibrary library)
 
     private Func<Scope, GameInstance, object?> Asset(XElement node, string path, Type type)
     {
-        if (path.Length == 0 || Path.IsPathRooted(path) || path.Split('/').Any(p => p is "" or "." or ".."))
+        if (!Picture.IsAssetPath(path))
             throw node.Fault(name, $"'{path}' is not a resource path inside the assets folder");
         return (_, game) =>
         {

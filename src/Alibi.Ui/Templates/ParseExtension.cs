@@ -73,7 +73,7 @@ internal static class ParseExtension
         if (type == typeof(Vector2)) return ParseVector(text);
         if (type == typeof(Rgba)) return Rgba.TryParseHex(text, out var colour) ? colour : throw Bad(text, "a colour #RRGGBB or #RRGGBBAA");
         if (type == typeof(Picture))
-            return text.EndsWith(".png", StringComparison.Ordinal) && !Path.IsPathRooted(text) && !text.Split('/').Contains("..")
+            return text.EndsWith(".png", StringComparison.Ordinal) && Picture.IsAssetPath(text)
                 ? new Picture(text)
                 : throw Bad(text, "a .png path inside the assets folder");
         throw new FormatException($"values of type {type.Name} cannot be written in a template");

@@ -45,7 +45,7 @@ internal sealed class TemplateCompiler(string name, TemplateLibrary library, Sty
         if (!isRoot && tag is "Screen" or "Block") Fail(node, $"<{tag}> can only be a template's root");
 
         var elementName = (string?)node.Attribute("name") ?? "";
-        var setters = Setters(node, kind, isRoot, include != null);
+        var setters = Setters(node, kind, isRoot, include);
         if (tag == "Screen") setters.Insert(0, FillScreen);
         var plan = new ElementPlan(elementName, kind, include, setters);
         Register(node, elementName, kind, include);
@@ -67,7 +67,7 @@ internal sealed class TemplateCompiler(string name, TemplateLibrary library, Sty
                     continue;
             }
             var childPlan = Element(child, isRoot: false);
-            if (first && typeof(ScrollView).IsAssignableFrom(kind)) childPlan = AsScrollContent(childPlan);
+            if (first && typeof(ScrollView).IsAssignableFrom(kind)) childPlan.Setters.Insert(0, HangFromTop);
             plan.Children.Add(childPlan);
             first = false;
         }
@@ -85,27 +85,17 @@ internal sealed class TemplateCompiler(string name, TemplateLibrary library, Sty
     }
 
     /// <summary>Scroll content hangs from the viewport's top across its width unless the template says otherwise.</summary>
-    private static ElementPlan AsScrollContent(ElementPlan plan)
+    private static void HangFromTop(Element content)
     {
-        var setters = new List<Action<Element>>
-        {
-            e =>
-            {
-                e.AnchorMin = new(0, 1);
-                e.AnchorMax = new(1, 1);
-                e.Pivot = new(0.5f, 1);
-                e.Size = e.Size with { X = 0 };
-            },
-        };
-        setters.AddRange(plan.Setters);
-        var content = new ElementPlan(plan.Name, plan.Kind, plan.Include, setters) { Click = plan.Click };
-        content.Children.AddRange(plan.Children);
-        content.Components.AddRange(plan.Components);
-        return content;
+        content.AnchorMin = new(0, 1);
+        content.AnchorMax = new(1, 1);
+        content.Pivot = new(0.5f, 1);
+        content.Size = content.Size with { X = 0 };
     }
 
-    private List<Action<Element>> Setters(XElement node, Type kind, bool isRoot, bool isInclude)
+    private List<Action<Element>> Setters(XElement node, Type kind, bool isRoot, Template? include)
     {
+        var isInclude = include != null;
         var attributes = new List<KeyValuePair<string, string>>();
         if ((string?)node.Attribute("style") is { } style)
             foreach (var styleName in style.Split(' ', StringSplitOptions.RemoveEmptyEntries))
@@ -122,7 +112,7 @@ internal sealed class TemplateCompiler(string name, TemplateLibrary library, Sty
         var setters = new List<Action<Element>>();
         var hasGroup = merged.ContainsKey("layout");
         var ordered = ElementKindExtension.FirstAttributes.Where(merged.ContainsKey)
-            .Concat(merged.Keys.Where(k => !ElementKindExtension.FirstAttributes.Contains(k)));
+            .Concat(merged.Keys.Where(k => !ElementKindExtension.FirstAttributes.Contains(k))).ToList();
         foreach (var key in ordered)
         {
             if (ElementKindExtension.NeedsLayoutGroup(key) && !hasGroup && !isInclude)
@@ -139,21 +129,26 @@ internal sealed class TemplateCompiler(string name, TemplateLibrary library, Sty
             if (setter == null) Fail(node, $"<{node.Name.LocalName}> has no attribute '{key}'");
             setters.Add(setter!);
         }
-        if (!isInclude) TryOn(node, kind, setters);
+        TryOn(node, kind, include, setters, ordered);
         return setters;
     }
 
     /// <summary>Applies the setters to a spare element, so that settings that clash fail at load rather than on screen.</summary>
-    private void TryOn(XElement node, Type kind, List<Action<Element>> setters)
+    private void TryOn(XElement node, Type kind, Template? include, List<Action<Element>> setters, List<string> keys)
     {
         var sample = ElementKindExtension.Create(kind);
-        try
+        if (include != null)
+            foreach (var setter in include.Root.Setters) setter(sample);
+        for (var i = 0; i < setters.Count; i++)
         {
-            foreach (var setter in setters) setter(sample);
-        }
-        catch (FormatException error)
-        {
-            Fail(node, error.Message);
+            try
+            {
+                setters[i](sample);
+            }
+            catch (FormatException error)
+            {
+                Fail(node, $"{keys[i]}: {error.Message}");
+            }
         }
     }
 

@@ -141,6 +141,27 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void A_wait_of_half_a_second_ends_on_the_thirtieth_frame_of_a_sixtieth()
+    {
+        using var assets = Assets();
+        var host = assets.Host();
+        var diary = host.Game.Open<DiaryPresenter>("Diary");
+        var ticks = new List<long>();
+        IEnumerable<Wait> Tick()
+        {
+            var start = host.Game.FrameCount;
+            while (true)
+            {
+                yield return Wait.ForSeconds(0.5);
+                ticks.Add(host.Game.FrameCount - start);
+            }
+        }
+        diary.StartRoutine(Tick());
+        for (var i = 0; i < 90; i++) host.Step(1 / 60.0);
+        Assert.Equal([30, 60, 90], ticks);
+    }
+
+    [Fact]
     public void A_routine_waits_a_frame_or_the_given_seconds()
     {
         using var assets = Assets();

@@ -103,6 +103,7 @@ public sealed class TemplateBindingTests
     [InlineData("""<Screen><Image picture="../../secret.png"/></Screen>""", "secret")]
     [InlineData("""<Screen escape="title"><Label name="title"/></Screen>""", "title")]
     [InlineData("""<Screen><Include template="Broken"/></Screen>""", "Broken")]
+    [InlineData("""<Screen><Include template="Row" spacing="4"/></Screen>""", "spacing")]
     public void A_template_that_names_something_missing_fails_at_load_naming_it(string xml, string missing)
     {
         using var assets = new TestAssets(("Bad", xml), ("Row", Row), ("Broken", "<Screen><Nope/></Screen>"));
