@@ -4,6 +4,7 @@ using Alibi.Game.Matchmaking;
 using Alibi.Game.Platform.Files;
 using Alibi.Game.Play;
 using Alibi.Game.Session;
+using Alibi.Game.UiCommon;
 
 namespace Alibi.EndToEnd.Tests.Session;
 
@@ -43,5 +44,23 @@ public sealed class StartUpTests : ServiceFixture
         Assert.Equal(CharaID.Mise, DBExtension.Cast(again.Ctx.RoomSnapshot)[user]);
         Assert.Single(again.Screens<MainPresenter>());
         Assert.Empty(again.Log.Messages);
+    }
+
+    [Fact]
+    public async Task A_saved_room_the_new_user_is_no_member_of_is_dropped_with_a_notice()
+    {
+        var first = NewPlayer("A").StartAtLevelList();
+        var user = first.Ctx.UserID;
+        first.CreateRoom(LevelID.Orvend);
+        first.WaitForWritesToReachTheService();
+        await first.DisposeAsync();
+        await RestartServiceWithANewKeyAsync();
+
+        var again = NewPlayer("A").Start();
+        Frames.Until(() => again.Host.IsShown(Player.LevelButton(0)), "the level list", again);
+        Assert.NotEqual(user, again.Ctx.UserID);
+        Assert.Equal(MainContext.notMemberLabel, Assert.Single(again.Screens<NoticePresenter>()).label.Text);
+        Assert.Empty(again.Screens<MainPresenter>());
+        Assert.False(PreferencesFile.ForProfile(again.Profile, new ListLog()).HasKey(MainContext.sessionRoomKey));
     }
 }

@@ -6,27 +6,18 @@ public static class Frames
     /// <summary>Generous: the service, sign-in and notifications all travel over real sockets.</summary>
     public static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
-    /// <summary>Steps every game until <paramref name="done"/> holds; fails, naming <paramref name="what"/>, after <see cref="Patience"/>.</summary>
-    public static void Until(Func<bool> done, string what, params Player[] players)
+    /// <summary>Steps every game until <paramref name="done"/> holds; fails, naming <paramref name="what"/>, after <see cref="Patience"/> or the time given.</summary>
+    public static void Until(Func<bool> done, string what, params Player[] players) => Until(done, what, Patience, players);
+
+    public static void Until(Func<bool> done, string what, TimeSpan patience, params Player[] players)
     {
-        var deadline = DateTime.UtcNow + Patience;
+        var deadline = DateTime.UtcNow + patience;
         while (!done())
         {
             if (DateTime.UtcNow > deadline)
                 Assert.Fail($"timed out waiting for {what}; logs:\n{string.Join("\n", players.Select(p => $"{p}: {p.Log}"))}");
             foreach (var player in players) player.Host.Step();
             if (!done()) Thread.Sleep(2); // let the sockets' threads deliver
-        }
-    }
-
-    /// <summary>Steps every game for a while, for checking that nothing more arrives.</summary>
-    public static void Settle(TimeSpan time, params Player[] players)
-    {
-        var end = DateTime.UtcNow + time;
-        while (DateTime.UtcNow < end)
-        {
-            foreach (var player in players) player.Host.Step();
-            Thread.Sleep(2);
         }
     }
 }

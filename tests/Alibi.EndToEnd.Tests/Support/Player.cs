@@ -1,20 +1,22 @@
+using Alibi.Db;
 using Alibi.Game.GameData;
 using Alibi.Game.Matchmaking;
 using Alibi.Game.Platform;
 using Alibi.Game.Platform.Files;
+using Alibi.Game.Platform.Remote;
 using Alibi.Game.Session;
+using Alibi.Server.Embedding;
 using Alibi.Ui;
 using Alibi.Ui.Clocks;
 using Alibi.Ui.Headless;
 using Alibi.Ui.Templates;
-using Alibi.Ui.Text;
-using Alibi.Ui.Text.Fonts;
 
 namespace Alibi.EndToEnd.Tests.Support;
 
 /// <summary>
 /// One player's game on the headless host, as the desktop puts it together: the shipped assets, a profile
-/// with its own preferences and sign-in under a data folder, and its own client of a networked service.
+/// with its own preferences and sign-in under a data folder, and its own client of the database service:
+/// a configured one, or the machine user's local one that the game joins or hosts.
 /// A new <see cref="Player"/> on the same profile is that player's game started again.
 /// </summary>
 public sealed class Player : IAsyncDisposable
@@ -22,32 +24,37 @@ public sealed class Player : IAsyncDisposable
     private static readonly Lazy<string> assets = new(AssetsFolder.Locate);
     private static readonly Lazy<TemplateLibrary> templates = new(() =>
         new TemplateLibrary(assets.Value, new TypeCatalog(typeof(MainContext).Assembly)));
-    private static readonly Lazy<TextLayoutEngine> text = new(() =>
-        new TextLayoutEngine(FontSet.Load(Path.Combine(assets.Value, "fonts"))));
 
     private const string memberName = "名無し";
 
-    private readonly ServiceBackend backend;
+    private readonly EmbeddedOptions? local;
+    private EmbeddedService? embedded;
     private bool quit;
 
-    public Player(Uri service, string dataHome, string profileName)
+    private Player(string dataHome, string profileName, GameSettings settings, EmbeddedOptions? local)
     {
+        this.local = local;
         Profile = new ProfileFolder(profileName, dataHome);
         Host = new HeadlessHost(new GameOptions(templates.Value)
         {
-            Text = text.Value,
             Clock = new ManualClock(DateTimeOffset.UtcNow.ToUnixTimeSeconds()),
         });
-        backend = new ServiceBackend(service, Profile.Path, Host.Game.MainThread.Post);
-        var files = new AssetFolder(assets.Value);
-        var services = Host.Game.Services;
-        services.Set<IBackend>(backend);
-        services.Set<IPreferences>(PreferencesFile.ForProfile(Profile, Log));
-        services.Set<IResourceLoader>(files);
-        services.Set<IAssetResolver>(files);
-        services.Set<IGameLog>(Log);
-        services.Set<IDisplaySleep>(new AwakeDisplay());
+        var backend = new ServiceBackend(new DbBackendOptions(Host.Game.MainThread.Post) { ProfileFolder = Profile.Path },
+            settings.DatabaseUrl, JoinOrHostLocalServiceAsync);
+        Host.Game.UseGameServices(backend, Profile, new AssetFolder(assets.Value), Log, settings);
+        Host.Game.Services.Set<IDisplaySleep>(new AwakeDisplay());
     }
+
+    /// <summary>A game configured with the networked service at <paramref name="service"/>.</summary>
+    public static Player OnService(Uri service, string dataHome, string profileName) =>
+        new(dataHome, profileName, new GameSettings { DatabaseUrl = service.AbsoluteUri }, null);
+
+    /// <summary>A game with no service configured: it joins, or hosts, the machine user's local service.</summary>
+    public static Player Local(EmbeddedOptions options, string dataHome, string profileName) =>
+        new(dataHome, profileName, new GameSettings(), options);
+
+    /// <summary>Whether this game serves the local service right now.</summary>
+    public bool IsHosting => embedded?.IsHosting ?? false;
 
     public HeadlessHost Host { get; }
 
@@ -99,24 +106,35 @@ public sealed class Player : IAsyncDisposable
     }
 
     /// <summary>
-    /// Waits until the service has taken every write this game made so far: writes travel one at a time, in
-    /// order, so a conditional write that leaves the member entry as it is comes back after all of them.
+    /// Waits until the service has answered every write this game made so far. Writes travel one at a time and
+    /// in order, so a conditional write queued after them (one that leaves the member entry as it is) comes back
+    /// after all of them, whatever its own outcome.
     /// </summary>
     public void WaitForWritesToReachTheService()
     {
-        var barrier = Ctx.Database.Ref($"lobby/{Ctx.RoomID}/member/{Ctx.UserID}").RunTransactionAsync(current => current);
+        var barrier = Ctx.Database.Ref($"lobby/{Ctx.RoomID}/member/{Ctx.UserID}").CompareAndSetAsync(memberName, memberName);
         Frames.Until(() => barrier.IsCompleted, $"{this}'s writes to reach the service", this);
-        Assert.True(barrier.IsCompletedSuccessfully, $"{this}'s barrier write failed: {barrier.Exception}");
     }
 
-    /// <summary>Quits the game: its screens go and its connection to the service closes.</summary>
+    /// <summary>Quits the game: its screens go, its connection to the service closes, and it stops hosting.</summary>
     public async ValueTask DisposeAsync()
     {
         if (quit) return;
         quit = true;
+        var connected = Host.Game.Services.TryGet<MainContext>(out var ctx)
+            && ctx.StartUpState is not (StartUpState.CheckingPrerequisites or StartUpState.PrerequisitesFailed);
+        var client = connected ? ctx!.Database : null;
         Host.Game.MainScene = null;
         Host.Game.ReloadMainScene();
-        await backend.DisposeAsync();
+        if (client is not null) await client.DisposeAsync();
+        if (embedded is not null) await embedded.DisposeAsync();
+    }
+
+    private async Task<Uri> JoinOrHostLocalServiceAsync()
+    {
+        var options = local ?? throw new InvalidOperationException($"{this} has a service configured");
+        embedded = await EmbeddedService.StartAsync(options);
+        return embedded.ServiceUrl;
     }
 
     public override string ToString() => $"player {Profile.Name}";

@@ -1,3 +1,5 @@
+using System.Security.Cryptography;
+
 namespace Alibi.EndToEnd.Tests.Support;
 
 /// <summary>
@@ -16,18 +18,34 @@ public abstract class ServiceFixture : IAsyncLifetime
 
     public async Task InitializeAsync() => Service = await TestService.StartAsync(data.Sub("service"));
 
+    /// <summary>
+    /// Stops the service and starts it again on the same file with a new signing key, as after a lost key: every
+    /// stored sign-in is refused from then on. Players started afterwards reach it at its new address.
+    /// </summary>
+    protected async Task RestartServiceWithANewKeyAsync()
+    {
+        await Service.DisposeAsync();
+        Service = await TestService.StartAsync(data.Sub("service"), signingKey: Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)));
+    }
+
     /// <summary>The game of profile <paramref name="profile"/>; a second call with the same name is that game restarted.</summary>
     protected Player NewPlayer(string profile)
     {
-        var player = new Player(Service.Url, DataHome, profile);
+        var player = Player.OnService(Service.Url, DataHome, profile);
         players.Add(player);
         return player;
     }
 
     public async Task DisposeAsync()
     {
-        foreach (var player in players) await player.DisposeAsync();
-        await Service.DisposeAsync();
-        data.Dispose();
+        try
+        {
+            foreach (var player in players) await player.DisposeAsync();
+            await Service.DisposeAsync();
+        }
+        finally
+        {
+            data.Dispose();
+        }
     }
 }

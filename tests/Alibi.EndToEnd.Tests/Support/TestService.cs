@@ -22,9 +22,10 @@ public sealed class TestService : IAsyncDisposable
 
     /// <param name="dataFolder">Where the SQLite file and the signing key live; the test owns the folder.</param>
     /// <param name="listen">Address and port; port 0 lets the system pick a free one.</param>
-    public static async Task<TestService> StartAsync(string dataFolder, string listen = "127.0.0.1:0")
+    /// <param name="signingKey">The token signing key (base64); by default the one kept in the data folder.</param>
+    public static async Task<TestService> StartAsync(string dataFolder, string listen = "127.0.0.1:0", string? signingKey = null)
     {
-        var settings = new ServiceSettings { Listen = listen, DataFolder = dataFolder };
+        var settings = new ServiceSettings { Listen = listen, DataFolder = dataFolder, SigningKey = signingKey };
         var app = ServiceApp.Build(settings, logging: l => l.SetMinimumLevel(LogLevel.Warning));
         await app.StartAsync();
         return new TestService(app, dataFolder);
