@@ -8,14 +8,43 @@ namespace Alibi.Db.Remote;
 /// <summary>Anonymous sign-in over the service's HTTP endpoints.</summary>
 internal sealed class HttpAuthService(HttpClient http) : IAuthService
 {
+    private static readonly TimeSpan firstRetry = TimeSpan.FromMilliseconds(250);
+    private static readonly TimeSpan longestRetry = TimeSpan.FromSeconds(5);
+
+    /// <summary>
+    /// Keeps trying while the service cannot be reached (it may be starting, or another local game may be
+    /// taking it over), so a brief outage at start-up never ends in a failed sign-in; only the service's
+    /// own refusal, or disposing the client, ends the attempt.
+    /// </summary>
     public async Task<Credentials> SignInAnonymouslyAsync()
     {
-        using var response = await http.PostAsync(HubNames.SignInPath, null);
-        response.EnsureSuccessStatusCode();
-        var issued = await response.Content.ReadFromJsonAsync<Issued>() ?? throw new InvalidDataException("empty sign-in reply");
-        if (issued is not { UserId: { } id, Token: { Length: > 0 } token }) throw new InvalidDataException("malformed sign-in reply");
-        return new Credentials(id, token);
+        for (var delay = firstRetry; ; delay = delay * 2 < longestRetry ? delay * 2 : longestRetry)
+        {
+            try
+            {
+                using var response = await http.PostAsync(HubNames.SignInPath, null);
+                if (!IsOutage(response.StatusCode))
+                {
+                    response.EnsureSuccessStatusCode();
+                    var issued = await response.Content.ReadFromJsonAsync<Issued>() ?? throw new InvalidDataException("empty sign-in reply");
+                    if (issued is not { UserId: { } id, Token: { Length: > 0 } token }) throw new InvalidDataException("malformed sign-in reply");
+                    return new Credentials(id, token);
+                }
+            }
+            catch (HttpRequestException e) when (e.StatusCode is null)
+            {
+                // No answer at all: the service is not there yet.
+            }
+            catch (TaskCanceledException e) when (e.InnerException is TimeoutException)
+            {
+                // The request timed out; try again.
+            }
+            await Task.Delay(delay);
+        }
     }
+
+    private static bool IsOutage(HttpStatusCode status) =>
+        status is HttpStatusCode.BadGateway or HttpStatusCode.ServiceUnavailable or HttpStatusCode.GatewayTimeout;
 
     public async Task<CredentialCheck> VerifyAsync(Credentials credentials)
     {

@@ -84,6 +84,12 @@ public sealed class MainContext : Presenter, IWindowCloser
     /// <summary>The characters shared by every scenario.</summary>
     public CommonMaster Common => CommonMaster.Load(resources);
 
+    /// <summary>
+    /// The room as this device last wrote or heard it. Read-modify-writes start from it, so that two in one
+    /// frame, before the first one's notification arrives, build on each other instead of on a stale snapshot.
+    /// </summary>
+    private DbSnapshot? LatestRoom => room is not null && room.TryGetLatest(out var latest) ? latest : roomSnapshot;
+
     private BackendConnection Connection =>
         chain.Backend ?? throw new InvalidOperationException("the backend is not connected before start-up has checked it");
 
@@ -142,7 +148,7 @@ public sealed class MainContext : Presenter, IWindowCloser
     public (long Time, bool Existed) PhaseStartTime(int phase)
     {
         var now = (long)Math.Floor(Game.UnixSeconds);
-        if (DBExtension.StartTime(roomSnapshot, UserID, phase) is { } recorded) return (recorded, true);
+        if (DBExtension.StartTime(LatestRoom, UserID, phase) is { } recorded) return (recorded, true);
         Write(DBExtension.StartTimePath(UserID, phase), now);
         return (now, false);
     }
@@ -155,7 +161,7 @@ public sealed class MainContext : Presenter, IWindowCloser
     public void ShareHint(int hintID, CharaID target)
     {
         if (!Enum.IsDefined(target)) return;
-        Write(DBExtension.HintPath(hintID), DBExtension.HintMask(roomSnapshot, hintID) | Bit(target));
+        Write(DBExtension.HintPath(hintID), DBExtension.HintMask(LatestRoom, hintID) | Bit(target));
     }
 
     /// <summary>Sets the player's vote.</summary>

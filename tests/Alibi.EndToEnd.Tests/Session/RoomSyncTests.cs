@@ -54,10 +54,9 @@ public sealed class RoomSyncTests : ServiceFixture
     }
 
     /// <summary>
-    /// Known fault, kept failing on purpose: <see cref="MainContext.ShareHint"/> reads the mask from the snapshot
-    /// of the last notification, not from the client's latest copy, so a second share made before the first one's
-    /// notification has been delivered starts from the old mask; the service refuses it (a mask only gains bits) and
-    /// the second character never gets the clue.
+    /// A second share made before the first one's notification has been delivered must build on the first one's
+    /// mask, not on the last notification's: the service refuses a mask that loses a bit, and the second
+    /// character would never get the clue.
     /// </summary>
     [Fact]
     public void Two_shares_of_one_clue_in_the_same_frame_both_reach_the_others()

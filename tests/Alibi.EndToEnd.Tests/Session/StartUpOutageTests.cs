@@ -5,11 +5,9 @@ using Alibi.Game.Session;
 namespace Alibi.EndToEnd.Tests.Session;
 
 /// <summary>
-/// Known fault, kept failing on purpose: the service being briefly unreachable at start-up ends the start-up
-/// chain. Anonymous sign-in fails at once and leaves "エラー:アプリを起動しなおして下さい" on the loading screen;
-/// for a returning player the stored user's reload fails first, and the chain takes that for a user the service
-/// no longer accepts, so it goes on to sign in as a new user, and, should the service be back by then, the player
-/// loses its place in its room.
+/// A service that is briefly unreachable at start-up must not end the start-up chain: a new player must not be
+/// left on "エラー:アプリを起動しなおして下さい", and a returning player must not take the outage for a refusal of
+/// its stored user, sign in anew and lose its place in its room.
 /// </summary>
 public sealed class StartUpOutageTests : IAsyncLifetime
 {

@@ -13,11 +13,7 @@ public sealed class DesktopTakeOverTests : IAsyncLifetime
     private readonly TempFolder home = new();
     private readonly List<Player> players = [];
 
-    /// <remarks>
-    /// Known fault, kept failing on purpose: the window's command line has no <c>--host ADDR:PORT</c>, so its
-    /// embedded service always takes the fixed default port and a test cannot keep it apart from other games
-    /// on the machine.
-    /// </remarks>
+    /// <remarks>The window hosts on a port of the test's own (<c>--host</c>), so no other game on the machine joins in.</remarks>
     [SkippableFact]
     public async Task When_the_window_that_hosts_quits_a_second_local_game_takes_over_and_a_third_reconnects()
     {
