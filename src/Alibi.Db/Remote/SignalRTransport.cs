@@ -17,6 +17,7 @@ internal sealed class SignalRTransport(Uri serviceUrl, DbAuth auth, ILogger log)
     private static readonly TimeSpan LastRetry = TimeSpan.FromSeconds(5);
 
     private readonly CancellationTokenSource stop = new();
+    private int disposed;
     private readonly SemaphoreSlim credentialsChanged = new(0);
     private volatile HubConnection? live;
     private Task? loop;
@@ -157,6 +158,8 @@ internal sealed class SignalRTransport(Uri serviceUrl, DbAuth auth, ILogger log)
 
     public async ValueTask DisposeAsync()
     {
+        // Disposing twice is harmless: the owner and a shutdown path may both do it.
+        if (Interlocked.Exchange(ref disposed, 1) == 1) return;
         auth.CredentialsChanged -= OnCredentialsChanged;
         await stop.CancelAsync();
         if (loop is not null)

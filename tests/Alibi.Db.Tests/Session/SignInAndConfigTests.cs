@@ -1,6 +1,7 @@
 using Alibi.Db.Auth;
 using Alibi.Db.Tests.Support;
 using Alibi.Server.Hosting;
+using Microsoft.Extensions.Logging;
 
 namespace Alibi.Db.Tests.Session;
 
@@ -60,6 +61,27 @@ public class SignInAndConfigTests
         await using var offline = DbBackend.Connect(new Uri($"http://127.0.0.1:{FreePort.Next()}"), new DbBackendOptions(queue.Post) { ProfileFolder = profile });
         await queue.Await(offline.Auth.ReloadAsync());
         Assert.Equal(userId, offline.Auth.CurrentUser?.UserId);
+    }
+
+    [Fact]
+    public async Task A_sign_in_made_while_the_service_is_down_completes_once_it_is_up()
+    {
+        var port = FreePort.Next();
+        var queue = new MainQueue();
+        var backend = DbBackend.Connect(new Uri($"http://127.0.0.1:{port}"), new DbBackendOptions(queue.Post) { ProfileFolder = TempFolder.Create() });
+        var signIn = backend.Auth.SignInAnonymouslyAsync();
+        await Task.Delay(TimeSpan.FromSeconds(1));
+        Assert.False(signIn.IsCompleted);
+
+        await using var service = ServiceApp.Build(new ServiceSettings { DataFolder = TempFolder.Create(), Listen = $"127.0.0.1:{port}" },
+            logging: l => l.SetMinimumLevel(LogLevel.Warning));
+        await service.StartAsync();
+        var user = await queue.Await(signIn, TimeSpan.FromSeconds(30));
+        Assert.True(UserIdExtension.IsValid(user.UserId));
+
+        await backend.DisposeAsync();
+        await backend.DisposeAsync();
+        await service.StopAsync();
     }
 
     [Fact]
