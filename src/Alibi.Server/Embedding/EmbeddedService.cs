@@ -1,5 +1,7 @@
 using Alibi.Db.Remote;
 using Alibi.Server.Hosting;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 
 namespace Alibi.Server.Embedding;
 
@@ -102,7 +104,9 @@ public sealed class EmbeddedService : IAsyncDisposable
         WebApplication? candidate = null;
         try
         {
-            candidate = ServiceApp.Build(settings, logging: l => l.SetMinimumLevel(LogLevel.Warning));
+            candidate = ServiceApp.Build(settings,
+                configure: services => services.AddSingleton<IHostLifetime, EmbeddedLifetime>(),
+                logging: l => l.SetMinimumLevel(LogLevel.Warning).AddFilter("Microsoft.Hosting", LogLevel.Warning));
             await candidate.StartAsync(stop.Token);
             app = candidate;
             log.LogInformation("Hosting the local service on {Listen}", options.Listen);
