@@ -44,7 +44,7 @@ public static class DesktopHost
 
         var settings = DesktopSettings.Read(Environment.GetEnvironmentVariable, new DesktopAppInfo().BuiltInWebPage);
         EmbeddedService? embedded = null;
-        ClosingBackend? backend = null;
+        ServiceBackend? backend = null;
         // Caught before the window opens, so that no signal falls into the gap and kills the game outright.
         using var signals = new TerminationSignals();
         using var window = new DesktopWindow(options, signals.Raised, game =>
@@ -54,9 +54,9 @@ public static class DesktopHost
             {
                 // --server outranks the installation's setting; without either the game joins or hosts the local service.
                 var gameSettings = options.Server is null ? settings.Game : settings.Game with { DatabaseUrl = options.Server };
-                backend = new ClosingBackend(new ServiceBackend(new DbBackendOptions(game.MainThread.Post) { ProfileFolder = options.Profile.Path },
+                backend = new ServiceBackend(new DbBackendOptions(game.MainThread.Post) { ProfileFolder = options.Profile.Path },
                     gameSettings.DatabaseUrl,
-                    async () => (embedded = await EmbeddedService.StartAsync(new EmbeddedOptions { HostAddress = options.Host })).ServiceUrl));
+                    async () => (embedded = await EmbeddedService.StartAsync(new EmbeddedOptions { HostAddress = options.Host })).ServiceUrl);
                 game.UseGameServices(backend, options.Profile, new AssetFolder(assets), new TextGameLog(Console.Error), gameSettings);
                 game.StartMainScene();
             }

@@ -5,11 +5,13 @@ namespace Alibi.Game.Platform.Remote;
 /// <summary>
 /// A backend on a database service reached over the network. The empty URL means the default service,
 /// which <paramref name="ensureDefault"/> brings up during the prerequisite check (for instance by
-/// joining or starting the machine's embedded service) and whose URL it returns.
+/// joining or starting the machine's embedded service) and whose URL it returns. Disposing it closes every
+/// client it made.
 /// </summary>
-public sealed class ServiceBackend(DbBackendOptions options, string configuredUrl, Func<Task<Uri>> ensureDefault) : IBackend
+public sealed class ServiceBackend(DbBackendOptions options, string configuredUrl, Func<Task<Uri>> ensureDefault) : IBackend, IAsyncDisposable
 {
     private readonly Dictionary<string, BackendConnection> connections = new(StringComparer.Ordinal);
+    private readonly List<DbBackend> clients = [];
     private Uri? defaultService;
 
     public async Task<BackendStatus> CheckAndFixDependenciesAsync()
@@ -32,7 +34,16 @@ public sealed class ServiceBackend(DbBackendOptions options, string configuredUr
         var service = databaseUrl.Length == 0
             ? defaultService ?? throw new InvalidOperationException("the default service is not up before the prerequisite check")
             : TryParse(databaseUrl, out var parsed) ? parsed : throw new ArgumentException($"\"{databaseUrl}\" is not an http or https URL", nameof(databaseUrl));
-        return connections[databaseUrl] = BackendConnection.Of(DbBackend.Connect(service, options));
+        var client = DbBackend.Connect(service, options);
+        clients.Add(client);
+        return connections[databaseUrl] = BackendConnection.Of(client);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        foreach (var client in clients) await client.DisposeAsync();
+        clients.Clear();
+        connections.Clear();
     }
 
     private static bool TryParse(string url, out Uri uri) =>
