@@ -34,12 +34,12 @@ public sealed class ServiceSettings
 
     public string SqlitePath => SqliteFile ?? Path.Combine(DataFolder, "tree.db");
 
-    /// <summary>The per-user data folder: $XDG_DATA_HOME/alibi, ~/.local/share/alibi, or the platform's equivalent.</summary>
+    /// <summary>The per-user data folder: $XDG_DATA_HOME/Alibi/service, ~/.local/share/Alibi/service, or the platform's equivalent.</summary>
     public static string DefaultDataFolder()
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         var root = !string.IsNullOrEmpty(xdg) ? xdg : Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
-        return Path.Combine(root, "alibi", "service");
+        return Path.Combine(root, "Alibi", "service");
     }
 
     public override string ToString() =>

@@ -24,7 +24,7 @@ public sealed class DesktopTakeOverTests : IAsyncLifetime
         var options = new EmbeddedOptions
         {
             Port = port,
-            DataFolder = Path.Combine(desktop.DataHome, "alibi", "service"),
+            DataFolder = Path.Combine(desktop.DataHome, "Alibi", "service"),
             CheckInterval = TimeSpan.FromMilliseconds(200),
         };
         Player LocalGame(string profile)
