@@ -4,8 +4,8 @@ using Alibi.Ui.Templates;
 namespace Alibi.Game.UiCommon.Gallery;
 
 /// <summary>
-/// Everything that can be opened alone: each <see cref="IGallerySample"/>, and every other template,
-/// which opens as its template draws it. Entries are sorted by name.
+/// Everything that can be opened alone: each <see cref="IGallerySample"/>, the entries of each
+/// <see cref="IGalleryEntrySource"/>, and every other template, which opens as its template draws it. Entries are sorted by name.
 /// </summary>
 public sealed class GalleryCatalog
 {
@@ -13,15 +13,19 @@ public sealed class GalleryCatalog
 
     public GalleryCatalog(TemplateLibrary templates, params Assembly[] sampleAssemblies)
     {
-        var samples = sampleAssemblies.Distinct().SelectMany(a => a.GetTypes())
-            .Where(t => typeof(IGallerySample).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
-            .Select(t => (IGallerySample)Activator.CreateInstance(t)!)
+        var types = sampleAssemblies.Distinct().SelectMany(a => a.GetTypes())
+            .Where(t => t is { IsAbstract: false, IsInterface: false })
             .ToList();
-        var duplicate = samples.GroupBy(s => s.Name).FirstOrDefault(g => g.Count() > 1);
+        var samples = Instances<IGallerySample>(types)
+            .Select(s => (Entry: new GalleryEntry(s.Name, true, s.Open), Maker: s.GetType()))
+            .Concat(Instances<IGalleryEntrySource>(types)
+                .SelectMany(source => source.Entries(templates.AssetsFolder).Select(e => (Entry: e, Maker: source.GetType()))))
+            .ToList();
+        var duplicate = samples.GroupBy(s => s.Entry.Name).FirstOrDefault(g => g.Count() > 1);
         if (duplicate != null)
-            throw new InvalidOperationException($"two gallery samples are called '{duplicate.Key}': {string.Join(", ", duplicate.Select(s => s.GetType().FullName))}");
+            throw new InvalidOperationException($"two gallery samples are called '{duplicate.Key}': {string.Join(", ", duplicate.Select(s => s.Maker.FullName))}");
 
-        entries = samples.ToDictionary(s => s.Name, s => new GalleryEntry(s.Name, true, s.Open), StringComparer.Ordinal);
+        entries = samples.ToDictionary(s => s.Entry.Name, s => s.Entry, StringComparer.Ordinal);
         foreach (var name in templates.Names)
             entries.TryAdd(name, new GalleryEntry(name, false, game => game.Open(name)));
         Entries = entries.Values.OrderBy(e => e.Name, StringComparer.Ordinal).ToList();
@@ -30,4 +34,7 @@ public sealed class GalleryCatalog
     public IReadOnlyList<GalleryEntry> Entries { get; }
 
     public GalleryEntry? Find(string name) => entries.GetValueOrDefault(name);
+
+    static IEnumerable<T> Instances<T>(IEnumerable<Type> types) =>
+        types.Where(typeof(T).IsAssignableFrom).Select(t => (T)Activator.CreateInstance(t)!);
 }

@@ -1,0 +1,40 @@
+using Alibi.Db.Local;
+using Alibi.Game.Documents;
+using Alibi.Game.GameData;
+using Alibi.Game.Session;
+using Alibi.Game.Tests.Fixture;
+using Alibi.Game.UiCommon.Gallery;
+
+namespace Alibi.Game.Tests.Scenarios;
+
+[Collection(SampleRoomCollection.Name)]
+public sealed class ScenarioPageGalleryTests : IDisposable
+{
+    private readonly TempFolder profile = new();
+
+    public void Dispose() => profile.Dispose();
+
+    [Theory]
+    [InlineData("Orvend/Mise1", LevelID.Orvend, "Mise1", false)]
+    [InlineData("Orvend/answer/end", LevelID.Orvend, "answer", true)]
+    [InlineData("Vovi/Ondrel2/end", LevelID.Vovi, "Ondrel2", true)]
+    public void AnEntryOpensItsPageInARoomOfItsScenarioAtTheTopOrReadToTheBottom(string entry, LevelID level, string page, bool readThrough)
+    {
+        var player = new TestGame(new LocalDbService(), profile.Path);
+        var game = player.Host.Game;
+        var catalog = new GalleryCatalog(game.Templates, typeof(MainContext).Assembly);
+
+        catalog.Find(entry)!.OpenOverBackdrop(game);
+        player.Until(() => player.Screens<DocumentPresenter>().Count == 1, "the reader");
+        player.Host.Run(1);
+
+        var reader = player.Screens<DocumentPresenter>()[0];
+        Assert.Equal(level, game.Services.Get<MainContext>().CurrentLevel);
+        Assert.Equal([page], reader.Pages);
+        Assert.True(reader.closeButton.ActiveInHierarchy);
+        Assert.Empty(player.Screens<AnswerMapPresenter>());
+        Assert.True(reader.scroll.MaxScroll > 0, $"{entry} fits the card; pick a longer page");
+        Assert.Equal(readThrough ? reader.scroll.MaxScroll : 0, reader.scroll.Content.AnchoredPosition.Y, 0.5f);
+        Assert.Empty(player.Log.Messages);
+    }
+}
