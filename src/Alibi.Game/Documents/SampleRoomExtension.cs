@@ -27,7 +27,8 @@ public static class SampleRoomExtension
         var services = game.Services;
         var assets = new AssetFolder(game.Templates.AssetsFolder);
         var log = services.TryGet<IGameLog>(out var known) ? known : new TextGameLog(Console.Error);
-        var preferences = Path.Combine(Path.GetTempPath(), "alibi-gallery", "preferences.json");
+        // One scratch file per process: two programs showing sample rooms at once must not share a saved game.
+        var preferences = Path.Combine(Path.GetTempPath(), "alibi-gallery", Environment.ProcessId.ToString(), "preferences.json");
         Directory.CreateDirectory(Path.GetDirectoryName(preferences)!);
         File.Delete(preferences);
         services.Set<IBackend>(new LocalBackend(new LocalDbService(), game.MainThread.Post));
