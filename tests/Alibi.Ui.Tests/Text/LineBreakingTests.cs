@@ -9,20 +9,23 @@ public class LineBreakingTests
 
     [Theory]
     [InlineData("あいうえおか", 30, "あいう|えおか")]
-    [InlineData("あいうえお。", 50, "あいうえ|お。")]
-    [InlineData("あいう、えお", 30, "あい|う、え|お")]
-    [InlineData("あいう」です", 30, "あい|う」で|す")]
+    [InlineData("あいうえお。かきく", 50, "あいうえ|お。かきく")]
+    [InlineData("あいう、えおかき", 30, "あい|う、え|おかき")]
+    [InlineData("あいう」ですかね", 30, "あい|う」で|すかね")]
     [InlineData("あいう！？か", 40, "あい|う！？か")]
     [InlineData("あいうっか", 30, "あい|うっか")]
     [InlineData("あいコーヒー", 30, "あい|コー|ヒー")]
     [InlineData("ああカァカ", 30, "ああ|カァカ")]
     [InlineData("あいう「えお", 40, "あいう|「えお")]
     [InlineData("あい（う）", 30, "あい|（う）")]
-    [InlineData("あいう……", 40, "あいう|……")]
-    [InlineData("あいう——", 35, "あいう|——")]
+    [InlineData("あいう……かきくけこ", 40, "あいう|……かき|くけこ")]
+    [InlineData("あいう——かきくけこ", 35, "あいう|——かき|くけこ")]
     [InlineData("あいうえ\nお", 100, "あいうえ|お")]
     [InlineData("あ\n\nい", 100, "あ||い")]
     [InlineData("あ\n", 100, "あ|")]
+    [InlineData("あいう22時15分かきく", 40, "あいう|22時15分|かきく")]
+    [InlineData("あ５０％です", 30, "あ|５０％|です")]
+    [InlineData("あいう12月24日かき", 50, "あいう12月|24日かき")]
     public void Japanese_lines_keep_the_line_breaking_rules(string text, float width, string expected) =>
         Assert.Equal(expected, engine.Layout(text, new TextStyle(10), width).Lines());
 
@@ -42,11 +45,13 @@ public class LineBreakingTests
         Assert.Equal(expected, engine.Layout(text, new TextStyle(10), width).Lines());
 
     [Theory]
-    [InlineData("あい<sprite=\"doll\" index=1>う", 30, "あい[doll:1]|う")]
-    [InlineData("あい<sprite=\"doll\" index=1>。", 30, "あい|[doll:1]。")]
+    [InlineData("あい<sprite=\"doll\" index=1>雨です", 30, "あい[doll:1]|雨です")]
+    [InlineData("あい<sprite=\"doll\" index=1>。かきくけ", 30, "あい|[doll:1]。か|きくけ")]
+    [InlineData("あいう<sprite=\"doll\" index=2>は裏口", 40, "あいう|[doll:2]は裏口")]
+    [InlineData("あいう<sprite=\"doll\" index=2>から来た", 50, "あいう|[doll:2]から来た")]
     [InlineData("あ「<sprite=\"doll\" index=0>」", 30, "あ|「[doll:0]」")]
     [InlineData("word<sprite=\"doll\" index=4>word", 30, "word[doll:4]|word")]
-    public void Pictures_flow_and_break_like_Japanese_characters(string text, float width, string expected) =>
+    public void Pictures_flow_like_Japanese_characters_and_keep_the_hiragana_after_them(string text, float width, string expected) =>
         Assert.Equal(expected, engine.Layout(text, new TextStyle(10), width).Lines());
 
     [Fact]

@@ -29,7 +29,7 @@ internal static class LineBreakExtension
                 continue;
             }
 
-            if (i > lineStart && units[i - 1].CanBreakBetween(unit))
+            if (i > lineStart && units.CanBreakBefore(i))
                 lastBreak = i;
 
             var right = x + (i > lineStart ? unit.KernBefore : 0) + unit.Advance;
