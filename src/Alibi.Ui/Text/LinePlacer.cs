@@ -19,7 +19,7 @@ internal sealed class LinePlacer
         var lines = ImmutableArray.CreateBuilder<TextLine>(ranges.Count);
         var widest = 0f;
         foreach (var range in ranges)
-            widest = Math.Max(widest, ContentWidth(all[range.Start..range.End]));
+            widest = Math.Max(widest, all[range.Start..range.End].ContentWidth());
         var alignWidth = float.IsFinite(maxWidth) ? maxWidth : widest;
 
         var baseline = 0f;
@@ -32,7 +32,7 @@ internal sealed class LinePlacer
             var emptySize = line.Length > 0 ? line[^1].Size : range.Start > 0 ? all[range.Start - 1].Size : style.Size;
             var (ascent, descent, gap) = LineMetrics(line, metrics, emptySize);
             baseline = lines.Count == 0 ? ascent : baseline + (previousDescent + previousGap + ascent) * style.LineSpacing;
-            var width = ContentWidth(line);
+            var width = line.ContentWidth();
             var left = style.Alignment switch
             {
                 TextAlignment.Center => (alignWidth - width) / 2,
@@ -66,19 +66,6 @@ internal sealed class LinePlacer
             return (empty.Ascent, empty.Descent, empty.LineGap);
         }
         return (ascent, descent, gap);
-    }
-
-    // The right edge of the last unit that is not a space or line feed: trailing spaces hang.
-    static float ContentWidth(ReadOnlySpan<LayoutUnit> line)
-    {
-        float x = 0, right = 0;
-        for (var i = 0; i < line.Length; i++)
-        {
-            x = x + (i > 0 ? line[i].KernBefore : 0) + line[i].Advance;
-            if (line[i].Kind is LayoutUnitKind.Glyph or LayoutUnitKind.Picture)
-                right = x;
-        }
-        return right;
     }
 
     TextLine PlaceLine(ReadOnlySpan<LayoutUnit> line, FontFace face, IFontMetrics metrics,

@@ -54,6 +54,15 @@ public class LineBreakingTests
     public void Pictures_flow_like_Japanese_characters_and_keep_the_hiragana_after_them(string text, float width, string expected) =>
         Assert.Equal(expected, engine.Layout(text, new TextStyle(10), width).Lines());
 
+    [Theory]
+    [InlineData("あいうえおかきくけす。", 50, "あいうえお|かき|くけす。")]
+    [InlineData("あいうえおか\nきく", 50, "あいう|えおか|きく")]
+    [InlineData("hello world go", 55, "hello|world go")]
+    [InlineData("あ」」」」いい", 50, "あ」」」」|いい")]
+    [InlineData("あいうえ<size=20>かき</size>", 40, "あいうえ|かき")]
+    public void A_paragraph_ends_on_more_than_two_characters_where_the_rules_and_the_width_allow(string text, float width, string expected) =>
+        Assert.Equal(expected, engine.Layout(text, new TextStyle(10), width).Lines());
+
     [Fact]
     public void A_text_given_its_own_preferred_width_stays_on_one_line_despite_rounding()
     {

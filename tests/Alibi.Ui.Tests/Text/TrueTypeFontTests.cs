@@ -44,6 +44,22 @@ public class TrueTypeFontTests
     }
 
     [Fact]
+    public void A_paragraph_that_would_end_on_two_characters_takes_more_from_the_line_before()
+    {
+        var engine = new TextLayoutEngine(Bundled.Value);
+        const string head = "<sprite=\"doll\" index=2>は裏口から入り、22時15分に書斎で手紙を読んでい";
+        var width = engine.Layout(head, new TextStyle(20)).Width;
+
+        var layout = engine.Layout(head + "ます。", new TextStyle(20), width);
+
+        Assert.Equal(2, layout.Lines.Length);
+        Assert.InRange(layout.Lines[1].Glyphs.Length, 4, 6);
+        Assert.All(layout.Lines, line => Assert.InRange(line.Width, 1, width));
+        Assert.Equal("ます。", string.Concat(layout.Lines[1].Glyphs[^3..].Select(g => (char)g.Codepoint)));
+        Assert.DoesNotContain((char)layout.Lines[0].Glyphs[^1].Codepoint, "「0123456789");
+    }
+
+    [Fact]
     public void Game_instances_of_one_process_share_the_loaded_faces() =>
         Assert.Same(Bundled.Value, FontSet.Load(FontsDirectory() + Path.DirectorySeparatorChar));
 
