@@ -3,29 +3,37 @@ using Alibi.Game.UiCommon.Gallery;
 
 namespace Alibi.Game.Tests.UiCommon;
 
+[Collection(Alibi.Game.Tests.Scenarios.SampleRoomCollection.Name)]
 public class GalleryTests
 {
     static GalleryCatalog Catalog(Ui.Headless.HeadlessHost host) => new(host.Game.Templates, typeof(ConfirmPresenter).Assembly);
 
-    [Fact]
-    public void Every_sample_opens_alone_and_runs_without_failing()
+    public static TheoryData<string> EntryNames() => [.. Catalog(CommonScreens.Host()).Entries.Select(e => e.Name)];
+
+    [Theory]
+    [MemberData(nameof(EntryNames))]
+    public void Every_entry_opens_alone_and_runs_without_failing(string name)
     {
-        var names = Catalog(CommonScreens.Host()).Entries.Where(e => e.HasSample).Select(e => e.Name).ToList();
-        Assert.Contains("ConfirmPresenter", names);
-        foreach (var name in names)
+        var host = CommonScreens.Host();
+        Catalog(host).Find(name)!.OpenOverBackdrop(host.Game);
+        // Gives work on other threads, such as a sample room's database, the time to answer.
+        for (var frame = 0; frame < 60; frame++)
         {
-            var host = CommonScreens.Host();
-            Catalog(host).Find(name)!.OpenOverBackdrop(host.Game);
-            host.Run(1.0);
+            host.Step();
+            Thread.Sleep(1);
         }
+        Assert.NotEmpty(host.Game.ScreenRoot.Children);
     }
 
     [Fact]
-    public void The_list_offers_every_template_and_opens_an_entry_with_a_way_back()
+    public void The_list_leaves_out_screens_that_cannot_open_alone_and_opens_an_entry_with_a_way_back()
     {
         var host = CommonScreens.Host();
         var catalog = Catalog(host);
-        Assert.All(host.Game.Templates.Names, name => Assert.NotNull(catalog.Find(name)));
+        var templates = host.Game.Templates;
+        Assert.All(templates.Names.Where(name => templates.Get(name).IsPlain), name => Assert.NotNull(catalog.Find(name)));
+        Assert.Null(catalog.Find("Main"));
+        Assert.Null(catalog.Find("MainPresenter"));
         host.Game.Open<GalleryPresenter>("GalleryPresenter").Setup(catalog);
         host.Step();
 
