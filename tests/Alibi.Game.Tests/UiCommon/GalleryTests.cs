@@ -37,7 +37,11 @@ public class GalleryTests
         host.Game.Open<GalleryPresenter>("GalleryPresenter").Setup(catalog);
         host.Step();
 
-        var confirmRow = host.Game.ScreenRoot.Children[0].Find("list")!.Children.First(r => r.Find<Ui.Elements.Label>("caption")!.Text == "ConfirmPresenter");
+        var rows = host.Game.ScreenRoot.Children[0].Find("list")!.Children;
+        Assert.All(rows, row =>
+            Assert.True(row.Find("caption")!.Rect.Bottom >= row.Find("note")!.Rect.Top, "a row's name and note overlap"));
+
+        var confirmRow = rows.First(r => r.Find<Ui.Elements.Label>("caption")!.Text == "ConfirmPresenter");
         host.Tap(confirmRow.Find("entryButton")!);
         host.Run(0.3);
         Assert.True(host.IsShown("confirm"));
