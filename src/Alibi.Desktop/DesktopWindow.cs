@@ -33,6 +33,7 @@ public sealed class DesktopWindow : XnaGame
     GlyphRenderer glyphs = null!;
     InputFeeder input = null!;
     SdlPointerEvents pointer = null!;
+    readonly PointerShape pointerShape = new();
     int frames;
     bool settled;
 
@@ -77,7 +78,7 @@ public sealed class DesktopWindow : XnaGame
         glyphs = new GlyphRenderer(Path.Combine(assets, "fonts"), fonts);
         renderer = new DrawListRenderer(GraphicsDevice, pictures, glyphs);
         pointer = new SdlPointerEvents();
-        input = new InputFeeder(game.Input, pointer);
+        input = new InputFeeder(game.Input);
         Window.ClientSizeChanged += (_, _) => Resize();
         Window.KeyDown += (_, e) => input.KeyDown(e.Key);
         Window.KeyUp += (_, e) => input.KeyUp(e.Key);
@@ -110,10 +111,17 @@ public sealed class DesktopWindow : XnaGame
             return;
         }
         if (!settled) return;
-        if (captureClock is null) input.Update(IsActive);
+        if (captureClock is null) FeedInput();
         captureClock?.Advance(1 / 60.0);
         game.Step();
         base.Update(gameTime);
+    }
+
+    void FeedInput()
+    {
+        while (pointer.TryTake(out var e)) input.Pointer(e);
+        input.Update(IsActive);
+        pointerShape.Update(game.Input.HoveredButton != null);
     }
 
     protected override void Draw(GameTime gameTime)

@@ -25,6 +25,8 @@ public sealed class GameInstance
     private readonly LayoutPass layoutPass;
     private readonly DrawListBuilder drawBuilder;
     private readonly List<Component> awaitingFirstFrame = [];
+    // Reused every frame, so that components waiting on a hidden element cost no allocation.
+    private readonly List<Component> firstFrameBatch = [];
     private readonly DrawList drawList = new();
     private readonly List<ScrollView> coasting = [];
     private long changes = 1, laidOut, drawn;
@@ -276,12 +278,22 @@ public sealed class GameInstance
     private void RunFirstFrames()
     {
         if (awaitingFirstFrame.Count == 0) return;
-        var ready = awaitingFirstFrame.FindAll(c => c.IsDestroyed || c.Element.ActiveInHierarchy);
-        awaitingFirstFrame.RemoveAll(ready.Contains);
-        foreach (var component in ready)
+        var waiting = 0;
+        foreach (var component in awaitingFirstFrame)
         {
-            if (component.IsDestroyed) continue;
-            Guard(component.RunFirstFrame);
+            if (component.IsDestroyed || component.Element.ActiveInHierarchy) firstFrameBatch.Add(component);
+            else awaitingFirstFrame[waiting++] = component;
+        }
+        awaitingFirstFrame.RemoveRange(waiting, awaitingFirstFrame.Count - waiting);
+        try
+        {
+            // components that these first frames create wait for the next frame
+            foreach (var component in firstFrameBatch)
+                if (!component.IsDestroyed) Guard(component.RunFirstFrame);
+        }
+        finally
+        {
+            firstFrameBatch.Clear();
         }
     }
 }

@@ -6,11 +6,11 @@ namespace Alibi.Desktop.Input;
 
 /// <summary>
 /// Turns the window's pointer, wheel and keyboard into the framework's input: a click is a tap, a drag
-/// with the button held scrolls, the wheel scrolls, and the keys the game knows are pressed on the
+/// with the button held scrolls, a move with it up hovers, the wheel scrolls, and the keys the game knows are pressed on the
 /// topmost screen. Presses and keys come as the window's events, so that even the shortest press
 /// counts once, and a key held down does not repeat.
 /// </summary>
-public sealed class InputFeeder(InputRouter input, SdlPointerEvents pointer)
+public sealed class InputFeeder(InputRouter input)
 {
     const float WheelNotch = 120;
 
@@ -23,29 +23,30 @@ public sealed class InputFeeder(InputRouter input, SdlPointerEvents pointer)
 
     readonly HashSet<XnaKeys> held = [];
     int? lastWheel;
-    bool down;
 
-    /// <summary>Hands this frame's pointer events to the game; <paramref name="focused"/> is false while another window has the focus.</summary>
+    /// <summary>One of the window's pointer events. Moves with the button up only hover.</summary>
+    public void Pointer(PointerEvent e)
+    {
+        switch (e.Kind)
+        {
+            case PointerEventKind.Down:
+                input.PointerDown(e.X, e.Y);
+                break;
+            case PointerEventKind.Move:
+                input.PointerMove(e.X, e.Y);
+                break;
+            case PointerEventKind.Up:
+                input.PointerUp(e.X, e.Y);
+                break;
+            case PointerEventKind.Leave:
+                input.PointerLeave();
+                break;
+        }
+    }
+
+    /// <summary>Reads the wheel once a frame; <paramref name="focused"/> is false while another window has the focus.</summary>
     public void Update(bool focused)
     {
-        while (pointer.TryTake(out var e))
-        {
-            switch (e.Kind)
-            {
-                case PointerEventKind.Down:
-                    down = true;
-                    input.PointerDown(e.X, e.Y);
-                    break;
-                case PointerEventKind.Move when down:
-                    input.PointerMove(e.X, e.Y);
-                    break;
-                case PointerEventKind.Up when down:
-                    down = false;
-                    input.PointerUp(e.X, e.Y);
-                    break;
-            }
-        }
-
         var mouse = Mouse.GetState();
         var wheel = mouse.ScrollWheelValue - (lastWheel ?? mouse.ScrollWheelValue);
         lastWheel = mouse.ScrollWheelValue;

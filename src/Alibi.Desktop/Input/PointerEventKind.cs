@@ -5,4 +5,6 @@ public enum PointerEventKind
     Down,
     Move,
     Up,
+    /// <summary>The pointer left the window.</summary>
+    Leave,
 }

@@ -6,15 +6,15 @@ using Alibi.Desktop.Platform;
 namespace Alibi.Desktop.Input;
 
 /// <summary>
-/// The left button and the pointer's moves as the window system reports them, one event each. Reading
+/// The left button, the pointer's moves and its leaving the window as the window system reports them, one event each. Reading
 /// the mouse once a frame would miss a click whose press and release fall between two frames, as a
 /// touchpad's tap often does. The window system also reports the first finger on a touch screen
 /// this way, so touch needs no path of its own.
 /// </summary>
 public sealed unsafe class SdlPointerEvents : IDisposable
 {
-    const uint MouseMotion = 0x400, MouseButtonDown = 0x401, MouseButtonUp = 0x402;
-    const byte LeftButton = 1;
+    const uint WindowEvent = 0x200, MouseMotion = 0x400, MouseButtonDown = 0x401, MouseButtonUp = 0x402;
+    const byte LeftButton = 1, WindowLeave = 11;
 
     readonly ConcurrentQueue<PointerEvent> events = new();
     GCHandle self;
@@ -27,7 +27,8 @@ public sealed unsafe class SdlPointerEvents : IDisposable
 
     public bool TryTake(out PointerEvent pointer) => events.TryDequeue(out pointer);
 
-    // SDL_MouseMotionEvent and SDL_MouseButtonEvent share their first fields and keep x and y at 20 and 24.
+    // SDL_MouseMotionEvent and SDL_MouseButtonEvent share their first fields and keep x and y at 20 and 24;
+    // SDL_WindowEvent keeps what happened to the window at 12.
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static int Watch(nint userdata, nint sdlEvent)
     {
@@ -37,10 +38,13 @@ public sealed unsafe class SdlPointerEvents : IDisposable
             MouseButtonDown when *(byte*)(sdlEvent + 16) == LeftButton => PointerEventKind.Down,
             MouseButtonUp when *(byte*)(sdlEvent + 16) == LeftButton => PointerEventKind.Up,
             MouseMotion => PointerEventKind.Move,
+            WindowEvent when *(byte*)(sdlEvent + 12) == WindowLeave => PointerEventKind.Leave,
             _ => (PointerEventKind?)null,
         };
         if (kind is { } known && GCHandle.FromIntPtr(userdata).Target is SdlPointerEvents owner)
-            owner.events.Enqueue(new PointerEvent(known, *(int*)(sdlEvent + 20), *(int*)(sdlEvent + 24)));
+            owner.events.Enqueue(known == PointerEventKind.Leave
+                ? new PointerEvent(known, 0, 0)
+                : new PointerEvent(known, *(int*)(sdlEvent + 20), *(int*)(sdlEvent + 24)));
         return 1;
     }
 

@@ -25,7 +25,7 @@ public sealed class BackBufferScreenshot(Func<string> persistentData) : IScreens
         foreach (var path in pending)
         {
             try { BackBuffer.SavePng(device, path); }
-            catch (IOException e) { Console.Error.WriteLine($"Could not write the screenshot {path}: {e.Message}"); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Console.Error.WriteLine($"Could not write the screenshot {path}: {e.Message}"); }
         }
         pending.Clear();
     }

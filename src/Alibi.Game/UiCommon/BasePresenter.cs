@@ -8,15 +8,14 @@ namespace Alibi.Game.UiCommon;
 /// </summary>
 public static class BasePresenter
 {
-    public const int designWidth = 480;
-    public const int designHeight = 360;
+    public const int designWidth = DesignResolution.Width;
+    public const int designHeight = DesignResolution.Height;
 
     // Guards the rounding down against quotients such as 39.99999 that are whole numbers on paper.
     const double wholeTolerance = 1e-6;
 
-    /// <summary>Pixels per design unit: min(width / 480, height / 360).</summary>
-    public static float ScaleFactor(GameInstance game) =>
-        MathF.Min(game.ScreenWidth / (float)designWidth, game.ScreenHeight / (float)designHeight);
+    /// <summary>Pixels per design unit: min(width / 480, height / 360), as the game lays its screens out.</summary>
+    public static float ScaleFactor(GameInstance game) => game.ScaleFactor;
 
     /// <summary>A fresh set of insets each call, rounded down to whole design units.</summary>
     public static SafeAreaInsets SafeArea(GameInstance game)

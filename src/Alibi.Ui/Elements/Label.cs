@@ -72,7 +72,7 @@ public class Label : Element
             {
                 if (!builder.PictureSets.TryGet(picture.Set, picture.Index, out var path)) continue;
                 builder.AddQuad(world, new Rect(rect.Left + picture.X, top - picture.Y - picture.Height,
-                    picture.Width, picture.Height), path, Rgba.White with { A = alpha });
+                    picture.Width, picture.Height), path, Rgba.White with { A = colour.A });
             }
             foreach (var strike in line.Strikes)
                 builder.AddQuad(world, new Rect(rect.Left + strike.X, top - strike.Y - strike.Thickness / 2,

@@ -100,7 +100,8 @@ public sealed class HeadlessHost
 
     public static bool IsShown(Element element) => element.ActiveInHierarchy && element is not Image { Enabled: false };
 
-    private Vector2 CentreInPixels(Element element)
+    /// <summary>The window pixel at the centre of a shown element.</summary>
+    public Vector2 CentreInPixels(Element element)
     {
         if (!IsShown(element)) throw new InvalidOperationException($"{element} is not shown, so it cannot be tapped");
         Game.EnsureLayout();

@@ -7,16 +7,21 @@ namespace Alibi.Ui.Layout;
 /// <summary>Fills rows of equal cells from the top left, row by row.</summary>
 public sealed class GridLayout : LayoutGroup
 {
-    public Vector2 CellSize { get; set; } = new(100, 100);
+    private Vector2 cellSize = new(100, 100);
+    private float rowSpacing;
+    private int columnCount;
+    private Alignment mainAlign;
+
+    public Vector2 CellSize { get => cellSize; set => Set(ref cellSize, value); }
 
     /// <summary>Space between rows; <see cref="LayoutGroup.Spacing"/> is the space between columns.</summary>
-    public float RowSpacing { get; set; }
+    public float RowSpacing { get => rowSpacing; set => Set(ref rowSpacing, value); }
 
     /// <summary>Cells per row; 0 fits as many as the width allows.</summary>
-    public int Columns { get; set; }
+    public int Columns { get => columnCount; set => Set(ref columnCount, value); }
 
     /// <summary>Horizontal placement of the rows when they are narrower than the inner width.</summary>
-    public Alignment MainAlign { get; set; }
+    public Alignment MainAlign { get => mainAlign; set => Set(ref mainAlign, value); }
 
     public override float PreferredWidth()
     {

@@ -16,11 +16,19 @@ public abstract class LayoutGroup
     /// <summary>Changes are seen on the next layout; the padding is read every time.</summary>
     public Padding Padding { get; }
 
-    public float Spacing { get => spacing; set { spacing = value; MarkChanged(); } }
+    public float Spacing { get => spacing; set => Set(ref spacing, value); }
 
     protected LayoutGroup() => Padding = new Padding(this);
 
     internal void MarkChanged() => Owner?.Game?.MarkChanged();
+
+    /// <summary>Stores a setting and, when it changed, asks for a new layout.</summary>
+    protected void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        MarkChanged();
+    }
 
     internal void Attach(Element owner)
     {

@@ -17,6 +17,15 @@ public sealed class Template
     /// <summary>The presenter created with each instance; null for a plain block.</summary>
     public Type? PresenterType { get; internal set; }
 
+    /// <summary>
+    /// True when an instance brings no presenter, neither its own nor an included template's: it needs
+    /// nothing from its opener or the game's services and shows the same wherever it is opened.
+    /// </summary>
+    public bool IsPlain => PresenterType == null && !BringsPresenter(Root);
+
+    private static bool BringsPresenter(ElementPlan plan) =>
+        plan.Include is { IsPlain: false } || plan.Children.Any(BringsPresenter);
+
     internal ElementPlan Root { get; set; } = null!;
     internal List<FieldPlan> Fields { get; } = [];
     internal Dictionary<string, List<NamedElement>> Names { get; } = [];

@@ -9,7 +9,7 @@ public sealed class DrawListTests
     private const string Page = """
         <Screen anchor="stretch">
           <Image name="panel" picture="ui/pictures/panel.png" size="200,100" pos="0,50" alpha="0.5" colour="#FFFFFF80">
-            <Label name="line" anchor="stretch" text="手がかり&lt;sprite=&quot;doll&quot; index=1&gt;" fontSize="20"/>
+            <Label name="line" anchor="stretch" text="手がかり&lt;sprite=&quot;doll&quot; index=1&gt;" fontSize="20" colour="#F4EBDA80"/>
           </Image>
           <ScrollView name="scroll" size="100,50" pos="0,-100">
             <Element layout="vertical" fit="height"><Image name="inner" preferredHeight="200"/></Element>
@@ -32,11 +32,16 @@ public sealed class DrawListTests
 
         var glyphs = commands.Where(c => c.Kind == DrawKind.Glyph).ToList();
         Assert.Equal("手がかり", string.Concat(glyphs.Select(g => char.ConvertFromUtf32(g.Codepoint))));
-        Assert.All(glyphs, g => Assert.Equal((40f, 0.5f), (g.PixelSize, g.Colour.A)));
+        Assert.All(glyphs, g => Assert.Equal(40f, g.PixelSize));
+        // the label's own alpha and the panel's
+        Assert.All(glyphs, g => Assert.Equal(0.25f, g.Colour.A, 2));
         Assert.All(glyphs, g => Assert.InRange(g.X, 280, 680));
 
         var face = Assert.Single(commands, c => c.Picture == "common/faces/1.png");
         Assert.Equal(40f, face.Width, 3);
+        // an inline picture keeps its own colours and fades with the text
+        Assert.Equal((1f, 1f, 1f), (face.Colour.R, face.Colour.G, face.Colour.B));
+        Assert.Equal(0.25f, face.Colour.A, 2);
         Assert.True(face.X > glyphs[^1].X);
     }
 

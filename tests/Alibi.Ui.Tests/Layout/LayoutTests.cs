@@ -113,4 +113,52 @@ public sealed class LayoutTests
         host.Step();
         Assert.Equal((1, 7), (watcher.Changes, column.Layout.Padding.Top));
     }
+
+    private const string Settings = """
+        <Screen anchor="stretch">
+          <Element name="column" anchor="top-left" pivot="0,1" size="200,200" layout="vertical" expand="false">
+            <Image name="c" size="50,30"/>
+          </Element>
+          <Element name="row" anchor="bottom-left" pivot="0,0" size="300,50" layout="horizontal" expand="false">
+            <Image name="r" size="40,20"/>
+          </Element>
+          <Element name="grid" anchor="top-right" pivot="1,1" size="230,200" layout="grid" cellSize="50,40">
+            <Image name="g1"/><Image name="g2"/><Image name="g3"/><Image name="g4"/><Image name="g5"/>
+          </Element>
+        </Screen>
+        """;
+
+    // each change, the group it is made on, and a child that it moves or resizes
+    private static readonly Dictionary<string, (string Group, string Child, Action<LayoutGroup> Make)> Changes = new()
+    {
+        ["vertical expand"] = ("column", "c", g => ((VerticalLayout)g).Expand = true),
+        ["vertical cross align"] = ("column", "c", g => ((VerticalLayout)g).CrossAlign = Alignment.End),
+        ["vertical main align"] = ("column", "c", g => ((VerticalLayout)g).MainAlign = Alignment.End),
+        ["horizontal expand"] = ("row", "r", g => ((HorizontalLayout)g).Expand = true),
+        ["horizontal cross align"] = ("row", "r", g => ((HorizontalLayout)g).CrossAlign = Alignment.End),
+        ["horizontal main align"] = ("row", "r", g => ((HorizontalLayout)g).MainAlign = Alignment.End),
+        ["grid cell size"] = ("grid", "g1", g => ((GridLayout)g).CellSize = new Vector2(60, 60)),
+        ["grid row spacing"] = ("grid", "g5", g => ((GridLayout)g).RowSpacing = 10),
+        ["grid columns"] = ("grid", "g3", g => ((GridLayout)g).Columns = 2),
+        ["grid main align"] = ("grid", "g1", g => ((GridLayout)g).MainAlign = Alignment.End),
+    };
+
+    public static TheoryData<string> ChangeNames() => [.. Changes.Keys];
+
+    [Theory]
+    [MemberData(nameof(ChangeNames))]
+    public void Changing_a_group_setting_at_run_time_lays_its_children_out_again(string change)
+    {
+        var (group, child, make) = Changes[change];
+        using var assets = new TestAssets(("Settings", Settings));
+        var host = assets.Host();
+        host.Game.Open("Settings");
+        host.Step();
+        var before = host.Find(child).Rect;
+
+        make(host.Find(group).Layout!);
+        host.Step();
+
+        Assert.NotEqual(before, host.Find(child).Rect);
+    }
 }

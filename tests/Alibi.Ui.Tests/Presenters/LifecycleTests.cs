@@ -87,6 +87,8 @@ public sealed class LifecycleTests
 
         diary.Destroy();
         answer.SetResult(7);
+        // The continuation reaches the queue from a pool thread; step only once it is there.
+        Assert.True(SpinWait.SpinUntil(() => host.Game.MainThread.PendingCount > 0, TimeSpan.FromSeconds(5)));
         host.Run(2);
 
         Assert.False(routine.IsRunning);

@@ -5,7 +5,9 @@ namespace Alibi.Game.UiCommon.Gallery;
 
 /// <summary>
 /// Everything that can be opened alone: each <see cref="IGallerySample"/>, the entries of each
-/// <see cref="IGalleryEntrySource"/>, and every other template, which opens as its template draws it. Entries are sorted by name.
+/// <see cref="IGalleryEntrySource"/>, and every plain template, which opens as it draws itself. A
+/// template with a presenter joins only through a sample: alone it would lack what its opener or the
+/// game's services give it. Entries are sorted by name.
 /// </summary>
 public sealed class GalleryCatalog
 {
@@ -26,7 +28,7 @@ public sealed class GalleryCatalog
             throw new InvalidOperationException($"two gallery samples are called '{duplicate.Key}': {string.Join(", ", duplicate.Select(s => s.Maker.FullName))}");
 
         entries = samples.ToDictionary(s => s.Entry.Name, s => s.Entry, StringComparer.Ordinal);
-        foreach (var name in templates.Names)
+        foreach (var name in templates.Names.Where(n => templates.Get(n).IsPlain))
             entries.TryAdd(name, new GalleryEntry(name, false, game => game.Open(name)));
         Entries = entries.Values.OrderBy(e => e.Name, StringComparer.Ordinal).ToList();
     }

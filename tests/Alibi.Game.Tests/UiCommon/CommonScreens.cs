@@ -2,7 +2,7 @@ using Alibi.Game.UiCommon;
 using Alibi.Ui;
 using Alibi.Ui.Headless;
 
-namespace Alibi.Desktop.Tests.UiCommon;
+namespace Alibi.Game.Tests.UiCommon;
 
 /// <summary>A headless game over the real templates, at the window's default size.</summary>
 static class CommonScreens

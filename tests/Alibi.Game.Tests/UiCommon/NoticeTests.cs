@@ -1,7 +1,8 @@
 using System.Numerics;
 using Alibi.Game.UiCommon;
+using Alibi.Ui.Elements;
 
-namespace Alibi.Desktop.Tests.UiCommon;
+namespace Alibi.Game.Tests.UiCommon;
 
 public class NoticeTests
 {
@@ -21,6 +22,20 @@ public class NoticeTests
         host.Run(0.06);
         Assert.True(notice.IsDestroyed);
         Assert.Empty(host.Game.ScreenRoot.Children);
+    }
+
+    [Fact]
+    public void Setup_shows_the_text_and_keeps_the_template_picture_unless_one_is_given()
+    {
+        var host = CommonScreens.Host();
+        var plain = host.Game.Open<NoticePresenter>("NoticePresenter");
+        plain.Setup("残り5分です", null);
+        Assert.Equal("残り5分です", plain.label.Text);
+        Assert.Equal("ui/pictures/magnifier.png", plain.icon.Picture?.Path);
+
+        var pictured = host.Game.Open<NoticePresenter>("NoticePresenter");
+        pictured.Setup("手がかりが共有されました", new Picture("ui/pictures/star.png"));
+        Assert.Equal("ui/pictures/star.png", pictured.icon.Picture?.Path);
     }
 
     [Fact]

@@ -3,7 +3,7 @@ using Alibi.Ui.Elements;
 using Alibi.Ui.Geometry;
 using Alibi.Ui.Layout;
 
-namespace Alibi.Desktop.Tests.UiCommon;
+namespace Alibi.Game.Tests.UiCommon;
 
 public class SafeAreaTests
 {

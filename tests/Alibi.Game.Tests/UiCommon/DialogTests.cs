@@ -1,7 +1,7 @@
 using Alibi.Game.UiCommon;
 using Alibi.Ui.Elements;
 
-namespace Alibi.Desktop.Tests.UiCommon;
+namespace Alibi.Game.Tests.UiCommon;
 
 public class DialogTests
 {
