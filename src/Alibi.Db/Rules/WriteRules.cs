@@ -67,7 +67,7 @@ public static partial class WriteRules
         {
             if (rule.TryMatch(path, out var captures))
             {
-                return rule.Check(new WriteContext(writer, path, captures, before, after, units, now));
+                return rule.Check(new WriteContext(writer, captures, before, after, units, now));
             }
         }
         return $"nothing may be written at {string.Join('/', path)}";
