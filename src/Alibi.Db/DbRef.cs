@@ -27,8 +27,6 @@ public sealed class DbRef
 
     public string Key => Segments.Length == 0 ? "" : Segments[^1];
 
-    public DbRef? Parent => Segments.Length == 0 ? null : new DbRef(core, string.Join('/', Segments[..^1]));
-
     public DbRef Child(string path) => new(core, DbPathExtension.Combine(Path, path));
 
     /// <summary>A child under a new key that is unique and sorts after every key this client made before.</summary>

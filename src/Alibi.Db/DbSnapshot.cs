@@ -28,8 +28,6 @@ public sealed class DbSnapshot
 
     public bool Exists => Value is not null;
 
-    public bool HasChildren => Value is IReadOnlyDictionary<string, object>;
-
     public int ChildrenCount => DbValueExtension.AsMap(Value)?.Count ?? 0;
 
     public IEnumerable<DbSnapshot> Children
@@ -48,8 +46,6 @@ public sealed class DbSnapshot
     /// <summary>The snapshot at a relative path; it does not exist when nothing is stored there.</summary>
     public DbSnapshot Child(string path) =>
         new(Reference.Child(path), DbValueExtension.ChildAt(Value, DbPathExtension.Split(path)));
-
-    public bool HasChild(string path) => Child(path).Exists;
 
     public override string ToString() => $"{Reference.Path} = {DbJson.Encode(Value)}";
 }

@@ -64,6 +64,12 @@ public sealed class DbAuth : IDbAuth
         Change(null);
     }
 
+    /// <summary>Asks the service whether it still takes credentials it turned a connection down with; forgets them when it does not.</summary>
+    internal async Task ConfirmAsync(Credentials used)
+    {
+        if (await service.VerifyAsync(used) == CredentialCheck.Rejected) Reject(used);
+    }
+
     private async Task Reload()
     {
         var stored = Credentials ?? throw new InvalidOperationException("no user is signed in on this profile");

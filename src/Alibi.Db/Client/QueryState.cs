@@ -13,7 +13,11 @@ internal sealed class QueryState(QuerySpec spec)
 
     public bool Watching { get; set; }
 
+    /// <summary>A refusal that holds for good: the watch is not asked again.</summary>
     public DbError? Error { get; set; }
+
+    /// <summary>Waits between watches that failed in passing.</summary>
+    public Backoff Retry { get; } = new();
 
     public bool Covers(string unit) => Spec.Covers(unit);
 

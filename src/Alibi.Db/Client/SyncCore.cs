@@ -22,9 +22,13 @@ internal sealed class SyncCore : IAsyncDisposable
     private readonly List<Subscription> subscriptions = [];
     private readonly HashSet<string> kept = new(StringComparer.Ordinal);
     private TaskCompletionSource connectedSignal = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly Backoff writeRetry = new();
     private PendingWrite? inflight;
     private bool connected;
-    private bool stalled;
+    private bool backingOff;
+
+    // Counts connections, so that a reply from a connection already replaced can be told apart.
+    private long generation;
 
     public SyncCore(IDbTransport transport, Action<Action> post, ILogger log, PushKeyGenerator pushKeys)
     {
@@ -87,38 +91,43 @@ internal sealed class SyncCore : IAsyncDisposable
         while (true)
         {
             PendingWrite write;
+            long sentOn;
             lock (gate)
             {
-                if (inflight is not null || !connected || stalled) return;
+                if (inflight is not null || !connected || backingOff) return;
                 var next = copy.Pending.FirstOrDefault(p => !p.Sent);
                 if (next is null) return;
                 write = next;
                 write.Sent = true;
                 inflight = write;
+                sentOn = generation;
             }
             var reply = Call(() => transport.WriteAsync(write.Request));
             if (!reply.IsCompleted)
             {
-                reply.ContinueWith(_ => { OnWriteDone(write, reply); Pump(); }, TaskScheduler.Default);
+                reply.ContinueWith(_ => { OnWriteDone(write, reply, sentOn); Pump(); }, TaskScheduler.Default);
                 return;
             }
-            OnWriteDone(write, reply);
+            OnWriteDone(write, reply, sentOn);
         }
     }
 
-    private void OnWriteDone(PendingWrite write, Task<WriteReply> reply)
+    private void OnWriteDone(PendingWrite write, Task<WriteReply> reply, long sentOn)
     {
         Action? complete = null;
         lock (gate)
         {
             inflight = null;
             var refusal = reply.Exception?.InnerException as DbException;
-            if (reply.IsFaulted && refusal is null)
+            if (reply.IsFaulted && refusal?.Error.IsFinal != true)
             {
-                write.Sent = false; // the connection went; sent again after the next connect
-                stalled = true;
+                // A lost connection or a passing failure of the service: the write stays first in line and
+                // goes again, after a wait while this connection lasts, at once on the next one.
+                write.Sent = false;
+                if (sentOn == generation) BackOff(write.Request.Path, reply.Exception?.InnerException?.Message);
                 return;
             }
+            writeRetry.Reset();
             copy.Pending.Remove(write);
             if (refusal is not null)
             {
@@ -144,6 +153,19 @@ internal sealed class SyncCore : IAsyncDisposable
             RefreshAffected(write.Request.Path);
         }
         if (complete is not null) post(complete);
+    }
+
+    /// <summary>Holds the write queue for a growing wait; caller holds the lock.</summary>
+    private void BackOff(string path, string? reason)
+    {
+        backingOff = true;
+        var wait = writeRetry.Next();
+        log.LogDebug("The write to {Path} failed ({Reason}); trying again in {Wait}", path, reason, wait);
+        Task.Delay(wait).ContinueWith(_ =>
+        {
+            lock (gate) backingOff = false;
+            Pump();
+        }, TaskScheduler.Default);
     }
 
     // ---- reads -------------------------------------------------------------------------------
@@ -191,9 +213,9 @@ internal sealed class SyncCore : IAsyncDisposable
                 var entries = await Call(() => transport.GetQueryAsync(query.Spec));
                 lock (gate) return copy.QuerySnapshot(query, entries.ToDictionary(e => e.Unit, e => e.Value, StringComparer.Ordinal));
             }
-            catch (Exception e) when (e is not DbException)
+            catch (Exception e) when (e is not DbException { Error.IsFinal: true })
             {
-                await Task.Delay(200); // the connection went; ask again once it is back
+                await Task.Delay(200); // the connection went or the service faltered; ask again
             }
         }
     }
@@ -273,6 +295,7 @@ internal sealed class SyncCore : IAsyncDisposable
     private void StartWatch(string unit, UnitState state)
     {
         state.Watching = true;
+        var sentOn = generation;
         Later(() =>
         {
             var reply = Call(() => transport.WatchAsync(unit));
@@ -281,9 +304,19 @@ internal sealed class SyncCore : IAsyncDisposable
                 lock (gate)
                 {
                     if (!copy.Units.TryGetValue(unit, out var current) || current != state) return;
-                    if (reply.Exception?.InnerException is DbException refusal) state.Error = refusal.Error;
-                    else if (reply.IsFaulted) { state.Watching = false; return; }
-                    else state.Apply(reply.Result);
+                    if (reply.Exception?.InnerException is DbException { Error.IsFinal: true } refusal) state.Error = refusal.Error;
+                    else if (reply.IsFaulted)
+                    {
+                        state.Watching = false;
+                        if (sentOn == generation) WatchAgainLater(state.Retry, () => copy.Units.GetValueOrDefault(unit) == state && !state.Watching, () => StartWatch(unit, state));
+                        return;
+                    }
+                    else
+                    {
+                        state.Error = null;
+                        state.Retry.Reset();
+                        state.Apply(reply.Result);
+                    }
                     RefreshUnit(unit);
                 }
             });
@@ -293,6 +326,7 @@ internal sealed class SyncCore : IAsyncDisposable
     private void StartWatch(QueryState results)
     {
         results.Watching = true;
+        var sentOn = generation;
         Later(() =>
         {
             var reply = Call(() => transport.WatchQueryAsync(results.Spec));
@@ -301,13 +335,38 @@ internal sealed class SyncCore : IAsyncDisposable
                 lock (gate)
                 {
                     if (!copy.Queries.TryGetValue(results.Spec, out var current) || current != results) return;
-                    if (reply.Exception?.InnerException is DbException refusal) results.Error = refusal.Error;
-                    else if (reply.IsFaulted) { results.Watching = false; return; }
-                    else results.Merge(reply.Result);
+                    if (reply.Exception?.InnerException is DbException { Error.IsFinal: true } refusal) results.Error = refusal.Error;
+                    else if (reply.IsFaulted)
+                    {
+                        results.Watching = false;
+                        if (sentOn == generation) WatchAgainLater(results.Retry, () => copy.Queries.GetValueOrDefault(results.Spec) == results && !results.Watching, () => StartWatch(results));
+                        return;
+                    }
+                    else
+                    {
+                        results.Error = null;
+                        results.Retry.Reset();
+                        results.Merge(reply.Result);
+                    }
                     RefreshQuery(results.Spec);
                 }
             });
         });
+    }
+
+    /// <summary>Watches again after a passing failure, unless the target was dropped or is watched anew meanwhile; caller holds the lock.</summary>
+    private void WatchAgainLater(Backoff retry, Func<bool> stillWanted, Action watch)
+    {
+        var wait = retry.Next();
+        Task.Delay(wait).ContinueWith(_ =>
+        {
+            lock (gate)
+            {
+                if (!connected || !stillWanted()) return;
+                watch();
+            }
+            RunLater();
+        }, TaskScheduler.Default);
     }
 
     // ---- service events ----------------------------------------------------------------------
@@ -322,11 +381,13 @@ internal sealed class SyncCore : IAsyncDisposable
         lock (gate)
         {
             connected = isUp;
+            generation++;
             foreach (var state in copy.Units.Values) state.Watching = false;
             foreach (var results in copy.Queries.Values) results.Watching = false;
             if (isUp)
             {
-                stalled = false;
+                backingOff = false;
+                writeRetry.Reset();
                 foreach (var write in copy.Pending) write.Sent = write == inflight;
                 foreach (var (unit, state) in copy.Units) StartWatch(unit, state);
                 foreach (var results in copy.Queries.Values) StartWatch(results);

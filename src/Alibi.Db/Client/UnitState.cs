@@ -13,7 +13,11 @@ internal sealed class UnitState
 
     public bool Watching { get; set; }
 
+    /// <summary>A refusal that holds for good: the watch is not asked again.</summary>
     public DbError? Error { get; set; }
+
+    /// <summary>Waits between watches that failed in passing.</summary>
+    public Backoff Retry { get; } = new();
 
     /// <summary>Takes a value unless an equally new or newer one is already held: changes may arrive out of order from several nodes.</summary>
     public void Apply(UnitValue value)

@@ -14,6 +14,9 @@ public sealed class TreeEngine(ITreeStore store, Func<long> unixSeconds)
     /// <summary>The largest value one write may carry, in its wire form.</summary>
     public const int MaxValueBytes = 4096;
 
+    /// <summary>The largest stored form of one lobby entry or room; a full game of eight stays far below it.</summary>
+    public const int MaxUnitBytes = 64 * 1024;
+
     public ITreeStore Store { get; } = store;
 
     public Task<UnitValue> ReadAsync(string path)
@@ -58,10 +61,24 @@ public sealed class TreeEngine(ITreeStore store, Func<long> unixSeconds)
             if (write.IsCompareAndSet && !DbValueExtension.DeepEquals(before, write.Expected)) return WriteDecision.Mismatch();
             var refusal = WriteRules.Check(writer, path, before, write.Value, units, now);
             if (refusal is not null) return WriteDecision.Refuse(refusal);
-            return DbValueExtension.DeepEquals(before, write.Value)
-                ? WriteDecision.NoChange()
-                : WriteDecision.Commit(DbValueExtension.SetAt(unitValue, relative, write.Value));
+            if (DbValueExtension.DeepEquals(before, write.Value)) return WriteDecision.NoChange();
+            var after = DbValueExtension.SetAt(unitValue, relative, write.Value);
+            var size = Size(after);
+            // a unit already too large may still shrink
+            return size > MaxUnitBytes && size > Size(unitValue)
+                ? WriteDecision.Refuse($"{unit} may take at most {MaxUnitBytes} bytes")
+                : WriteDecision.Commit(after);
         });
+    }
+
+    /// <summary>
+    /// Whether a lobby entry is in the window of the widest lobby query, so that its watchers are told of it.
+    /// Entries never move and are never deleted, so one outside the window now stays outside.
+    /// </summary>
+    public async Task<bool> IsInLobbyWindowAsync(string unit)
+    {
+        var window = await Store.QueryAsync(new QuerySpec("lobby", "ctime", ReadRules.MaxLobbyWindow));
+        return window.Any(entry => entry.Unit == unit);
     }
 
     private static int Size(object? value) => value is null ? 0 : System.Text.Encoding.UTF8.GetByteCount(DbJson.Encode(value));

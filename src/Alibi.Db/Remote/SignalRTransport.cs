@@ -46,9 +46,10 @@ internal sealed class SignalRTransport(Uri serviceUrl, DbAuth auth, ILogger log)
         var delay = FirstRetry;
         while (!stop.IsCancellationRequested)
         {
+            var used = auth.Credentials;
             try
             {
-                if (auth.Credentials is null)
+                if (used is null)
                 {
                     await credentialsChanged.WaitAsync(stop.Token);
                     continue;
@@ -77,6 +78,9 @@ internal sealed class SignalRTransport(Uri serviceUrl, DbAuth auth, ILogger log)
             catch (Exception e)
             {
                 log.LogDebug("Cannot reach {Service} ({Reason}); retrying in {Delay}", serviceUrl, e.Message, delay);
+                // A token the service turned down (its key changed, say) would be refused forever:
+                // once the service confirms it, the user is signed out and the game signs in anew.
+                if (live is null && used is not null) await ConfirmAsync(used);
             }
             if (live is not null)
             {
@@ -92,6 +96,18 @@ internal sealed class SignalRTransport(Uri serviceUrl, DbAuth auth, ILogger log)
                 break;
             }
             delay = TimeSpan.FromTicks(Math.Min(delay.Ticks * 2, LastRetry.Ticks));
+        }
+    }
+
+    private async Task ConfirmAsync(Credentials used)
+    {
+        try
+        {
+            await auth.ConfirmAsync(used);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            log.LogDebug("Could not confirm the stored sign-in ({Reason})", e.Message);
         }
     }
 

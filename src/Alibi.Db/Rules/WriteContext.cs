@@ -2,10 +2,9 @@ using Alibi.Db.Values;
 
 namespace Alibi.Db.Rules;
 
-/// <summary>Everything a rule may look at: who writes, where, the value before and after, the units read in the same transaction, the service's clock.</summary>
+/// <summary>Everything a rule may look at: who writes, the keys its pattern matched, the value before and after, the units read in the same transaction, the service's clock.</summary>
 public sealed class WriteContext(
     string writer,
-    IReadOnlyList<string> path,
     IReadOnlyDictionary<string, string> captures,
     object? before,
     object? after,
@@ -13,8 +12,6 @@ public sealed class WriteContext(
     long now)
 {
     public string Writer { get; } = writer;
-
-    public IReadOnlyList<string> Path { get; } = path;
 
     /// <summary>The keys matched by the {placeholders} of the rule's pattern.</summary>
     public IReadOnlyDictionary<string, string> Captures { get; } = captures;

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.RegularExpressions;
 using Alibi.Db.Values;
 
@@ -13,10 +14,13 @@ public static partial class WriteRules
 {
     public const int MaxCharaId = 7;
     public const int MaxPhaseIndex = 255;
-    public const int MaxHintId = 9999;
+    public const int MaxHintId = 255;
     public const int MaxLevelId = 255;
     public const int MaxRoomCode = 9999;
     public const int MaxNameLength = 64;
+
+    /// <summary>Pairs a member map may hold: twice the largest cast, so that a full room still admits late joiners.</summary>
+    public const int MaxMembers = 16;
     public const long MaxTime = 1L << 40;
 
     /// <summary>How far a new lobby entry's "ctime" may be from the service's clock.</summary>
@@ -29,7 +33,7 @@ public static partial class WriteRules
             NewLobbyEntry),
         new("lobby/{entry}/member/{user}",
             "a user adds (its code name) or removes only its own member pair of an existing entry",
-            c => OwnKey(c, c["user"]) ?? ExistingEntry(c) ?? MemberName(c.After, allowNull: true)),
+            c => OwnKey(c, c["user"]) ?? ExistingEntry(c) ?? MemberName(c.After, allowNull: true) ?? RoomForOneMore(c)),
         new("lobby/{entry}/member",
             "a compare-and-set of an existing entry's member map that changes only the writer's own pair",
             MemberMapChange),
@@ -63,7 +67,7 @@ public static partial class WriteRules
         {
             if (rule.TryMatch(path, out var captures))
             {
-                return rule.Check(new WriteContext(writer, path, captures, before, after, units, now));
+                return rule.Check(new WriteContext(writer, captures, before, after, units, now));
             }
         }
         return $"nothing may be written at {string.Join('/', path)}";
@@ -105,8 +109,13 @@ public static partial class WriteRules
             if (key != c.Writer) return "a user changes only its own member pair";
             if (MemberName(now, allowNull: true) is { } bad) return bad;
         }
-        return null;
+        return after.Count > MaxMembers && after.Count > before.Count ? $"a member map holds at most {MaxMembers} pairs" : null;
     }
+
+    private static string? RoomForOneMore(WriteContext c) =>
+        c.Before is null && c.After is not null && DbValueExtension.AsMap(c.Read("lobby", c["entry"], "member"))?.Count >= MaxMembers
+            ? $"a member map holds at most {MaxMembers} pairs"
+            : null;
 
     private static string? OwnKey(WriteContext c, string user) =>
         user == c.Writer ? null : "a user writes only under its own user ID";
@@ -120,9 +129,12 @@ public static partial class WriteRules
     private static string? MemberName(object? value, bool allowNull) => value switch
     {
         null when allowNull => null,
-        string { Length: > 0 and <= MaxNameLength } => null,
-        _ => $"a member's code name is a text of 1 to {MaxNameLength} characters",
+        string { Length: > 0 and <= MaxNameLength } name when IsPlainName(name) => null,
+        _ => $"a member's code name is 1 to {MaxNameLength} letters, digits or underscores",
     };
+
+    // Names are shown on other players' screens: no markup, spaces or control characters.
+    private static bool IsPlainName(string name) => name.EnumerateRunes().All(r => Rune.IsLetterOrDigit(r) || r.Value == '_');
 
     private static string? Integer(object? value, long min, long max, string what) =>
         value is long l && l >= min && l <= max ? null : $"expected {what}: an integer from {min} to {max}";

@@ -69,6 +69,11 @@ public static class DbJson
         {
             throw new FormatException(e.Message, e);
         }
+        catch (InvalidOperationException e)
+        {
+            // an escape that is no text, such as a lone surrogate "\ud800"
+            throw new FormatException(e.Message, e);
+        }
     }
 
     private static object? Read(ref Utf8JsonReader reader)

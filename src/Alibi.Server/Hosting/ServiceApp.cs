@@ -57,7 +57,9 @@ public static class ServiceApp
         configure?.Invoke(services);
 
         var app = builder.Build();
-        app.Services.GetRequiredService<TreeEngine>(); // open the store now, so that a bad setting stops the start
+        // Read the key and open the store now, so that a bad setting stops the start.
+        app.Services.GetRequiredService<TokenSigner>();
+        app.Services.GetRequiredService<TreeEngine>();
         app.UseWebSockets();
         app.UseMiddleware<BearerTokenMiddleware>();
         MapEndpoints(app);

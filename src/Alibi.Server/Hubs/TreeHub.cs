@@ -9,7 +9,8 @@ namespace Alibi.Server.Hubs;
 
 /// <summary>
 /// The tree over SignalR. A watcher joins the group of its unit (or of its query's collection); every
-/// committed write is sent to both groups with its change number, and clients keep only the newest.
+/// committed write is sent to its unit's group with its change number, and to the lobby query's group
+/// when it is in the query's window; clients keep only the newest.
 /// Refusals travel as hub errors "code|message"; the connection stays open.
 /// </summary>
 internal sealed class TreeHub(TreeEngine engine, ILogger<TreeHub> log) : Hub
@@ -18,16 +19,20 @@ internal sealed class TreeHub(TreeEngine engine, ILogger<TreeHub> log) : Hub
 
     public static string CollectionGroup(string collection) => "q:" + collection;
 
+    private ConnectionWatches Watches => ConnectionWatches.Of(Context.Items);
+
     public Task<UnitWire> Watch(string unit) => Guard(async () =>
     {
         var readable = TreeEngine.ReadableUnit(unit);
+        Watches.AddUnit(readable);
         await Groups.AddToGroupAsync(Context.ConnectionId, UnitGroup(readable));
         return UnitWire.From(await engine.Store.ReadAsync(readable));
     });
 
     public Task<bool> Unwatch(string unit) => Guard(async () =>
     {
-        await Groups.RemoveFromGroupAsync(Context.ConnectionId, UnitGroup(TreeEngine.ReadableUnit(unit)));
+        var readable = TreeEngine.ReadableUnit(unit);
+        if (Watches.RemoveUnit(readable)) await Groups.RemoveFromGroupAsync(Context.ConnectionId, UnitGroup(readable));
         return true;
     });
 
@@ -35,14 +40,15 @@ internal sealed class TreeHub(TreeEngine engine, ILogger<TreeHub> log) : Hub
     {
         var query = new QuerySpec(collection, orderBy, limit);
         TreeEngine.CheckQuery(query);
-        await Groups.AddToGroupAsync(Context.ConnectionId, CollectionGroup(collection));
+        if (Watches.AddQuery(query)) await Groups.AddToGroupAsync(Context.ConnectionId, CollectionGroup(collection));
         return (await engine.Store.QueryAsync(query)).Select(UnitWire.From).ToArray();
     });
 
     public Task<bool> UnwatchQuery(string collection, string orderBy, int limit) => Guard(async () =>
     {
-        TreeEngine.CheckQuery(new QuerySpec(collection, orderBy, limit));
-        await Groups.RemoveFromGroupAsync(Context.ConnectionId, CollectionGroup(collection));
+        var query = new QuerySpec(collection, orderBy, limit);
+        TreeEngine.CheckQuery(query);
+        if (Watches.RemoveQuery(query)) await Groups.RemoveFromGroupAsync(Context.ConnectionId, CollectionGroup(collection));
         return true;
     });
 
@@ -62,13 +68,20 @@ internal sealed class TreeHub(TreeEngine engine, ILogger<TreeHub> log) : Hub
         if (reply.Status == WriteStatus.Committed)
         {
             var wire = UnitWire.From(reply.Current);
-            var collection = reply.Current.Unit[..reply.Current.Unit.IndexOf('/')];
-            await Clients.Groups([UnitGroup(reply.Current.Unit), CollectionGroup(collection)]).SendAsync(HubNames.Changed, wire);
+            await Clients.Groups(await GroupsToTell(reply.Current.Unit)).SendAsync(HubNames.Changed, wire);
             return new WriteWire(reply.Status, null, wire);
         }
-        if (reply.Status == WriteStatus.Refused) log.LogInformation("Refused a write of {User} to {Path}: {Reason}", Writer, path, reply.Error);
+        // Refusals are answers, not faults, and anyone can cause them: kept out of the default log.
+        if (reply.Status == WriteStatus.Refused) log.LogDebug("Refused a write of {User} to {Path}: {Reason}", Writer, path, reply.Error);
         return WriteWire.From(reply);
     });
+
+    /// <summary>The unit's watchers, and the lobby query's when the entry is in its window: older entries stay private to those who watch them.</summary>
+    private async Task<IReadOnlyList<string>> GroupsToTell(string unit)
+    {
+        var collection = unit[..unit.IndexOf('/')];
+        return collection == "lobby" && await engine.IsInLobbyWindowAsync(unit) ? [UnitGroup(unit), CollectionGroup(collection)] : [UnitGroup(unit)];
+    }
 
     private string Writer => Context.UserIdentifier ?? throw new DbException(DbError.PermissionDenied, "sign in first");
 

@@ -108,13 +108,13 @@ public abstract class ClientConformance : IAsyncLifetime
         var seen = a.Watch(vote);
         vote.SetValue(2);
         await a.Eventually(() => seen.Changes.Count > 0 && Equals(seen.LastValue, 2L), "the vote");
-        await Task.Delay(100);
-        a.Queue.Drain();
+        var before = seen.Changes.Count;
 
         vote.SetValue(5); // a vote is written once
-        await Task.Delay(300);
-        a.Queue.Drain();
-        Assert.Equal(2L, seen.LastValue);
+        Assert.True(vote.TryGetLatest(out var shown));
+        Assert.Equal(5L, shown.Value);
+        await a.Eventually(() => seen.Changes.Count >= before + 2, "the refused value, then the service's again");
+        Assert.Equal([5L, 2L], seen.Changes.Skip(before).Select(c => c.Snapshot?.Value));
         Assert.True(vote.TryGetLatest(out var restored));
         Assert.Equal(2L, restored.Value);
         Assert.Equal(2L, (await a.Await(vote.GetValueAsync())).Value);

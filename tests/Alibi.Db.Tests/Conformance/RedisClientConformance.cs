@@ -14,6 +14,7 @@ public sealed class RedisClientConformance : ClientConformance
         {
             Store = "redis",
             Redis = redis.Configuration,
+            SigningKey = Convert.ToBase64String(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32)),
             DataFolder = TempFolder.Create(),
         });
     }

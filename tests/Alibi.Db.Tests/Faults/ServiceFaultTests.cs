@@ -59,6 +59,8 @@ public class ServiceFaultTests
         var briefSeen = brief.Watch(brief.Db.Ref($"room/{room}"));
         var longSeen = long_.Watch(long_.Db.Ref($"room/{room}"));
         var hostSeen = host.Watch(host.Db.Ref($"room/{room}"));
+        var briefPhases = host.Watch(host.Db.Ref($"room/{room}/phase/{brief.UserId}"));
+        var longPhases = host.Watch(host.Db.Ref($"room/{room}/phase/{long_.UserId}"));
         await brief.Eventually(() => briefSeen.Changes.Count > 0, "brief's first value");
         await long_.Eventually(() => longSeen.Changes.Count > 0, "long's first value");
 
@@ -66,15 +68,27 @@ public class ServiceFaultTests
         longCut.Cut(TimeSpan.FromSeconds(60));
         for (var phase = 1; phase <= 5; phase++) host.Db.Ref($"room/{room}/phase/{host.UserId}").SetValue(phase);
         brief.Db.Ref($"room/{room}/cast/{brief.UserId}").SetValue(1);
-        brief.Db.Ref($"room/{room}/phase/{brief.UserId}").SetValue(2);
+        for (var phase = 1; phase <= 4; phase++) brief.Db.Ref($"room/{room}/phase/{brief.UserId}").SetValue(phase);
         long_.Db.Ref($"room/{room}/cast/{long_.UserId}").SetValue(4);
-        long_.Db.Ref($"room/{room}/phase/{long_.UserId}").SetValue(3);
+        for (var phase = 1; phase <= 3; phase++) long_.Db.Ref($"room/{room}/phase/{long_.UserId}").SetValue(phase);
 
         await brief.Queue.DrainUntil(() => Equals(briefSeen.Last.Child($"phase/{host.UserId}").Value, 5L), TimeSpan.FromSeconds(20), "brief catching up");
-        await host.Queue.DrainUntil(() => Equals(hostSeen.Last.Child($"phase/{brief.UserId}").Value, 2L), TimeSpan.FromSeconds(20), "brief's writes");
+        await host.Queue.DrainUntil(() => Equals(hostSeen.Last.Child($"phase/{brief.UserId}").Value, 4L), TimeSpan.FromSeconds(20), "brief's writes");
         await long_.Queue.DrainUntil(() => Equals(longSeen.Last.Child($"phase/{host.UserId}").Value, 5L), TimeSpan.FromSeconds(80), "long catching up");
         await host.Queue.DrainUntil(() => Equals(hostSeen.Last.Child($"phase/{long_.UserId}").Value, 3L), TimeSpan.FromSeconds(20), "long's writes");
         Assert.Equal(4L, hostSeen.Last.Child($"cast/{long_.UserId}").Value);
+        Assert.Equal(1L, hostSeen.Last.Child($"cast/{brief.UserId}").Value);
+        AssertRising(briefPhases, 4);
+        AssertRising(longPhases, 3);
+    }
+
+    /// <summary>The values a watcher saw climb in the order they were written and end at the last one.</summary>
+    private static void AssertRising(Recorder seen, long last)
+    {
+        var values = seen.Changes.Where(c => c.Snapshot?.Exists == true).Select(c => (long)c.Snapshot!.Value!).ToList();
+        Assert.Equal(values.Order(), values);
+        Assert.Equal(values.Distinct(), values);
+        Assert.Equal(last, values[^1]);
     }
 
     [SkippableFact]

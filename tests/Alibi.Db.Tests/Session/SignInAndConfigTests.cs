@@ -48,6 +48,30 @@ public class SignInAndConfigTests
     }
 
     [Fact]
+    public async Task A_client_whose_token_the_service_turns_down_is_signed_out_instead_of_retrying_for_ever()
+    {
+        var data = TempFolder.Create();
+        var profile = TempFolder.Create();
+        var queue = new MainQueue();
+        string userId;
+        await using (var tree = await ServiceTestTree.StartAsync(new ServiceSettings { DataFolder = data, SigningKey = NewKey() }))
+        {
+            await using var first = DbBackend.Connect(tree.Url, new DbBackendOptions(queue.Post) { ProfileFolder = profile });
+            userId = (await queue.Await(first.Auth.SignInAnonymouslyAsync())).UserId;
+        }
+
+        await using var rekeyed = await ServiceTestTree.StartAsync(new ServiceSettings { DataFolder = data, SigningKey = NewKey() });
+        await using var stale = DbBackend.Connect(rekeyed.Url, new DbBackendOptions(queue.Post) { ProfileFolder = profile });
+        var states = new List<DbUser?>();
+        stale.Auth.OnStateChange += states.Add;
+        await queue.DrainUntil(() => states.Count >= 2 && states[^1] is null, what: "the sign-out");
+        Assert.Equal(userId, states[0]?.UserId);
+
+        await queue.Await(stale.Auth.SignInAnonymouslyAsync());
+        await queue.DrainUntil(() => stale.Database.IsConnected, what: "a connection as the new user");
+    }
+
+    [Fact]
     public async Task A_game_started_while_the_service_is_down_keeps_its_stored_user()
     {
         var profile = TempFolder.Create();

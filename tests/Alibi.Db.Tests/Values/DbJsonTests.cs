@@ -44,6 +44,8 @@ public class DbJsonTests
     [InlineData("{\"a\":1,\"a\":2}")]
     [InlineData("99999999999999999999")]
     [InlineData("1 2")]
+    [InlineData("\"\\ud800\"")]
+    [InlineData("{\"\\udc00\":1}")]
     [InlineData("")]
     [InlineData("{\"a\":{\"a\":{\"a\":{\"a\":{\"a\":{\"a\":{\"a\":{\"a\":{\"a\":{\"a\":{\"a\":{\"a\":{\"a\":{\"a\":{\"a\":{\"a\":{\"a\":1}}}}}}}}}}}}}}}}}")]
     public void Malformed_wire_values_are_refused(string json) => Assert.Throws<FormatException>(() => DbJson.Decode(json));

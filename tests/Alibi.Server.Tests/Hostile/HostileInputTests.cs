@@ -1,11 +1,10 @@
 using System.Net;
-using System.Net.Http.Json;
 using Alibi.Db.Remote;
 using Alibi.Db.Values;
 using Alibi.Server.Hosting;
 using Alibi.Server.Tests.Support;
+using static Alibi.Server.Tests.Support.HubClient;
 using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Http.Connections;
 using Microsoft.AspNetCore.SignalR;
 using Microsoft.AspNetCore.SignalR.Client;
 using Microsoft.Data.Sqlite;
@@ -16,8 +15,6 @@ namespace Alibi.Server.Tests.Hostile;
 public class HostileInputTests
 {
     private const int Calls = 3000;
-
-    private sealed record Issued(string UserId, string Token);
 
     [Fact]
     public async Task Thousands_of_hostile_calls_get_errors_or_closed_connections_and_change_nothing()
@@ -36,8 +33,8 @@ public class HostileInputTests
         {
             var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
             var entry = $$"""{"code":42,"ctime":{{now}},"level":1,"member":{"{{victim.UserId}}":"victim"},"version":2}""";
-            await Write(legit, $"lobby/{room}", entry);
-            await Write(legit, $"room/{room}/cast/{victim.UserId}", "3");
+            await WriteAsync(legit, $"lobby/{room}", entry);
+            await WriteAsync(legit, $"room/{room}/cast/{victim.UserId}", "3");
         }
         var sequenceBefore = LastSequence(data);
 
@@ -66,6 +63,8 @@ public class HostileInputTests
         }
 
         Assert.DoesNotContain("answered", outcomes.Keys);
+        Assert.DoesNotContain("hung", outcomes.Keys);
+        Assert.DoesNotContain("failed", outcomes.Keys);
         Assert.True(outcomes.GetValueOrDefault("refused") > Calls / 2, string.Join(", ", outcomes));
         Assert.Equal(sequenceBefore, LastSequence(data));
         Assert.Equal(HubNames.HealthyReply, await http.GetStringAsync(HubNames.HealthPath));
@@ -87,9 +86,10 @@ public class HostileInputTests
             return call.Method is HubNames.Watch or HubNames.Get or HubNames.WatchQuery or HubNames.GetQuery or HubNames.Unwatch or HubNames.UnwatchQuery
                    && ReadIsAllowed(call) ? "allowed read" : "answered";
         }
-        catch (HubException)
+        catch (HubException e)
         {
-            return "refused";
+            // a hostile call is refused as such, never taken for a failure of the service
+            return e.Message.Contains(Db.DbError.Unavailable + HubNames.ErrorSeparator, StringComparison.Ordinal) ? "failed" : "refused";
         }
         catch (TimeoutException)
         {
@@ -119,6 +119,7 @@ public class HostileInputTests
             "1", "null", "2.5", "\"x\"", "true", "[1,2]", "{", "", "{\"a\":", new string('9', 50), "1e999", "-9223372036854775809",
             "{\"member\":{\"" + victim + "\":\"x\"}}", "\"" + new string('x', 100) + "\"", new string('[', 5000), "{\"" + new string('k', 70) + "\":1}",
             "{" + string.Join(',', Enumerable.Range(0, 1000).Select(i => $"\"k{i}\":{i}")) + "}",
+            "\"\\ud800\"", "{\"\\udc00\":1}", "\"<color=red>x</color>\"",
         ];
         var oversized = random.Next(100) == 0;
         var path = oversized ? new string('a', 100_000) : paths[random.Next(paths.Length)];
@@ -135,32 +136,6 @@ public class HostileInputTests
             case 7: return (HubNames.Write, [$"lobby/{room}/member/{attacker}", value is "\"x\"" or "null" ? "5" : value, false, null]);
             default: return (HubNames.Write, [path == $"room/{room}/phase/{attacker}" ? path + "x" : path, value, random.Next(2) == 0, value]);
         }
-    }
-
-    private static async Task<Issued> SignInAsync(HttpClient http)
-    {
-        using var response = await http.PostAsync(HubNames.SignInPath, null);
-        return (await response.Content.ReadFromJsonAsync<Issued>())!;
-    }
-
-    private static async Task<HubConnection> ConnectAsync(Uri url, string token)
-    {
-        var connection = new HubConnectionBuilder()
-            .WithUrl(new Uri(url, HubNames.HubPath), o =>
-            {
-                o.Transports = HttpTransportType.WebSockets;
-                o.SkipNegotiation = true;
-                o.AccessTokenProvider = () => Task.FromResult<string?>(token);
-            })
-            .Build();
-        await connection.StartAsync();
-        return connection;
-    }
-
-    private static async Task Write(HubConnection connection, string path, string json)
-    {
-        var reply = await connection.InvokeAsync<WriteWire>(HubNames.Write, path, json, false, null);
-        Assert.Equal(Db.Client.WriteStatus.Committed, reply.Status);
     }
 
     private static long LastSequence(string data)

@@ -96,7 +96,8 @@ public abstract class StoreConformance : IAsyncLifetime
     [InlineData("A", "room/R/hint/h9", "128", true)]
     [InlineData("A", "room/R/hint/h9", "256", false)]
     [InlineData("A", "room/R/hint/h3x", "1", false)]
-    [InlineData("A", "room/R/hint/h10000", "1", false)]
+    [InlineData("A", "room/R/hint/h255", "1", true)]
+    [InlineData("A", "room/R/hint/h256", "1", false)]
     [InlineData("C", "room/R/hint/h9", "1", false)]
     [InlineData("A", "room/R/other/A", "1", false)]
     [InlineData("A", "room/R", "{\"cast\":{\"A\":1}}", false)]
@@ -107,6 +108,9 @@ public abstract class StoreConformance : IAsyncLifetime
     [InlineData("B", "lobby/R/member/A", "null", false)]
     [InlineData("B", "lobby/R/member/B", "5", false)]
     [InlineData("B", "lobby/R/member/B", "\"\"", false)]
+    [InlineData("C", "lobby/R/member/C", "\"<color=red>ねこ</color>\"", false)]
+    [InlineData("C", "lobby/R/member/C", "\"ねこ UserC\"", false)]
+    [InlineData("C", "lobby/R/member/C", "\"ねこ\\nUserC\"", false)]
     [InlineData("C", "lobby/NOPE/member/C", "\"ねこ\"", false)]
     [InlineData("A", "lobby/R/member", "{\"A\":\"改名\",\"B\":\"たぬき_UserB\"}", true)]
     [InlineData("A", "lobby/R/member", "{\"A\":\"改名\"}", false)]
@@ -152,6 +156,37 @@ public abstract class StoreConformance : IAsyncLifetime
     {
         var reply = await Engine.WriteAsync(C, new WriteRequest("lobby/NEWENTRY", DbJson.Decode(json)));
         Assert.Equal(WriteStatus.Refused, reply.Status);
+    }
+
+    [SkippableFact]
+    public async Task A_member_map_admits_at_most_sixteen_pairs_and_a_member_may_still_leave_a_full_one()
+    {
+        await PlayedRoomAsync();
+        var joiners = Enumerable.Range(0, 14).Select(i => $"UserJ{i:D2}JJJJJJJJJJJJJJJJJJJJJ").ToList();
+        foreach (var joiner in joiners) await Expect(WriteStatus.Committed, joiner, $"lobby/{Room}/member/{joiner}", "ねこ_" + joiner[..4]);
+
+        await Expect(WriteStatus.Refused, C, $"lobby/{Room}/member/{C}", "ねこ_UserC");
+        var full = DbValueExtension.AsMap((await Store.ReadAsync($"lobby/{Room}")).Value)!["member"];
+        var withC = new Dictionary<string, object?>(DbValueExtension.AsMap(full)!.ToDictionary(p => p.Key, p => (object?)p.Value)) { [C] = "ねこ_UserC" };
+        var cas = await Engine.WriteAsync(C, new WriteRequest($"lobby/{Room}/member", DbValueExtension.Normalize(withC), true, full));
+        Assert.Equal(WriteStatus.Refused, cas.Status);
+
+        await Expect(WriteStatus.Committed, joiners[0], $"lobby/{Room}/member/{joiners[0]}", null);
+        await Expect(WriteStatus.Committed, C, $"lobby/{Room}/member/{C}", "ねこ_UserC");
+    }
+
+    [SkippableFact]
+    public async Task A_room_cannot_grow_beyond_the_stored_size_of_a_unit()
+    {
+        await PlayedRoomAsync();
+        // Filled past the bound behind the rules' back, as a room grown key by key would be.
+        var filler = Enumerable.Range(0, 8000).ToDictionary(i => $"k{i}", i => (object?)(long)i);
+        await Store.CommitAsync($"room/{Room}", [$"room/{Room}"], units =>
+            WriteDecision.Commit(DbValueExtension.SetAt(units[$"room/{Room}"], ["filler"], DbValueExtension.Normalize(filler))));
+
+        await Expect(WriteStatus.Refused, A, $"room/{Room}/phase/{A}", 1);
+        var room = await Store.ReadAsync($"room/{Room}");
+        Assert.Null(DbValueExtension.ChildAt(room.Value, ["phase", A]));
     }
 
     [SkippableFact]

@@ -1,0 +1,77 @@
+using System.Collections.Concurrent;
+using Alibi.Db.Remote;
+using Alibi.Server.Hosting;
+using Alibi.Server.Tests.Support;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.SignalR;
+using Microsoft.AspNetCore.SignalR.Client;
+using Microsoft.Extensions.Logging;
+using static Alibi.Server.Tests.Support.HubClient;
+
+namespace Alibi.Server.Tests.Hubs;
+
+/// <summary>Who hears of a change: the watchers of its unit, and the lobby query's only within its window.</summary>
+public sealed class TreeHubWatchTests : IAsyncLifetime
+{
+    private WebApplication app = null!;
+    private HttpClient http = null!;
+    private Uri url = null!;
+
+    public async Task InitializeAsync()
+    {
+        app = ServiceApp.Build(new ServiceSettings { Listen = "127.0.0.1:0", DataFolder = TempFolder.Create() }, logging: l => l.SetMinimumLevel(LogLevel.Warning));
+        await app.StartAsync();
+        url = ServiceApp.AddressOf(app);
+        http = new HttpClient { BaseAddress = url };
+    }
+
+    public async Task DisposeAsync()
+    {
+        http.Dispose();
+        await app.DisposeAsync();
+    }
+
+    private static string Entry(string creator, long ctime, int code) =>
+        $$"""{"code":{{code}},"ctime":{{ctime}},"level":1,"member":{"{{creator}}":"ねこ_{{creator[..4]}}"},"version":2}""";
+
+    [Fact]
+    public async Task Lobby_watchers_hear_only_of_entries_in_the_window_and_keep_hearing_while_one_of_their_queries_remains()
+    {
+        var creator = await SignInAsync(http);
+        var joiner = await SignInAsync(http);
+        await using var writes = await ConnectAsync(url, creator.Token);
+        await using var joins = await ConnectAsync(url, joiner.Token);
+        var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        var entries = Enumerable.Range(0, 11).Select(i => $"-OENTRY{i:D2}AAAAAAAAAAA").ToList();
+        for (var i = 0; i < entries.Count; i++) await WriteAsync(writes, $"lobby/{entries[i]}", Entry(creator.UserId, now - 200 + i, i));
+
+        var watcher = await SignInAsync(http);
+        await using var watching = await ConnectAsync(url, watcher.Token);
+        var heard = new ConcurrentQueue<string>();
+        watching.On<UnitWire>(HubNames.Changed, wire => heard.Enqueue(wire.Unit));
+        await watching.InvokeAsync<UnitWire[]>(HubNames.WatchQuery, "lobby", "ctime", 10);
+        await watching.InvokeAsync<UnitWire[]>(HubNames.WatchQuery, "lobby", "ctime", 5);
+        await watching.InvokeAsync<bool>(HubNames.UnwatchQuery, "lobby", "ctime", 5);
+
+        await WriteAsync(joins, $"lobby/{entries[0]}/member/{joiner.UserId}", "\"たぬき_" + joiner.UserId[..4] + "\"");
+        await WriteAsync(joins, $"lobby/{entries[^1]}/member/{joiner.UserId}", "\"たぬき_" + joiner.UserId[..4] + "\"");
+
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!heard.Contains("lobby/" + entries[^1]) && DateTime.UtcNow < deadline) await Task.Delay(20);
+        Assert.Equal(["lobby/" + entries[^1]], heard);
+    }
+
+    [Fact]
+    public async Task A_connection_watches_a_bounded_number_of_units()
+    {
+        var user = await SignInAsync(http);
+        await using var connection = await ConnectAsync(url, user.Token);
+        for (var i = 0; i < 64; i++) await connection.InvokeAsync<UnitWire>(HubNames.Watch, $"room/-ROOM{i:D3}");
+
+        var refused = await Assert.ThrowsAsync<HubException>(() => connection.InvokeAsync<UnitWire>(HubNames.Watch, "room/-ONEMORE"));
+        Assert.Contains(Db.DbError.PermissionDenied, refused.Message);
+        await connection.InvokeAsync<UnitWire>(HubNames.Watch, "room/-ROOM000/cast");
+        await connection.InvokeAsync<bool>(HubNames.Unwatch, "room/-ROOM000");
+        await connection.InvokeAsync<UnitWire>(HubNames.Watch, "room/-ONEMORE");
+    }
+}

@@ -1,0 +1,38 @@
+using System.Net.Http.Json;
+using Alibi.Db.Remote;
+using Microsoft.AspNetCore.Http.Connections;
+using Microsoft.AspNetCore.SignalR.Client;
+
+namespace Alibi.Server.Tests.Support;
+
+/// <summary>Raw calls to a running service, as a client of any make could send them.</summary>
+public static class HubClient
+{
+    public sealed record Issued(string UserId, string Token);
+
+    public static async Task<Issued> SignInAsync(HttpClient http)
+    {
+        using var response = await http.PostAsync(HubNames.SignInPath, null);
+        return (await response.Content.ReadFromJsonAsync<Issued>())!;
+    }
+
+    public static async Task<HubConnection> ConnectAsync(Uri url, string token)
+    {
+        var connection = new HubConnectionBuilder()
+            .WithUrl(new Uri(url, HubNames.HubPath), o =>
+            {
+                o.Transports = HttpTransportType.WebSockets;
+                o.SkipNegotiation = true;
+                o.AccessTokenProvider = () => Task.FromResult<string?>(token);
+            })
+            .Build();
+        await connection.StartAsync();
+        return connection;
+    }
+
+    public static async Task WriteAsync(HubConnection connection, string path, string json)
+    {
+        var reply = await connection.InvokeAsync<WriteWire>(HubNames.Write, path, json, false, null);
+        Assert.True(reply.Status == Db.Client.WriteStatus.Committed, $"{path} = {json}: {reply.Status} ({reply.Error})");
+    }
+}
