@@ -1,7 +1,7 @@
 using System.Numerics;
-using Alibi.Desktop.Tests.UiCommon;
 using Alibi.Game.UiCommon;
 using Alibi.Game.UiCommon.Gallery;
+using Alibi.Ui;
 using Alibi.Ui.Elements;
 using Alibi.Ui.Geometry;
 using Alibi.Ui.Headless;
@@ -26,7 +26,9 @@ public sealed class WindowCaptureTests : IDisposable
         var picture = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
         Assert.Equal((540, 960), (picture.Width, picture.Height));
 
-        var host = CommonScreens.Host();
+        // the headless twin of the window, at its default size
+        var host = HeadlessHost.Create(AssetsFolder.Locate(), typeof(ConfirmPresenter).Assembly);
+        host.SetScreen(picture.Width, picture.Height);
         new GalleryCatalog(host.Game.Templates, typeof(ConfirmPresenter).Assembly).Find("ConfirmPresenter")!.OpenOverBackdrop(host.Game);
         host.Run(1.0);
         foreach (var name in new[] { "label", "desc", "ng", "ok" })
