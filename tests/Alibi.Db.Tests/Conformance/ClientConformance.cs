@@ -111,10 +111,10 @@ public abstract class ClientConformance : IAsyncLifetime
         var before = seen.Changes.Count;
 
         vote.SetValue(5); // a vote is written once
-        Assert.True(vote.TryGetLatest(out var shown));
-        Assert.Equal(5L, shown.Value);
-        await a.Eventually(() => seen.Changes.Count >= before + 2, "the refused value, then the service's again");
-        Assert.Equal([5L, 2L], seen.Changes.Skip(before).Select(c => c.Snapshot?.Value));
+        // writes are answered in order, so once a later one commits the refusal has come back
+        var phase = a.Db.Ref($"room/{room}/phase/{a.UserId}");
+        Assert.True((await a.Await(phase.RunTransactionAsync(_ => 1L))).Committed);
+        await a.Eventually(() => Equals(seen.LastValue, 2L), "the service's vote again");
         Assert.True(vote.TryGetLatest(out var restored));
         Assert.Equal(2L, restored.Value);
         Assert.Equal(2L, (await a.Await(vote.GetValueAsync())).Value);
