@@ -7,6 +7,8 @@ namespace Alibi.ArtGen.Scenes;
 /// <summary>
 /// The town map behind the answer map: streets round the station, the railway, a river and a park, with the
 /// seven places of the story drawn as buildings and marked by gold-rimmed pins. Labels are the game's.
+/// At about 40 pixels a minute's walk, the station-front building, the hotel and the city hall lie on one
+/// line with the hotel in between, and the other places sit at the walking times the synopsis gives.
 /// </summary>
 public static class AnswerMapArt
 {
@@ -16,14 +18,33 @@ public static class AnswerMapArt
     /// <summary>In the order of the game's place table; the two workplaces are the city hall and the newspaper office.</summary>
     public static readonly IReadOnlyList<MapPlace> Places =
     [
-        new("自宅", new SKPoint(220, 582), "home"),
-        new("婚活バー", new SKPoint(388, 442), "glass"),
-        new("同窓会の会場", new SKPoint(782, 168), "champagne"),
-        new("結婚相談所", new SKPoint(540, 346), "heart"),
-        new("プリント機", new SKPoint(652, 382), "printer"),
-        new("職場", new SKPoint(150, 176), "briefcase"),
-        new("職場", new SKPoint(782, 570), "briefcase"),
+        new("自宅", new SKPoint(800, 560), "home"),
+        new("婚活バー", new SKPoint(120, 400), "glass"),
+        new("同窓会の会場", new SKPoint(480, 400), "champagne"),
+        new("結婚相談所", new SKPoint(260, 520), "heart"),
+        new("プリント機", new SKPoint(358, 556), "printer"),
+        new("職場", new SKPoint(798, 148), "briefcase"),
+        new("職場", new SKPoint(120, 170), "briefcase"),
     ];
+
+    private static readonly SKPoint Station = new(296, 348);
+    private static readonly SKPoint StationFront = new(300, 594);
+    private static readonly SKPoint Hotel = new(480, 518);
+    private static readonly SKPoint CityHall = new(798, 256);
+    private static readonly SKPoint Bar = new(120, 482);
+    private static readonly SKPoint Office = new(120, 304);
+    private static readonly SKPoint Cafe = new(96, 650);
+    private static readonly SKPoint House = new(800, 650);
+
+    /// <summary>Ground taken by the landmarks, where no ordinary rooftop is drawn.</summary>
+    private static readonly SKRect[] Footprints =
+    [
+        new(204, 262, 390, 352), new(716, 168, 880, 262), new(412, 414, 548, 524), new(204, 500, 398, 600),
+        new(40, 592, 152, 656), new(58, 418, 182, 488), new(752, 580, 848, 656), new(58, 180, 182, 310)
+    ];
+
+    private const float RailTop = 318;
+    private const float RailBottom = 348;
 
     private static readonly SKColor Ground = ColorExtension.Hex("#223056");
     private static readonly SKColor Road = ColorExtension.Hex("#3A4878");
@@ -37,8 +58,8 @@ public static class AnswerMapArt
         var brush = new Brush(canvas, 1.6f);
         canvas.Clear(Ground);
         using var river = River();
-        using var park = PathExtension.RoundRect(314, 556, 464, 724, 10);
-        using var plaza = PathExtension.RoundRect(392, 316, 568, 392, 14);
+        using var park = PathExtension.RoundRect(440, 566, 640, 724, 10);
+        using var plaza = PathExtension.RoundRect(214, 352, 392, 498, 14);
         using var roads = Roads();
         Blocks(canvas, brush, river, park, plaza, roads);
 
@@ -51,18 +72,18 @@ public static class AnswerMapArt
         Bridges(canvas);
         Railway(canvas, brush);
         brush.Flat(plaza, Road.Lighten(0.12f));
-        using var roundabout = PathExtension.Circle(480, 356, 20);
+        using var roundabout = PathExtension.Circle(303, 425, 20);
         brush.Part(roundabout, Grass.Lighten(0.1f), 0.2f);
         Lamps(brush);
 
-        Landmarks.Station(canvas);
-        Landmarks.CityHall(canvas, new SKPoint(150, 284));
-        Landmarks.Hotel(canvas, new SKPoint(782, 286));
-        Landmarks.StationBuilding(canvas, new SKPoint(594, 420));
-        Landmarks.Cafe(canvas, new SKPoint(570, 524));
-        Landmarks.Bar(canvas, new SKPoint(388, 524));
-        Landmarks.House(canvas, new SKPoint(220, 672));
-        Landmarks.Office(canvas, new SKPoint(782, 704));
+        Landmarks.Station(canvas, Station);
+        Landmarks.CityHall(canvas, CityHall);
+        Landmarks.Hotel(canvas, Hotel);
+        Landmarks.StationBuilding(canvas, StationFront);
+        Landmarks.Cafe(canvas, Cafe);
+        Landmarks.Bar(canvas, Bar);
+        Landmarks.House(canvas, House);
+        Landmarks.Office(canvas, Office);
 
         Weather.Rain(canvas, Width, Height, 420, 16, 0.09f, seed: 7);
         Weather.Vignette(canvas, Width, Height, 0.5f);
@@ -86,9 +107,9 @@ public static class AnswerMapArt
     {
         (float[] Points, float Width)[] lines =
         [
-            ([0, 162, 960, 162], 24), ([0, 542, 960, 542], 26), ([480, 330, 480, 720], 34), ([300, 0, 300, 720], 22),
-            ([700, 0, 700, 720], 22), ([300, 432, 960, 432], 14), ([140, 542, 140, 720], 12), ([860, 162, 860, 720], 12),
-            ([0, 410, 300, 410], 12), ([480, 162, 480, 292], 16), ([560, 0, 560, 162], 12)
+            ([0, 140, 960, 140], 22), ([0, 362, 960, 362], 16), ([0, 540, 200, 540], 26), ([406, 540, 960, 540], 26),
+            ([0, 684, 430, 684], 16), ([650, 684, 960, 684], 16), ([200, 140, 200, 720], 16), ([406, 0, 406, 720], 20),
+            ([660, 0, 660, 720], 22), ([910, 140, 910, 720], 12), ([406, 282, 960, 282], 14)
         ];
         var all = new SKPath();
         foreach (var (points, width) in lines)
@@ -115,8 +136,8 @@ public static class AnswerMapArt
             area.SetPath(p, bounds);
             blocked.Op(area, SKRegionOperation.Union);
         }
-        blocked.Op(new SKRectI(0, 284, Width, 322), SKRegionOperation.Union);
-        foreach (var r in Landmarks.Footprints) blocked.Op(SKRectI.Round(r), SKRegionOperation.Union);
+        blocked.Op(new SKRectI(0, (int)RailTop - 4, Width, (int)RailBottom + 4), SKRegionOperation.Union);
+        foreach (var r in Footprints) blocked.Op(SKRectI.Round(r), SKRegionOperation.Union);
         var random = new Random(11);
         for (var y = 4f; y < Height; y += 30)
         for (var x = 4f; x < Width; x += 30)
@@ -154,25 +175,24 @@ public static class AnswerMapArt
     private static void Trees(Brush brush)
     {
         var random = new Random(5);
-        for (var i = 0; i < 22; i++)
+        for (var i = 0; i < 28; i++)
         {
-            var x = 326 + random.NextSingle() * 126;
-            var y = 568 + random.NextSingle() * 140;
+            var x = 452 + random.NextSingle() * 176;
+            var y = 578 + random.NextSingle() * 128;
             using var crown = PathExtension.Circle(x, y, 7 + random.NextSingle() * 4);
             brush.Part(crown, Grass.Lighten(0.12f + random.NextSingle() * 0.1f), 0.35f, stroke: false);
         }
         using var path = new SKPath();
-        path.MoveTo(318, 640);
-        path.CubicTo(370, 610, 420, 680, 462, 630);
+        path.MoveTo(444, 650);
+        path.CubicTo(510, 616, 560, 690, 636, 636);
         brush.Line(path, Road.Lighten(0.2f).Fade(0.8f), 5);
     }
 
     private static void Bridges(SKCanvas canvas)
     {
         using var rail = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 2.4f, Color = Palette.Parchment.Fade(0.55f) };
-        foreach (var (x, half) in new[] { (300f, 11f), (700f, 11f), (560f, 6f) })
+        foreach (var (x, y, half) in new[] { (406f, 68f, 10f), (660f, 61f, 11f) })
         {
-            var y = x switch { 300f => 72f, 700f => 60f, _ => 64f };
             canvas.DrawLine(x - half - 2, y - 22, x - half - 2, y + 30, rail);
             canvas.DrawLine(x + half + 2, y - 22, x + half + 2, y + 30, rail);
         }
@@ -180,28 +200,27 @@ public static class AnswerMapArt
 
     private static void Railway(SKCanvas canvas, Brush brush)
     {
-        using var bed = PathExtension.RoundRect(-4, 288, Width + 4, 318, 0);
+        using var bed = PathExtension.RoundRect(-4, RailTop, Width + 4, RailBottom, 0);
         brush.Flat(bed, Palette.NightDeep);
         using var ties = new SKPaint { StrokeWidth = 3, Color = Palette.Dusk.Fade(0.7f) };
-        for (var x = 0f; x < Width; x += 12) canvas.DrawLine(x, 292, x, 314, ties);
+        for (var x = 0f; x < Width; x += 12) canvas.DrawLine(x, RailTop + 4, x, RailBottom - 4, ties);
         using var steel = new SKPaint { StrokeWidth = 2, Color = Palette.Parchment.Fade(0.7f) };
-        canvas.DrawLine(0, 297, Width, 297, steel);
-        canvas.DrawLine(0, 309, Width, 309, steel);
+        canvas.DrawLine(0, RailTop + 9, Width, RailTop + 9, steel);
+        canvas.DrawLine(0, RailBottom - 9, Width, RailBottom - 9, steel);
     }
 
+    /// <summary>Street lamps along the avenue under the river, the hotel's avenue and the street past the station.</summary>
     private static void Lamps(Brush brush)
     {
+        var spots = new List<SKPoint>();
+        for (var x = 20f; x < Width; x += 64) spots.Add(new SKPoint(x, 128));
         for (var x = 20f; x < Width; x += 64)
-        foreach (var y in new[] { 150f, 556f })
+            if (x < 190 || x > 420) spots.Add(new SKPoint(x, 556));
+        for (var y = 384f; y < Height; y += 56) spots.Add(new SKPoint(390, y));
+        foreach (var spot in spots)
         {
-            brush.Glow(new SKPoint(x, y), 14, Palette.GoldLight.Fade(0.28f));
-            using var lamp = PathExtension.Circle(x, y, 1.8f);
-            brush.Flat(lamp, Palette.GoldLight);
-        }
-        for (var y = 352f; y < Height; y += 56)
-        {
-            brush.Glow(new SKPoint(460, y), 14, Palette.GoldLight.Fade(0.28f));
-            using var lamp = PathExtension.Circle(460, y, 1.8f);
+            brush.Glow(spot, 14, Palette.GoldLight.Fade(0.28f));
+            using var lamp = PathExtension.Circle(spot.X, spot.Y, 1.8f);
             brush.Flat(lamp, Palette.GoldLight);
         }
     }

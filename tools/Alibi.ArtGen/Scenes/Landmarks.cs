@@ -11,22 +11,16 @@ public static class Landmarks
     private static readonly SKColor Brick = ColorExtension.Hex("#7A4038");
     private static readonly SKColor Slate = ColorExtension.Hex("#4B5478");
 
-    /// <summary>Ground taken by the landmarks, where no ordinary rooftop is drawn.</summary>
-    public static readonly IReadOnlyList<SKRect> Footprints =
-    [
-        new(380, 250, 580, 322), new(60, 176, 250, 290), new(706, 176, 858, 292), new(492, 318, 696, 428),
-        new(498, 440, 640, 530), new(316, 440, 462, 530), new(160, 584, 284, 682), new(716, 578, 852, 712)
-    ];
-
-    public static void Station(SKCanvas canvas)
+    /// <summary>The railway station, standing over the tracks with its base at <paramref name="b"/>.</summary>
+    public static void Station(SKCanvas canvas, SKPoint b)
     {
-        var f = new Facade(canvas, 480, 318, 172, 30, 18);
+        var f = new Facade(canvas, b.X, b.Y, 172, 30, 18);
         f.Draw(Stone.Lighten(0.1f), Palette.Wine);
         f.Windows(9, 1, 6, 24, seed: 21, litShare: 0.9f);
         f.Door(Palette.GoldLight.Shade(0.1f), 30, 18);
         var brush = new Brush(canvas, 1.4f);
         using var train = MdiIcons.Get("train");
-        train.Transform(SKMatrix.CreateScaleTranslation(0.7f, 0.7f, 472, 270));
+        train.Transform(SKMatrix.CreateScaleTranslation(0.7f, 0.7f, b.X - 8, b.Y - 48));
         brush.Flat(train, Palette.GoldLight);
     }
 
@@ -68,8 +62,8 @@ public static class Landmarks
         f.Windows(8, 3, 6, 50, seed: 23, litShare: 0.55f);
         var brush = new Brush(canvas, 1.6f);
         using var heart = MdiIcons.Get("heart");
-        heart.Transform(SKMatrix.CreateScaleTranslation(0.55f, 0.55f, b.X - 60, f.Wall.Top + 26));
-        brush.Glow(new SKPoint(b.X - 53, f.Wall.Top + 33), 16, Palette.WineLight.Fade(0.7f));
+        heart.Transform(SKMatrix.CreateScaleTranslation(0.55f, 0.55f, b.X - 46, f.Wall.Top + 26));
+        brush.Glow(new SKPoint(b.X - 39, f.Wall.Top + 33), 16, Palette.WineLight.Fade(0.7f));
         brush.Flat(heart, ColorExtension.Hex("#F7A3B8"));
         using var store = PathExtension.RoundRect(b.X + 14, b.Y - 22, f.Wall.Right - 6, b.Y, 1.5f);
         brush.Flat(store, Palette.Ivory.Mix(Palette.GoldLight, 0.3f));
