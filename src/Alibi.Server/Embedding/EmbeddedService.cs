@@ -24,6 +24,8 @@ public sealed class EmbeddedService : IAsyncDisposable
     private FileStream? held;
     private WebApplication? app;
     private Task? supervisor;
+    // Why the last attempt to join or host failed; null while nothing went wrong.
+    private volatile string? problem;
 
     private EmbeddedService(EmbeddedOptions options)
     {
@@ -38,13 +40,19 @@ public sealed class EmbeddedService : IAsyncDisposable
     /// <summary>Whether this process serves the tree right now.</summary>
     public bool IsHosting => app is not null;
 
-    /// <summary>Joins or starts the local service; returns once either happened, or after <paramref name="settleWithin"/> at most (it keeps trying after that).</summary>
+    /// <summary>
+    /// Joins or starts the local service; returns once either happened, or after <paramref name="settleWithin"/>
+    /// at most while it is merely slow (it keeps trying after that). When by then the port is held by a program
+    /// that is not this game's service, or the service folder cannot be used, it gives up with that reason.
+    /// </summary>
     public static async Task<EmbeddedService> StartAsync(EmbeddedOptions options, TimeSpan? settleWithin = null)
     {
         var service = new EmbeddedService(options);
         service.supervisor = Task.Run(service.SuperviseAsync);
         await Task.WhenAny(service.settled.Task, Task.Delay(settleWithin ?? TimeSpan.FromSeconds(10)));
-        return service;
+        if (service.settled.Task.IsCompleted || service.problem is not { } problem) return service;
+        await service.DisposeAsync();
+        throw new IOException($"The local service on {options.Listen} could not be joined or started: {problem}");
     }
 
     private async Task SuperviseAsync()
@@ -57,7 +65,11 @@ public sealed class EmbeddedService : IAsyncDisposable
                 {
                     await HostAsync();
                 }
-                if (app is not null || await AnswersAsync()) settled.TrySetResult();
+                if (app is not null || await AnswersAsync())
+                {
+                    problem = null;
+                    settled.TrySetResult();
+                }
                 await Task.Delay(app is null ? options.CheckInterval : Timeout.InfiniteTimeSpan, stop.Token);
             }
             catch (OperationCanceledException) when (stop.IsCancellationRequested)
@@ -66,6 +78,7 @@ public sealed class EmbeddedService : IAsyncDisposable
             }
             catch (Exception e)
             {
+                problem = e.Message;
                 log.LogWarning("The local service could not be joined or started: {Reason}", e.Message);
                 await Task.Delay(options.CheckInterval, stop.Token).ContinueWith(_ => { }, TaskScheduler.Default);
             }
@@ -106,7 +119,9 @@ public sealed class EmbeddedService : IAsyncDisposable
         {
             candidate = ServiceApp.Build(settings,
                 configure: services => services.AddSingleton<IHostLifetime, EmbeddedLifetime>(),
-                logging: l => l.SetMinimumLevel(LogLevel.Warning).AddFilter("Microsoft.Hosting", LogLevel.Warning));
+                logging: l => l.SetMinimumLevel(LogLevel.Warning).AddFilter("Microsoft.Hosting", LogLevel.Warning)
+                    // a port that cannot be bound is reported once, by the reason above, not as a stack trace
+                    .AddFilter("Microsoft.Extensions.Hosting", LogLevel.Critical));
             await candidate.StartAsync(stop.Token);
             app = candidate;
             log.LogInformation("Hosting the local service on {Listen}", options.Listen);
@@ -118,7 +133,9 @@ public sealed class EmbeddedService : IAsyncDisposable
             Unlock();
             // A taken port means a game that won the race, or another program: join instead.
             if (e is not (IOException or OperationCanceledException)) throw;
-            if (e is IOException) log.LogInformation("Port of {Listen} taken ({Reason}); joining instead", options.Listen, e.Message);
+            if (e is not IOException) return;
+            problem = e.Message;
+            log.LogInformation("Port of {Listen} taken ({Reason}); joining instead", options.Listen, e.Message);
         }
     }
 

@@ -59,6 +59,19 @@ public class EmbeddedServiceTests
         Assert.Equal(2L, seen.Last.Child($"cast/{player.UserId}").Value);
     }
 
+    [Fact]
+    public async Task A_port_held_by_another_program_fails_the_start_with_the_reason()
+    {
+        using var squatter = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        squatter.Start();
+        var port = ((System.Net.IPEndPoint)squatter.LocalEndpoint).Port;
+
+        var error = await Assert.ThrowsAsync<IOException>(() =>
+            EmbeddedService.StartAsync(Options(port, TempFolder.Create()), settleWithin: TimeSpan.FromSeconds(3)));
+        Assert.Contains($"127.0.0.1:{port}", error.Message);
+        Assert.Contains("in use", error.Message);
+    }
+
     [Theory]
     [InlineData("not a url")]
     [InlineData("ftp://192.0.2.1:5170")]

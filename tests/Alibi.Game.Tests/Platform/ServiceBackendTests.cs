@@ -8,7 +8,6 @@ public class ServiceBackendTests
 {
     [Theory]
     [InlineData("", false, BackendStatus.Available)]
-    [InlineData("", true, BackendStatus.Unreachable)]
     [InlineData("https://db.example.test", true, BackendStatus.Available)]
     [InlineData("ftp://db.example.test", false, BackendStatus.Incompatible)]
     [InlineData("not a url", false, BackendStatus.Incompatible)]
@@ -22,6 +21,14 @@ public class ServiceBackendTests
         });
         Assert.Equal(expected, await backend.CheckAndFixDependenciesAsync());
         Assert.Equal(url.Length == 0 ? 1 : 0, started);
+    }
+
+    [Fact]
+    public async Task ADefaultServiceThatCannotComeUpFaultsTheCheckWithItsReason()
+    {
+        var backend = new ServiceBackend(new DbBackendOptions(action => action()), "", () => Task.FromException<Uri>(new IOException("port taken")));
+        var error = await Assert.ThrowsAsync<IOException>(backend.CheckAndFixDependenciesAsync);
+        Assert.Equal("port taken", error.Message);
     }
 
     [Fact]

@@ -1,9 +1,11 @@
+using Alibi.Db;
 using Alibi.Db.Local;
 using Alibi.Game.GameData;
 using Alibi.Game.Matchmaking;
 using Alibi.Game.Platform;
 using Alibi.Game.Platform.Files;
 using Alibi.Game.Platform.Local;
+using Alibi.Game.Platform.Remote;
 using Alibi.Game.Play;
 using Alibi.Game.Session;
 using Alibi.Game.Tests.Fixture;
@@ -52,17 +54,22 @@ public sealed class StartUpTests : IDisposable
         Assert.Empty(again.Screens<LevelListPresenter>());
     }
 
-    [Fact]
-    public void AFailedPrerequisiteCheckLeavesTheLoadingScreenSpinning()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFailedPrerequisiteCheckLeavesTheLoadingScreenSpinning(bool checkFaults)
     {
-        var game = NewGame(post => new LocalBackend(service, post) { Status = BackendStatus.Unreachable });
+        var game = NewGame(post => checkFaults
+            ? new ServiceBackend(new DbBackendOptions(post), "", () => Task.FromException<Uri>(new IOException("address already in use")))
+            : new LocalBackend(service, post) { Status = BackendStatus.Unreachable });
         game.Settle(30);
 
         Assert.Equal(StartUpState.PrerequisitesFailed, game.Ctx.StartUpState);
         Assert.Equal(LoadingPresenter.loadingLabel, game.Host.Text("message"));
         Assert.True(game.Host.IsShown("indicator"));
         Assert.NotEqual(0, game.Host.Find("indicator").Rotation);
-        Assert.Contains(game.Log.Messages, m => m.Contains("backend dependencies", StringComparison.Ordinal) && m.Contains("Unreachable", StringComparison.Ordinal));
+        Assert.Contains(game.Log.Messages, m => m.Contains("backend dependencies", StringComparison.Ordinal) && m.Contains("Unreachable", StringComparison.Ordinal)
+            && m.Contains("address already in use", StringComparison.Ordinal) == checkFaults);
         Assert.Empty(game.Screens<LevelListPresenter>());
     }
 

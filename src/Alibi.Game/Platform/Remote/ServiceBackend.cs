@@ -17,15 +17,9 @@ public sealed class ServiceBackend(DbBackendOptions options, string configuredUr
     public async Task<BackendStatus> CheckAndFixDependenciesAsync()
     {
         if (configuredUrl.Length > 0) return TryParse(configuredUrl, out _) ? BackendStatus.Available : BackendStatus.Incompatible;
-        try
-        {
-            defaultService = await ensureDefault();
-            return BackendStatus.Available;
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            return BackendStatus.Unreachable;
-        }
+        // a default service that cannot come up faults the check, so that its reason reaches the log
+        defaultService = await ensureDefault();
+        return BackendStatus.Available;
     }
 
     public BackendConnection Connect(string databaseUrl)
