@@ -22,7 +22,7 @@ public class ServiceFaultTests
         await watcher.JoinAsync(room);
         var seen = watcher.Watch(watcher.Db.Ref($"room/{room}"));
 
-        const int count = 400;
+        const int count = 256; // every clue key the rules admit, h0 to h255
         var writes = Enumerable.Range(0, count)
             .Select(i => writer.Db.Ref($"room/{room}/hint/h{i}").CompareAndSetAsync(null, 1L))
             .ToList();
