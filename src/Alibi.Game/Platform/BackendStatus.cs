@@ -6,4 +6,6 @@ public enum BackendStatus
     Available = 0,
     Unreachable = 1,
     Incompatible = 2,
+    /// <summary>This device cannot keep the player's data: its profile folder cannot be written.</summary>
+    StorageUnavailable = 3,
 }

@@ -23,7 +23,8 @@ public sealed class StartUpChain(IBackend backendHost, GameSettings settings, IG
 
     public void Run() => Then(backendHost.CheckAndFixDependenciesAsync(), check =>
     {
-        var status = check.IsCompletedSuccessfully ? check.Result : BackendStatus.Unreachable;
+        var status = check.IsCompletedSuccessfully ? check.Result
+            : (check.Exception?.InnerException as BackendCheckException)?.Status ?? BackendStatus.Unreachable;
         if (status != BackendStatus.Available)
         {
             State = StartUpState.PrerequisitesFailed;

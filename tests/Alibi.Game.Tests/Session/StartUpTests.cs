@@ -55,21 +55,28 @@ public sealed class StartUpTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void AFailedPrerequisiteCheckLeavesTheLoadingScreenSpinning(bool checkFaults)
+    [InlineData("status", "Unreachable", null)]
+    [InlineData("fault", "Unreachable", "address already in use")]
+    [InlineData("storage", "StorageUnavailable", "cannot be written")]
+    public void AFailedPrerequisiteCheckLeavesTheLoadingScreenSpinning(string failure, string status, string? reason)
     {
-        var game = NewGame(post => checkFaults
-            ? new ServiceBackend(new DbBackendOptions(post), "", () => Task.FromException<Uri>(new IOException("address already in use")))
-            : new LocalBackend(service, post) { Status = BackendStatus.Unreachable });
+        var blocked = Path.Combine(profile.Path, "not-a-folder");
+        File.WriteAllText(blocked, "");
+        var game = NewGame(post => failure switch
+        {
+            "fault" => new ServiceBackend(new DbBackendOptions(post), "", () => Task.FromException<Uri>(new IOException("address already in use"))),
+            "storage" => new ServiceBackend(new DbBackendOptions(post) { ProfileFolder = blocked }, "http://127.0.0.1:1", () => throw new InvalidOperationException()),
+            _ => new LocalBackend(service, post) { Status = BackendStatus.Unreachable },
+        });
         game.Settle(30);
 
         Assert.Equal(StartUpState.PrerequisitesFailed, game.Ctx.StartUpState);
         Assert.Equal(LoadingPresenter.loadingLabel, game.Host.Text("message"));
         Assert.True(game.Host.IsShown("indicator"));
         Assert.NotEqual(0, game.Host.Find("indicator").Rotation);
-        Assert.Contains(game.Log.Messages, m => m.Contains("backend dependencies", StringComparison.Ordinal) && m.Contains("Unreachable", StringComparison.Ordinal)
-            && m.Contains("address already in use", StringComparison.Ordinal) == checkFaults);
+        var logged = Assert.Single(game.Log.Messages, m => m.Contains("backend dependencies", StringComparison.Ordinal));
+        Assert.Contains(status, logged);
+        if (reason is not null) Assert.Contains(reason, logged);
         Assert.Empty(game.Screens<LevelListPresenter>());
     }
 
