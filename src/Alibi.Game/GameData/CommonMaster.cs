@@ -9,10 +9,10 @@ public sealed record CommonMaster
     /// <summary>Resource path of the one instance.</summary>
     public const string Path = "common/common";
 
-    [YamlMember(Alias = "charas")] public IReadOnlyList<ItemTextMaster> AllCharas { get; init; } = [];
-    [YamlMember(Alias = "photos")] public IReadOnlyList<string> AllPhotos { get; init; } = [];
-    [YamlMember(Alias = "dolls")] public IReadOnlyList<string> AllDolls { get; init; } = [];
-    [YamlMember(Alias = "dollBacks")] public IReadOnlyList<string> AllDollBacks { get; init; } = [];
+    [YamlMember(Alias = "charas")] public required IReadOnlyList<ItemTextMaster> AllCharas { get; init; }
+    [YamlMember(Alias = "photos")] public required IReadOnlyList<string> AllPhotos { get; init; }
+    [YamlMember(Alias = "dolls")] public required IReadOnlyList<string> AllDolls { get; init; }
+    [YamlMember(Alias = "dollBacks")] public required IReadOnlyList<string> AllDollBacks { get; init; }
 
     public ItemTextMaster Charas(CharaID id) => AllCharas[(int)id];
 

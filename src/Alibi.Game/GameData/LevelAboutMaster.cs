@@ -5,17 +5,17 @@ namespace Alibi.Game.GameData;
 /// <summary>The description of one scenario, shown before and around play.</summary>
 public sealed record LevelAboutMaster
 {
-    public bool Available { get; init; }
-    public string Title { get; init; } = "";
-    public string Desc { get; init; } = "";
+    public required bool Available { get; init; }
+    public required string Title { get; init; }
+    public required string Desc { get; init; }
     /// <summary>Picture path relative to the assets folder.</summary>
-    public string Cover { get; init; } = "";
+    public required string Cover { get; init; }
     /// <summary>Expected play time in minutes.</summary>
-    public int Time { get; init; }
+    public required int Time { get; init; }
     /// <summary>The cast in display order; its length is the number of players.</summary>
-    public IReadOnlyList<CharaID> Player { get; init; } = [];
+    public required IReadOnlyList<CharaID> Player { get; init; }
     /// <summary>The result share text; its one "{0}" takes the player's character name.</summary>
-    public string Share { get; init; } = "";
+    public required string Share { get; init; }
 
     private static readonly LevelPaths paths = new("about");
 

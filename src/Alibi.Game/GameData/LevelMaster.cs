@@ -6,19 +6,19 @@ namespace Alibi.Game.GameData;
 /// <summary>The rules and content of one scenario.</summary>
 public sealed record LevelMaster : ILinkedAsset
 {
-    public int Version { get; init; }
+    public required int Version { get; init; }
 
     /// <summary>Resource path of <see cref="About"/> as written in the asset.</summary>
-    [YamlMember(Alias = "about")] public string AboutPath { get; init; } = "";
+    [YamlMember(Alias = "about")] public required string AboutPath { get; init; }
 
     /// <summary>The scenario's description: the same instance <see cref="LevelAboutMaster.Load"/> returns.</summary>
-    [YamlIgnore] public LevelAboutMaster About { get; private set; } = new();
+    [YamlIgnore] public LevelAboutMaster About { get; private set; } = null!;
 
-    public CharaID Murder { get; init; }
-    public IReadOnlyList<PhaseMaster> Phase { get; init; } = [];
-    public IReadOnlyList<HintInfoMaster> Hint { get; init; } = [];
-    public IReadOnlyList<int> WarningHintIDs { get; init; } = [];
-    [YamlMember(Alias = "gmMessage")] public IReadOnlyList<GMMessage> GMMessage { get; init; } = [];
+    public required CharaID Murder { get; init; }
+    public required IReadOnlyList<PhaseMaster> Phase { get; init; }
+    public required IReadOnlyList<HintInfoMaster> Hint { get; init; }
+    public required IReadOnlyList<int> WarningHintIDs { get; init; }
+    [YamlMember(Alias = "gmMessage")] public required IReadOnlyList<GMMessage> GMMessage { get; init; }
 
     private static readonly LevelPaths paths = new("level");
 

@@ -10,5 +10,5 @@ public class GMMessageTests
     [InlineData(89, true)]
     [InlineData(90, false)]
     public void ShowsForOneMinuteFromItsSecond(long elapsed, bool visible) =>
-        Assert.Equal(visible, new GMMessage { Second = 30 }.IsVisibleAt(elapsed));
+        Assert.Equal(visible, new GMMessage { Message = "", PhaseIdx = 0, Second = 30 }.IsVisibleAt(elapsed));
 }

@@ -46,7 +46,7 @@ public class MasterLoadingTests
     {
         var master = LevelMaster.Load(assets, LevelID.Orvend);
         Assert.Equal((1, 3, 5), (master.FirstPhaseOf(PhaseID.Practice), master.FirstPhaseOf(PhaseID.Search), master.FirstPhaseOf(PhaseID.Vote)));
-        Assert.Equal(-1, new LevelMaster().FirstPhaseOf(PhaseID.Vote));
+        Assert.Equal(-1, (master with { Phase = [] }).FirstPhaseOf(PhaseID.Vote));
     }
 
     [Theory]
@@ -54,6 +54,11 @@ public class MasterLoadingTests
     [InlineData("murder: Popomi", "murder: 3", "line 3", "'3' is not a CharaID")]
     [InlineData("murder: Popomi", "murderer: Popomi", "line 3", "murderer")]
     [InlineData("version: 1", "version: one", "line 1", "")]
+    [InlineData("murder: Popomi", "murder: Popomi\nmurder: Mise", "line 4", "murder")]
+    [InlineData("murder: Popomi\n", "", "line 72", "Missing properties, 'murder'")]
+    [InlineData("    spawnPhase: 3\n", "", "line 16", "Missing properties, 'spawnPhase'")]
+    [InlineData("about: Orvend/about", "about: ~", "line 2", "null")]
+    [InlineData("about: Orvend/about", "about:", "line 2", "null")]
     public void ABrokenAssetIsReportedWithFileAndLine(string original, string broken, string line, string reason)
     {
         using var copy = TempFolder.CopyOfFixture();
@@ -63,6 +68,14 @@ public class MasterLoadingTests
         Assert.Equal("Orvend/level.yaml", error.File);
         Assert.StartsWith(line + ":", error.Problem);
         Assert.Contains(reason, error.Problem);
+    }
+
+    [Fact]
+    public void EveryShippedMasterLoadsUnderTheStrictReader()
+    {
+        var shipped = new AssetFolder(Alibi.Ui.AssetsFolder.Locate());
+        Assert.Equal(8, CommonMaster.Load(shipped).AllCharas.Count);
+        Assert.All(Enum.GetValues<LevelID>(), level => Assert.NotEmpty(LevelMaster.Load(shipped, level).About.Player));
     }
 
     [Theory]

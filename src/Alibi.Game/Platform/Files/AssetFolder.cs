@@ -16,6 +16,9 @@ public sealed class AssetFolder : IResourceLoader, IAssetResolver
         .WithNamingConvention(CamelCaseNamingConvention.Instance)
         .WithTypeConverter(new ExactEnumConverter())
         .WithNodeDeserializer(new ReadOnlyListDeserializer())
+        .WithDuplicateKeyChecking()
+        .WithEnforceRequiredMembers()
+        .WithEnforceNullability()
         .Build();
 
     private readonly ConcurrentDictionary<string, Lazy<object>> cache = new(StringComparer.Ordinal);
