@@ -9,6 +9,6 @@ public interface IResourceLoader
     /// <exception cref="AssetException">The asset is missing or is not a valid <typeparamref name="T"/>.</exception>
     T LoadData<T>(string path) where T : class;
 
-    /// <exception cref="AssetException">The asset is missing.</exception>
+    /// <exception cref="AssetException">The asset is missing or is not valid UTF-8.</exception>
     string LoadText(string path);
 }

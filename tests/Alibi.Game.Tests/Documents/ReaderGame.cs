@@ -21,11 +21,12 @@ public sealed class ReaderGame : IDisposable
     private readonly TempFolder profile = new();
     private readonly List<DbBackend> others = [];
 
-    public ReaderGame(LevelID level = LevelID.OrvendFree)
+    /// <param name="assets">The assets folder; the scenario fixture when null.</param>
+    public ReaderGame(LevelID level = LevelID.OrvendFree, string? assets = null)
     {
         Level = level;
         Player = new TestGame(service, profile.Path);
-        Pages = new PageFixture(new AssetFolder(TestAssets.Folder));
+        Pages = new PageFixture(new AssetFolder(assets ?? TestAssets.Folder));
         Player.Host.Game.Services.Set<IResourceLoader>(Pages);
         Player.Start();
         Player.EnterNewRoom(level);

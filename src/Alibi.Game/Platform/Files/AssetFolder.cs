@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Text;
 using Alibi.Ui.Templates;
 using YamlDotNet.Core;
 using YamlDotNet.Serialization;
@@ -21,6 +22,9 @@ public sealed class AssetFolder : IResourceLoader, IAssetResolver
         .WithEnforceNullability()
         .Build();
 
+    // GetString, unlike File.ReadAllText, leaves a byte-order mark in the text.
+    private static readonly UTF8Encoding strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     private readonly ConcurrentDictionary<string, Lazy<object>> cache = new(StringComparer.Ordinal);
 
     public AssetFolder(string root)
@@ -42,7 +46,19 @@ public sealed class AssetFolder : IResourceLoader, IAssetResolver
             : throw new AssetException(path + ".yaml", $"already loaded as {asset.GetType().Name}, not {type.Name}");
     }
 
-    public string LoadText(string path) => File.ReadAllText(Locate(path + ".txt"));
+    /// <summary>The text asset at <paramref name="path"/>, decoded as it is: a byte-order mark is kept for the page rules to see.</summary>
+    public string LoadText(string path)
+    {
+        var file = path + ".txt";
+        try
+        {
+            return strictUtf8.GetString(File.ReadAllBytes(Locate(file)));
+        }
+        catch (DecoderFallbackException e)
+        {
+            throw new AssetException(file, "is not valid UTF-8", e);
+        }
+    }
 
     /// <summary>The absolute file of a path relative to the assets folder; it must stay inside the folder.</summary>
     public string Locate(string relative)
