@@ -45,7 +45,8 @@ public static class ScenarioValidator
             PageRules.Check(assets, level, master, report);
             largestCast = Math.Max(largestCast, master.About.Player.Count);
         }
-        if (largestCast > 0) TemplateRules.Check(folder, largestCast, report);
+        var templates = TemplateBuildRules.Check(folder, pictures, report);
+        if (largestCast > 0) TemplateRules.Check(templates, largestCast, report);
         return report;
     }
 }

@@ -26,44 +26,25 @@ internal static class TemplateRules
         new("LevelDetailPresenter", "doll", "figures", 0),
     ];
 
-    public static void Check(string assetsFolder, int largestCast, ValidationReport report)
+    /// <param name="templates">Each template's root by name; null for one that is not well-formed, which was reported already.</param>
+    public static void Check(IReadOnlyDictionary<string, XElement?> templates, int largestCast, ValidationReport report)
     {
-        var folder = Path.Combine(assetsFolder, "ui");
-        var templates = new Dictionary<string, XElement?>(StringComparer.Ordinal);
-        XElement? Load(string name)
-        {
-            if (templates.TryGetValue(name, out var known)) return known;
-            var file = Path.Combine(folder, name + ".xml");
-            XElement? root = null;
-            if (File.Exists(file))
-            {
-                try
-                {
-                    root = XDocument.Load(file, LoadOptions.SetLineInfo).Root;
-                }
-                catch (XmlException e)
-                {
-                    report.Error(FileOf(name), $"is not well-formed XML: {e.Message}");
-                }
-            }
-            return templates[name] = root;
-        }
-
         foreach (var rule in slots)
         {
-            if (Load(rule.Template) is not { } root)
+            if (!templates.TryGetValue(rule.Template, out var root))
             {
                 report.Warning(FileOf(rule.Template), $"not there yet, so its {rule.What} were not checked");
                 continue;
             }
-            var count = rule.Presenter is { } presenter ? Blocks(root, presenter, Load) : Entries(root, rule.Field);
+            if (root is null) continue;
+            var count = rule.Presenter is { } presenter ? Blocks(root, presenter, name => templates.GetValueOrDefault(name)) : Entries(root, rule.Field);
             if (count is null)
                 report.Warning(FileOf(rule.Template), $"has no {rule.Presenter ?? $"list \"{rule.Field}\""} yet, so its {rule.What} were not checked");
             else if (count < rule.Needed(largestCast))
                 report.Error(FileOf(rule.Template), $"holds {count} {rule.What}; the largest cast ({largestCast}) needs {rule.Needed(largestCast)}");
         }
-        if (Load(answerMap) is { } map) CheckAnswerMap(map, report);
-        else report.Warning(FileOf(answerMap), "not there yet, so its steps were not checked");
+        if (!templates.TryGetValue(answerMap, out var map)) report.Warning(FileOf(answerMap), "not there yet, so its steps were not checked");
+        else if (map is not null) CheckAnswerMap(map, report);
     }
 
     private static void CheckAnswerMap(XElement root, ValidationReport report)
@@ -112,5 +93,5 @@ internal static class TemplateRules
     private static string[] Words(XElement record, string attribute) =>
         ((string?)record.Attribute(attribute) ?? "").Split(' ', StringSplitOptions.RemoveEmptyEntries);
 
-    private static string FileOf(string template) => $"ui/{template}.xml";
+    private static string FileOf(string template) => TemplateBuildRules.FileOf(template);
 }

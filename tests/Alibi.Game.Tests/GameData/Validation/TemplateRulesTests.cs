@@ -1,5 +1,5 @@
 using Alibi.Game.GameData.Validation;
-using Alibi.Game.Tests.Fixture;
+using System.Xml.Linq;
 
 namespace Alibi.Game.Tests.GameData.Validation;
 
@@ -43,19 +43,23 @@ public class TemplateRulesTests
     [MemberData(nameof(Cases))]
     public void SlotsMustFitTheLargestCast(string pick, string mainAndMap, string? error)
     {
-        using var copy = TempFolder.CopyOfFixture();
-        Directory.CreateDirectory(copy.File("ui"));
         var parts = mainAndMap.Split("</Screen>", 2);
-        File.WriteAllText(copy.File("ui/PickPresenter.xml"), pick);
-        File.WriteAllText(copy.File("ui/MainPresenter.xml"), parts[0] + "</Screen>");
-        if (parts[1].Length > 0) File.WriteAllText(copy.File("ui/AnswerMapPresenter.xml"), parts[1]);
-        File.WriteAllText(copy.File("ui/DollPresenter.xml"), doll);
-        File.WriteAllText(copy.File("ui/VoteTargetPresenter.xml"), finger);
+        var templates = new Dictionary<string, XElement?>
+        {
+            ["PickPresenter"] = Parse(pick),
+            ["MainPresenter"] = Parse(parts[0] + "</Screen>"),
+            ["DollPresenter"] = Parse(doll),
+            ["VoteTargetPresenter"] = Parse(finger),
+        };
+        if (parts[1].Length > 0) templates["AnswerMapPresenter"] = Parse(parts[1]);
 
-        var report = ScenarioValidator.Check(copy.Path);
+        var report = new ValidationReport();
+        TemplateRules.Check(templates, 8, report);
         if (error is null) Assert.Equal(0, report.Errors);
         else Assert.Equal(error, Assert.Single(report.Lines, l => !l.Contains(": warning:", StringComparison.Ordinal)));
         Assert.Contains("ui/VotePresenter.xml: warning: not there yet, so its vote cards were not checked", report.Lines);
         Assert.DoesNotContain(report.Lines, l => l.StartsWith("ui/VoteTargetPresenter.xml", StringComparison.Ordinal));
     }
+
+    private static XElement Parse(string template) => XElement.Parse(template, LoadOptions.SetLineInfo);
 }
