@@ -1,5 +1,8 @@
 using System.Xml;
 using System.Xml.Linq;
+using Alibi.Game.Casting;
+using Alibi.Game.Documents;
+using Alibi.Game.Play;
 
 namespace Alibi.Game.GameData.Validation;
 
@@ -9,14 +12,16 @@ namespace Alibi.Game.GameData.Validation;
 /// </summary>
 internal static class TemplateRules
 {
-    private const string answerMap = "AnswerMapPresenter";
-    private const int answerMapSpots = 7;
+    private const string answerMap = nameof(AnswerMapPresenter);
+    private static readonly int answerMapSpots = AnswerMapPresenter.spotLabels.Length;
 
+    // Names of presenters and fields that exist come from the code, so a rename cannot unhook a rule;
+    // the strings are for presenters and fields not built yet, which the warnings below point out.
     private static readonly SlotRule[] slots =
     [
-        new("PickPresenter", "tabs", "tabs", 0),
-        new("PickPresenter", "cursor", "cursors", 0),
-        new("MainPresenter", "", "figures", 0, Presenter: "DollPresenter"),
+        new(nameof(PickPresenter), "tabs", "tabs", 0),
+        new(nameof(PickPresenter), "cursor", "cursors", 0),
+        new(nameof(MainPresenter), "", "figures", 0, Presenter: "DollPresenter"),
         new("ItemPresenter", "share", "share indicators", 1),
         new("HintPresenter", "toggle", "share toggles", 1),
         new("VotePresenter", "target", "vote cards", 0),
@@ -50,16 +55,16 @@ internal static class TemplateRules
     private static void CheckAnswerMap(XElement root, ValidationReport report)
     {
         var file = FileOf(answerMap);
-        if (Entries(root, "spot") is { } spots && spots < answerMapSpots)
+        if (Entries(root, nameof(AnswerMapPresenter.spot)) is { } spots && spots < answerMapSpots)
             report.Error(file, $"holds {spots} places; the answer map names {answerMapSpots}");
-        var figures = Entries(root, "doll");
-        if (Field(root, "script") is not { } script) return;
+        var figures = Entries(root, nameof(AnswerMapPresenter.doll));
+        if (Field(root, nameof(AnswerMapPresenter.script)) is not { } script) return;
         var step = 0;
         foreach (var record in script.Elements("Record"))
         {
             var line = ((IXmlLineInfo)record).LineNumber;
-            var dolls = Words(record, "Doll");
-            var points = Words(record, "To");
+            var dolls = Words(record, nameof(AnswerMapScript.Doll));
+            var points = Words(record, nameof(AnswerMapScript.To));
             foreach (var doll in dolls)
                 if (!int.TryParse(doll, out var index) || index < 0 || figures is { } n && index >= n)
                     report.Error(file, $"line {line}: step {step} moves figure {doll}, which names no figure of the map");
