@@ -1,6 +1,6 @@
 namespace Alibi.Game.GameData.Validation;
 
-/// <summary>The breaches found in an assets folder, each with the file it concerns.</summary>
+/// <summary>The breaches found in an assets folder, each on one line with the file it concerns.</summary>
 public sealed class ValidationReport
 {
     private readonly List<string> lines = [];
@@ -13,12 +13,15 @@ public sealed class ValidationReport
     public void Error(string file, string problem)
     {
         Errors++;
-        lines.Add($"{file}: {problem}");
+        lines.Add(OneLine($"{file}: {problem}"));
     }
 
     public void Warning(string file, string problem)
     {
         Warnings++;
-        lines.Add($"{file}: warning: {problem}");
+        lines.Add(OneLine($"{file}: warning: {problem}"));
     }
+
+    // A parser's message may run over several lines; one finding stays one output line.
+    private static string OneLine(string finding) => finding.ReplaceLineEndings("\\n");
 }
