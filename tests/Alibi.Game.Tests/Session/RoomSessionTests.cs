@@ -7,6 +7,7 @@ using Alibi.Game.Play;
 using Alibi.Game.Session;
 using Alibi.Game.Tests.Fixture;
 using Alibi.Game.UiCommon;
+using Alibi.Ui.Headless;
 
 namespace Alibi.Game.Tests.Session;
 
@@ -216,6 +217,67 @@ public sealed class RoomSessionTests : IDisposable
         Assert.Equal(2, game.Log.Messages.Count(m => m.StartsWith("malformed room data: room/K/", StringComparison.Ordinal)));
         Assert.Equal([new(game.Ctx.UserID, CharaID.Mahiro)], DBExtension.Cast(game.Ctx.RoomSnapshot).ToList());
         Assert.Empty(DBExtension.Phase(game.Ctx.RoomSnapshot, game.Ctx.Level));
+    }
+
+    [Fact]
+    public void SteppingThroughEveryPhaseWritesThePhaseOncePerStep()
+    {
+        var game = NewGame();
+        game.EnterNewRoom(LevelID.OrvendFree);
+        var stored = WatchOwnPhase(game);
+        var phases = game.Ctx.Level.Phase.Count;
+
+        for (var to = 1; to < phases; to++)
+        {
+            var reader = game.Host.Game.Open<DocumentPresenter>("DocumentPresenter");
+            reader.SetupStream(["intro1"], "次へ");
+            reader.SetStepPhase(to);
+            while (!HeadlessHost.IsShown(reader.nextButton)) game.Host.Tap("card");
+            // An impatient player taps the finishing button twice.
+            game.Host.Tap("nextButton");
+            game.Host.Tap("nextButton");
+            game.Until(() => stored.Contains(to), $"phase {to} in the database");
+            game.Settle();
+            reader.Destroy();
+        }
+        game.Settle();
+
+        Assert.Equal(Enumerable.Range(1, phases - 1).Select(p => (long)p), stored);
+    }
+
+    [Fact]
+    public void CloseAllWindowClosesEveryOpenReaderAndLeavesThePlayScreen()
+    {
+        var game = NewGame();
+        game.EnterNewRoom(LevelID.OrvendFree);
+        var readers = new[] { "intro1", "intro2" }.Select(page =>
+        {
+            var reader = game.Host.Game.Open<DocumentPresenter>("DocumentPresenter");
+            reader.OnClose += reader.Destroy;
+            reader.SetupStream([page], "");
+            return reader;
+        }).ToList();
+
+        game.Ctx.CloseAllWindow();
+
+        Assert.All(readers, reader => Assert.True(reader.IsDestroyed));
+        Assert.Empty(game.Screens<DocumentPresenter>());
+        Assert.False(Assert.Single(game.Screens<MainPresenter>()).IsDestroyed);
+    }
+
+    /// <summary>Every value the database holds in turn for the player's phase, as another member of the room sees it.</summary>
+    private List<long> WatchOwnPhase(TestGame game)
+    {
+        var observer = service.Connect(game.Host.Game.MainThread.Post);
+        var signIn = observer.Auth.SignInAnonymouslyAsync();
+        game.Until(() => signIn.IsCompleted, "the observer's sign-in");
+        observer.Database.Ref($"lobby/{game.Ctx.RoomID}/member/{signIn.Result.UserId}").SetValue("observer");
+        var stored = new List<long>();
+        observer.Database.Ref($"room/{game.Ctx.RoomID}/{DBExtension.PhasePath(game.Ctx.UserID)}").ValueChanged += change =>
+        {
+            if (change.Snapshot is { Value: long phase }) stored.Add(phase);
+        };
+        return stored;
     }
 
     [Fact]
