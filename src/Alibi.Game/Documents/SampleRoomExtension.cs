@@ -1,5 +1,6 @@
 using Alibi.Db.Local;
 using Alibi.Game.GameData;
+using Alibi.Game.Matchmaking;
 using Alibi.Game.Platform;
 using Alibi.Game.Platform.Files;
 using Alibi.Game.Platform.Local;
@@ -12,7 +13,7 @@ namespace Alibi.Game.Documents;
 /// <summary>
 /// A real room for gallery samples of screens that read one: the game's controller on a database inside
 /// the process, signed in, cast and in its first search phase, so that it resumes on the play screen.
-/// Its preferences live in a scratch file that each run starts afresh; the player's own profile is untouched.
+/// Its preferences live in a scratch folder of its own; the player's own profile is untouched.
 /// </summary>
 public static class SampleRoomExtension
 {
@@ -27,10 +28,7 @@ public static class SampleRoomExtension
         var services = game.Services;
         var assets = new AssetFolder(game.Templates.AssetsFolder);
         var log = services.TryGet<IGameLog>(out var known) ? known : new TextGameLog(Console.Error);
-        // One scratch file per process: two programs showing sample rooms at once must not share a saved game.
-        var preferences = Path.Combine(Path.GetTempPath(), "alibi-gallery", Environment.ProcessId.ToString(), "preferences.json");
-        Directory.CreateDirectory(Path.GetDirectoryName(preferences)!);
-        File.Delete(preferences);
+        var preferences = Path.Combine(ScratchFolder(), "preferences.json");
         services.Set<IBackend>(new LocalBackend(new LocalDbService(), game.MainThread.Post));
         services.Set<IPreferences>(new PreferencesFile(preferences, log));
         services.Set<IResourceLoader>(new SamplePages(assets, pages));
@@ -40,24 +38,34 @@ public static class SampleRoomExtension
         game.StartRoutine(Enter(game, level, entered));
     }
 
+    /// <summary>A fresh folder of its own for each sample room, so no two share a saved game; gone when the process ends.</summary>
+    private static string ScratchFolder()
+    {
+        var folder = Directory.CreateTempSubdirectory("alibi-gallery-").FullName;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Left for the system to clear with the rest of its temporary folder.
+            }
+        };
+        return folder;
+    }
+
     private static IEnumerable<Wait> Enter(GameInstance game, LevelID level, Action<MainContext> entered)
     {
         var ctx = game.Services.Get<MainContext>();
         while (ctx.StartUpState != StartUpState.SignedIn) yield return Wait.Frame;
+        var roomID = LevelListPresenter.CreateRoom(ctx, level, memberName);
         var levelMaster = LevelMaster.Load(ctx.Resources, level);
-        var entry = ctx.Database.Ref("lobby").Push();
-        entry.SetValue(new Dictionary<string, object?>
-        {
-            ["level"] = (long)level,
-            ["version"] = (long)levelMaster.Version,
-            ["code"] = (long)game.Random.Next(10000),
-            ["ctime"] = (long)game.UnixSeconds,
-            ["member"] = new Dictionary<string, object?> { [ctx.UserID] = memberName },
-        });
-        var room = ctx.Database.Ref($"room/{entry.Key}");
+        var room = ctx.Database.Ref($"room/{roomID}");
         room.Child(DBExtension.CastPath(ctx.UserID)).SetValue((long)levelMaster.About.Player[0]);
         room.Child(DBExtension.PhasePath(ctx.UserID)).SetValue((long)levelMaster.FirstPhaseOf(PhaseID.Search));
-        ctx.onJoinRoom(level, entry.Key);
+        ctx.onJoinRoom(level, roomID);
         while (ctx.RoomSnapshot is null) yield return Wait.Frame;
         entered(ctx);
     }

@@ -36,18 +36,20 @@ public sealed class LevelListPresenter : Presenter
         }
     }
 
-    private void CreateRoom(LevelID level)
+    private void CreateRoom(LevelID level) => OnJoinRoom(level, CreateRoom(ctx!, level, memberName));
+
+    /// <summary>Opens a new room of <paramref name="level"/> with the player as its only member, named <paramref name="member"/>; returns the room ID.</summary>
+    public static string CreateRoom(MainContext ctx, LevelID level, string member)
     {
-        var ctx = this.ctx!;
         var entry = ctx.Database.Ref("lobby").Push();
         entry.SetValue(new Dictionary<string, object?>
         {
             ["level"] = (long)level,
             ["version"] = (long)LevelMaster.Load(ctx.Resources, level).Version,
-            ["code"] = (long)Game.Random.Next(10000),
-            ["ctime"] = (long)Game.UnixSeconds,
-            ["member"] = new Dictionary<string, object?> { [ctx.UserID] = memberName },
+            ["code"] = (long)ctx.Game.Random.Next(10000),
+            ["ctime"] = (long)ctx.Game.UnixSeconds,
+            ["member"] = new Dictionary<string, object?> { [ctx.UserID] = member },
         });
-        OnJoinRoom(level, entry.Key);
+        return entry.Key;
     }
 }

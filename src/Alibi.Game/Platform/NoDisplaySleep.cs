@@ -1,6 +1,4 @@
-using Alibi.Game.Platform;
-
-namespace Alibi.Game.Documents;
+namespace Alibi.Game.Platform;
 
 /// <summary>Display sleep for a host without a display (the headless host running gallery samples): nothing to keep on.</summary>
 internal sealed class NoDisplaySleep : IDisplaySleep
