@@ -4,11 +4,13 @@ using Alibi.Ui;
 
 namespace Alibi.Game.Documents;
 
-/// <summary>The reader over a sample room's play screen, part-way through a page that uses every kind of line.</summary>
+/// <summary>
+/// The reader over a sample room's play screen, read to the bottom of a page that uses every kind of line:
+/// its answer map played through and the map's line revealed.
+/// </summary>
 public sealed class DocumentPresenterSample : IGallerySample
 {
     private const string pageName = "見本";
-    private const int linesRevealed = 6;
 
     private const string page = """
         title:蒲生 大河の秘密
@@ -22,6 +24,7 @@ public sealed class DocumentPresenterSample : IGallerySample
         outline:目的
         [mi]が何を隠しているのか、探ってください。
         answerMap:
+        地図の動きを見返して、あなたの推理と照らし合わせてください。
         """;
 
     public string Name => "DocumentPresenter";
@@ -32,6 +35,6 @@ public sealed class DocumentPresenterSample : IGallerySample
             var reader = game.Open<DocumentPresenter>(Name);
             reader.OnClose += reader.Destroy;
             reader.SetupStream([pageName], "");
-            for (var i = 0; i < linesRevealed; i++) reader.OnClick();
+            ScenarioPageSamples.ReadThrough(game, reader);
         });
 }

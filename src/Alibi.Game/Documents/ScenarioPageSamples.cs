@@ -56,7 +56,7 @@ public sealed class ScenarioPageSamples : IGalleryEntrySource
         });
 
     /// <summary>Taps the reader, and any answer map it opens, until the page's button shows.</summary>
-    private static void ReadThrough(GameInstance game, DocumentPresenter reader)
+    internal static void ReadThrough(GameInstance game, DocumentPresenter reader)
     {
         for (var taps = 0; taps < tapLimit && !reader.nextButton.Active && !reader.closeButton.Active; taps++)
         {

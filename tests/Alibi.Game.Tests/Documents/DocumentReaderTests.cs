@@ -116,6 +116,7 @@ public sealed class DocumentReaderTests : IDisposable
             game.Host.Tap("card");
             game.Host.Run(0.1);
         }
+        // The last tap's glide to the bottom starts two frames late and lasts scrollSeconds; let it end.
         game.Host.Run(0.3);
         Assert.True(reader.scroll.MaxScroll > 0);
         Assert.Equal(reader.scroll.MaxScroll, reader.scroll.ScrollOffset, 0.5f);

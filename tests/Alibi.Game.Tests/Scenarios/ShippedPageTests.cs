@@ -91,6 +91,7 @@ public sealed partial class ShippedPageTests : IDisposable
     /// <summary>Taps the card, and the answer map over it when the page opens one, until the page's button shows.</summary>
     private static void TapThrough(TestGame player, DocumentPresenter reader, string what)
     {
+        // The card lays its first block out over the first frames; tapping starts on a settled card, as a player's does.
         player.Settle(3);
         for (var taps = 0; !reader.closeButton.Active && !reader.nextButton.Active; taps++)
         {
