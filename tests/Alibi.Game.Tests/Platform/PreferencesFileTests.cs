@@ -1,3 +1,4 @@
+using System.Runtime.Versioning;
 using Alibi.Game.Platform.Files;
 using Alibi.Game.Tests.Fixture;
 
@@ -60,17 +61,53 @@ public class PreferencesFileTests
         Assert.Equal((7, "five"), (prefs.GetInt("k", 7), prefs.GetString("k")));
     }
 
-    [Fact]
-    public void AnUnreadableFileIsSetAsideAndLogged()
+    [Theory]
+    [InlineData("{\"Ints\":{\"session_le")]
+    [InlineData("")]
+    [InlineData("null")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"Ints\":{\"session_level\":\"two\"}}")]
+    public void AnUnreadableFileIsSetAsideAndLogged(string broken)
     {
         using var folder = new TempFolder();
         var file = folder.File("preferences.json");
-        File.WriteAllText(file, "{\"Ints\":{\"session_le");
+        File.WriteAllText(file, broken);
         var log = new ListLog();
         var prefs = new PreferencesFile(file, log);
         Assert.False(prefs.HasKey("session_level"));
-        Assert.True(File.Exists(file + ".unreadable"));
-        Assert.Single(log.Messages);
+        Assert.Equal(broken, File.ReadAllText(file + ".unreadable"));
+        Assert.Contains("kept as", Assert.Single(log.Messages));
+
+        prefs.SetInt("session_level", 1);
+        prefs.Save();
+        Assert.Equal(broken, File.ReadAllText(file + ".unreadable"));
+    }
+
+    [SkippableFact]
+    [UnsupportedOSPlatform("windows")]
+    public void ASaveThatCannotWriteLeavesTheOldFileIntact()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "folder permissions are set the Unix way");
+        Skip.If(Environment.IsPrivilegedProcess, "running as root, where a read-only folder does not stop a write");
+        using var folder = new TempFolder();
+        var file = folder.File("preferences.json");
+        var prefs = new PreferencesFile(file, new ListLog());
+        prefs.SetString("session_room", "-Nroom");
+        prefs.Save();
+        var saved = File.ReadAllBytes(file);
+
+        prefs.SetString("session_room", "-Nnext");
+        File.SetUnixFileMode(folder.Path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        try
+        {
+            Assert.IsType<UnauthorizedAccessException>(Record.Exception(prefs.Save));
+        }
+        finally
+        {
+            File.SetUnixFileMode(folder.Path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+        Assert.Equal(saved, File.ReadAllBytes(file));
+        Assert.Equal(["preferences.json"], Directory.GetFiles(folder.Path).Select(Path.GetFileName));
     }
 
     [Theory]

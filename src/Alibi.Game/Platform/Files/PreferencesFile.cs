@@ -11,7 +11,7 @@ public sealed class PreferencesFile : IPreferences
     private readonly string file;
     private readonly PreferencesContents contents;
 
-    /// <summary>Opens <paramref name="file"/>; a missing file is an empty store, an unreadable one is set aside and logged.</summary>
+    /// <summary>Opens <paramref name="file"/>; a missing file is an empty store; an empty, corrupt or unreadable one is set aside and logged.</summary>
     public PreferencesFile(string file, IGameLog log)
     {
         this.file = file;
@@ -70,15 +70,28 @@ public sealed class PreferencesFile : IPreferences
         try
         {
             using var stream = File.OpenRead(file);
-            var read = JsonSerializer.Deserialize<PreferencesContents>(stream);
-            return new PreferencesContents { Ints = read?.Ints ?? [], Strings = read?.Strings ?? [] };
+            var read = JsonSerializer.Deserialize<PreferencesContents>(stream) ?? throw new JsonException("it holds null");
+            return new PreferencesContents { Ints = read.Ints ?? [], Strings = read.Strings ?? [] };
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            var aside = file + ".unreadable";
-            File.Move(file, aside, overwrite: true);
-            log.Error($"preferences {file} could not be read ({e.Message}); kept as {aside}, starting empty");
+            log.Error($"preferences {file} could not be read ({e.Message}); {SetAside(file)}, starting from defaults");
             return new PreferencesContents();
+        }
+    }
+
+    /// <summary>Moves a file that could not be read out of the way of the next save, so its contents are not lost.</summary>
+    private static string SetAside(string file)
+    {
+        var aside = file + ".unreadable";
+        try
+        {
+            File.Move(file, aside, overwrite: true);
+            return $"kept as {aside}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"could not be kept aside either ({e.Message})";
         }
     }
 }
