@@ -1,3 +1,4 @@
+using Alibi.Db.Rules;
 using Alibi.Game.Platform;
 using Alibi.Game.Platform.Files;
 
@@ -53,6 +54,8 @@ internal static class LevelRules
 
     private static void CheckPhases(string file, IReadOnlyList<PhaseMaster> phases, ValidationReport report)
     {
+        if (phases.Count > WriteRules.MaxPhaseIndex + 1)
+            report.Error(file, $"phase: {phases.Count} phases; a room can record at most {WriteRules.MaxPhaseIndex + 1}");
         foreach (var kind in new[] { PhaseID.Practice, PhaseID.Ready, PhaseID.Vote })
             if (phases.All(p => p.ID != kind))
                 report.Error(file, $"phase: there is no {kind} phase");
@@ -71,6 +74,9 @@ internal static class LevelRules
 
     private static void CheckHints(string file, LevelMaster master, IReadOnlyList<CharaID> cast, PictureRules pictures, ValidationReport report)
     {
+        // the service stores share masks only under the clue keys h0 to h255
+        if (master.Hint.Count > WriteRules.MaxHintId + 1)
+            report.Error(file, $"hint: {master.Hint.Count} clues; a room can share at most {WriteRules.MaxHintId + 1}");
         for (var i = 0; i < master.Hint.Count; i++)
         {
             var hint = master.Hint[i];

@@ -6,6 +6,7 @@ namespace Alibi.Game.Tests.GameData.Validation;
 public class ScenarioValidatorTests
 {
     private const string whole = "*";
+    private const string extraHint = "  - { name: 余分, desc: 余分, icon: common/clues/knife.png, owner: Devar, spawnPhase: 3 }\n";
 
     [Fact]
     public void TheFixturePasses()
@@ -28,6 +29,7 @@ public class ScenarioValidatorTests
         { "Orvend/level.yaml", "phaseIdx: 3", "phaseIdx: -1", "Orvend/level.yaml: gmMessage 0: phaseIdx -1 is no phase index" },
         { "OrvendFree/level.yaml", "owner: Mise", "owner: Popomi", "OrvendFree/level.yaml: hint 4: owner Popomi is not in the cast" },
         { "OrvendFree/level.yaml", "warningHintIDs: [1, 5]", "warningHintIDs: [1, 6]", "OrvendFree/level.yaml: warningHintIDs: 6 is no hint ID (0 to 5)" },
+        { "OrvendFree/level.yaml", "hint:\n", "hint:\n" + string.Concat(Enumerable.Repeat(extraHint, 251)), "OrvendFree/level.yaml: hint: 257 clues; a room can share at most 256" },
         { "OrvendFree/about.yaml", "player: [Devar, Mahiro, Mise]", "player: [Devar, Mise, Mise]", "OrvendFree/about.yaml: player: Mise is in the cast 2 times" },
         { "Orvend/level.yaml", "about: Orvend/about", "about: OrvendFree/about", "Orvend/level.yaml: about is \"OrvendFree/about\"; it must be \"Orvend/about\"" },
         { "OrvendFree/level.yaml", "murder: Mise", "murder: Vessa", "OrvendFree/level.yaml: murder Vessa is not in the cast" },
