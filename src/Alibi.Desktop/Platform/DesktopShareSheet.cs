@@ -1,5 +1,6 @@
 using System.Text;
 using Alibi.Game.Platform;
+using Alibi.Game.Platform.Files;
 
 namespace Alibi.Desktop.Platform;
 

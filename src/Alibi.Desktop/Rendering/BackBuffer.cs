@@ -1,4 +1,4 @@
-using Alibi.Desktop.Platform;
+using Alibi.Game.Platform.Files;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 

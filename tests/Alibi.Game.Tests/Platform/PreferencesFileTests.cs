@@ -1,4 +1,3 @@
-using System.Runtime.Versioning;
 using Alibi.Game.Platform.Files;
 using Alibi.Game.Tests.Fixture;
 
@@ -83,31 +82,20 @@ public class PreferencesFileTests
         Assert.Equal(broken, File.ReadAllText(file + ".unreadable"));
     }
 
-    [SkippableFact]
-    [UnsupportedOSPlatform("windows")]
+    [Fact]
     public void ASaveThatCannotWriteLeavesTheOldFileIntact()
     {
-        Skip.If(OperatingSystem.IsWindows(), "folder permissions are set the Unix way");
-        Skip.If(Environment.IsPrivilegedProcess, "running as root, where a read-only folder does not stop a write");
         using var folder = new TempFolder();
-        var file = folder.File("preferences.json");
-        var prefs = new PreferencesFile(file, new ListLog());
-        prefs.SetString("session_room", "-Nroom");
-        prefs.Save();
+        // a name that leaves no room for the temporary file's suffix: the write fails even for root
+        var file = folder.File(new string('p', 230) + ".json");
+        File.WriteAllText(file, "{\"Ints\":{},\"Strings\":{\"session_room\":\"-Nroom\"}}");
         var saved = File.ReadAllBytes(file);
+        var prefs = new PreferencesFile(file, new ListLog());
 
         prefs.SetString("session_room", "-Nnext");
-        File.SetUnixFileMode(folder.Path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
-        try
-        {
-            Assert.IsType<UnauthorizedAccessException>(Record.Exception(prefs.Save));
-        }
-        finally
-        {
-            File.SetUnixFileMode(folder.Path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        }
+        Assert.IsAssignableFrom<IOException>(Record.Exception(prefs.Save));
         Assert.Equal(saved, File.ReadAllBytes(file));
-        Assert.Equal(["preferences.json"], Directory.GetFiles(folder.Path).Select(Path.GetFileName));
+        Assert.Equal([Path.GetFileName(file)], Directory.GetFiles(folder.Path).Select(Path.GetFileName));
     }
 
     [Theory]

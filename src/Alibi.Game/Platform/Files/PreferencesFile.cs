@@ -48,20 +48,7 @@ public sealed class PreferencesFile : IPreferences
     public void Save()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        var temp = $"{file}.{Guid.NewGuid():N}.tmp";
-        try
-        {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
-            {
-                JsonSerializer.Serialize(stream, contents);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, file, overwrite: true);
-        }
-        finally
-        {
-            File.Delete(temp);
-        }
+        AtomicFile.Write(file, stream => JsonSerializer.Serialize(stream, contents));
     }
 
     private static PreferencesContents Read(string file, IGameLog log)

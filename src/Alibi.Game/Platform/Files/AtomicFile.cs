@@ -1,4 +1,4 @@
-namespace Alibi.Desktop.Platform;
+namespace Alibi.Game.Platform.Files;
 
 /// <summary>Writes a file under a temporary name and renames it, so no reader ever sees half of it.</summary>
 public static class AtomicFile
