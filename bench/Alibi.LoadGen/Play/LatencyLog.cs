@@ -15,6 +15,7 @@ public sealed class LatencyLog
 
     private readonly ConcurrentDictionary<string, long> sent = new(StringComparer.Ordinal);
     private readonly long[] counts = new long[Buckets + 1];
+    private long countFrom = long.MaxValue;
     private long maxTicks;
     private long samples;
     private long notifications;
@@ -26,17 +27,26 @@ public sealed class LatencyLog
 
     public long Samples => Interlocked.Read(ref samples);
 
+    /// <summary>Counts the writes sent from now on, their notifications and latencies; nothing before.</summary>
+    public void StartCounting() => Interlocked.Exchange(ref countFrom, Stopwatch.GetTimestamp());
+
+    private bool Counts(long at) => at >= Interlocked.Read(ref countFrom);
+
     public void Sent(string path, object value)
     {
-        sent[path + "=" + value] = Stopwatch.GetTimestamp();
-        Interlocked.Increment(ref writes);
+        var at = Stopwatch.GetTimestamp();
+        sent[path + "=" + value] = at;
+        if (Counts(at)) Interlocked.Increment(ref writes);
     }
 
-    public void Notified() => Interlocked.Increment(ref notifications);
+    public void Notified()
+    {
+        if (Counts(Stopwatch.GetTimestamp())) Interlocked.Increment(ref notifications);
+    }
 
     public void Seen(string path, object value)
     {
-        if (!sent.TryGetValue(path + "=" + value, out var at)) return;
+        if (!sent.TryGetValue(path + "=" + value, out var at) || !Counts(at)) return;
         var ticks = Stopwatch.GetTimestamp() - at;
         var bucket = (int)Math.Min(Buckets, Milliseconds(ticks) / BucketMilliseconds);
         Interlocked.Increment(ref counts[bucket]);
