@@ -19,10 +19,10 @@ public sealed class SqliteTreeStore : ITreeStore
     private readonly IReadOnlyList<IndexSpec> indexes;
     private readonly SqliteConnection writer;
 
-    // Writers used to take turns at a lock, one transaction each; with every handover waiting for a pool
-    // thread, 2,500 writes a second ran the lock near its limit, and any pause (a checkpoint, a collection)
-    // left a queue that drained slowly: 0.2 ms of work per write, 90 ms at the 99th percentile. One thread
-    // that owns the connection and takes all waiting writes into one transaction drains a queue at once.
+    // Writers taking turns at a lock, one transaction each, wait for a pool thread at every handover: at
+    // 2,500 writes a second that runs the lock near its limit, and any pause (a checkpoint, a collection)
+    // leaves a queue that drains slowly (0.2 ms of work per write, 90 ms at the 99th percentile). One
+    // thread that owns the connection and takes all waiting writes into one transaction drains it at once.
     private readonly BlockingCollection<PendingCommit> pending = new();
     private readonly Thread writerThread;
     private const int MaxBatch = 256;
@@ -64,7 +64,7 @@ public sealed class SqliteTreeStore : ITreeStore
     // stall the write that crosses it: a pass on its own connection copies beside the writer, then the
     // writer, between two batches, copies the little that came meanwhile. With all of the log copied the
     // next write starts it over from its beginning, cut back to the size limit, so it stays small. (A
-    // truncating pass did this before but held the writes for 35 to 165 ms while it synced and cut the file.)
+    // truncating pass would do it too, but holds the writes for 35 to 165 ms while it syncs and cuts the file.)
     private static readonly TimeSpan CheckpointInterval = TimeSpan.FromSeconds(1);
     private readonly Timer checkpoints;
     private int checkpointDue;
