@@ -14,6 +14,12 @@ public sealed record LoadOptions
 
     public TimeSpan Duration { get; init; } = TimeSpan.FromSeconds(60);
 
+    /// <summary>
+    /// Play before the measured <see cref="Duration"/>, not counted: in their first seconds the just-started
+    /// service and load generator compile their code and size their collectors' heaps.
+    /// </summary>
+    public TimeSpan Warmup { get; init; } = TimeSpan.FromSeconds(5);
+
     /// <summary>Services to play against; players are spread over them. Empty: start <see cref="Nodes"/> in this process.</summary>
     public IReadOnlyList<Uri> Urls { get; init; } = [];
 
@@ -23,7 +29,7 @@ public sealed record LoadOptions
     public string? Redis { get; init; }
 
     public const string Usage = """
-        usage: Alibi.LoadGen [--rooms R] [--players P] [--rate WRITES_PER_SECOND_PER_PLAYER] [--seconds S]
+        usage: Alibi.LoadGen [--rooms R] [--players P] [--rate WRITES_PER_SECOND_PER_PLAYER] [--seconds S] [--warmup S]
                              [--url URL[,URL...] | --nodes N [--redis HOST:PORT]]
                Alibi.LoadGen lobby      (the lobby lookup benchmark, 1,000 and 1,000,000 entries)
         """;
@@ -40,6 +46,7 @@ public sealed record LoadOptions
                 "--players" => options with { Players = Positive(value) },
                 "--rate" => options with { Rate = double.Parse(value, CultureInfo.InvariantCulture) },
                 "--seconds" => options with { Duration = TimeSpan.FromSeconds(Positive(value)) },
+                "--warmup" => options with { Warmup = TimeSpan.FromSeconds(Whole(value, least: 0)) },
                 "--url" => options with { Urls = [.. value.Split(',').Select(u => new Uri(u))] },
                 "--nodes" => options with { Nodes = Positive(value) },
                 "--redis" => options with { Redis = value },
@@ -52,6 +59,8 @@ public sealed record LoadOptions
         return options;
     }
 
-    private static int Positive(string text) =>
-        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : throw new FormatException($"\"{text}\" is not a positive number");
+    private static int Positive(string text) => Whole(text, least: 1);
+
+    private static int Whole(string text, int least) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= least ? n : throw new FormatException($"\"{text}\" is not a whole number of at least {least}");
 }

@@ -16,7 +16,7 @@ public sealed class LoadPlayer : IAsyncDisposable
     private readonly LatencyLog log;
     private readonly HashSet<string> own = new(StringComparer.Ordinal);
     private readonly Dictionary<int, long> masks = [];
-    private IReadOnlyDictionary<string, object> previous = new Dictionary<string, object>();
+    private object? previous;
     private DbRef? room;
     private int step;
     private int phase;
@@ -70,13 +70,29 @@ public sealed class LoadPlayer : IAsyncDisposable
     {
         if (change.Snapshot is null) return;
         log.Notified();
-        var leaves = DbValueExtension.Leaves(change.Snapshot.Value).ToDictionary(l => l.Key, l => l.Value, StringComparer.Ordinal);
-        foreach (var (path, value) in leaves)
+        SeeChanges(previous, change.Snapshot.Value, "");
+        previous = change.Snapshot.Value;
+    }
+
+    // Walks the new room beside the last one and names only the leaves that changed: listing every leaf
+    // of every notification, 12,000 a second, kept the load generator's collector busy enough that its
+    // pauses showed in the latencies it measures.
+    private void SeeChanges(object? before, object? after, string path)
+    {
+        var old = DbValueExtension.AsMap(before);
+        foreach (var (key, child) in DbValueExtension.AsMap(after) ?? DbValueExtension.EmptyMap)
         {
-            if (own.Contains(path) || (previous.TryGetValue(path, out var was) && DbValueExtension.DeepEquals(was, value))) continue;
-            log.Seen(room!.Key + "/" + path, value);
+            object? was = null;
+            old?.TryGetValue(key, out was);
+            if (DbValueExtension.AsMap(child) is not null)
+            {
+                SeeChanges(was, child, path + key + "/");
+                continue;
+            }
+            if (DbValueExtension.DeepEquals(was, child)) continue;
+            var leaf = path + key;
+            if (!own.Contains(leaf)) log.Seen(room!.Key + "/" + leaf, child);
         }
-        previous = leaves;
     }
 
     /// <summary>The next write of this player's game.</summary>

@@ -32,7 +32,8 @@ public static class LoadRun
                 urls.Add(ServiceApp.AddressOf(app));
             }
         }
-        Console.Error.WriteLine($"{options.Rooms} rooms x {options.Players} players at {options.Rate} writes/s each for {options.Duration.TotalSeconds:0} s against {string.Join(", ", urls)}");
+        Console.Error.WriteLine($"{options.Rooms} rooms x {options.Players} players at {options.Rate} writes/s each for {options.Duration.TotalSeconds:0} s " +
+            $"after {options.Warmup.TotalSeconds:0} s of warm-up against {string.Join(", ", urls)}");
 
         var log = new LatencyLog();
         var rooms = await SeatAsync(options, urls, log);
@@ -40,8 +41,14 @@ public static class LoadRun
         var clock = Stopwatch.StartNew();
         var next = players.Select(_ => Random.Shared.NextDouble() / options.Rate).ToArray();
         var lastReport = TimeSpan.Zero;
-        while (clock.Elapsed < options.Duration)
+        var counting = false;
+        while (clock.Elapsed < options.Warmup + options.Duration)
         {
+            if (!counting && clock.Elapsed >= options.Warmup)
+            {
+                log.StartCounting();
+                counting = true;
+            }
             var now = clock.Elapsed.TotalSeconds;
             for (var i = 0; i < players.Count; i++)
             {
@@ -53,12 +60,12 @@ public static class LoadRun
             {
                 lastReport = clock.Elapsed;
                 var (p50, p99, _) = log.Percentiles();
-                Console.Error.Write($"\r[{clock.Elapsed.TotalSeconds,4:0}/{options.Duration.TotalSeconds:0} s] writes {log.Writes,8}  notifications {log.Notifications,9}  p50 {p50,6:0.0} ms  p99 {p99,6:0.0} ms   ");
+                Console.Error.Write($"\r[{clock.Elapsed.TotalSeconds,4:0}/{(options.Warmup + options.Duration).TotalSeconds:0} s] writes {log.Writes,8}  notifications {log.Notifications,9}  p50 {p50,6:0.0} ms  p99 {p99,6:0.0} ms   ");
             }
             await Task.Delay(5);
         }
         await Task.Delay(1000); // let the last notifications land
-        var elapsed = clock.Elapsed.TotalSeconds;
+        var elapsed = (clock.Elapsed - options.Warmup).TotalSeconds;
         var (f50, f99, max) = log.Percentiles();
         Console.Error.WriteLine();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Alibi.Db.Client;
 using Alibi.Db.Engine;
 using Alibi.Db.Values;
@@ -6,8 +7,9 @@ using Microsoft.Data.Sqlite;
 namespace Alibi.Server.Storage;
 
 /// <summary>
-/// The tree in one SQLite file, one row per unit. Writes go through one connection, one transaction
-/// each, in WAL mode: a write is acknowledged only after its commit, which survives a kill of the process.
+/// The tree in one SQLite file, one row per unit, in WAL mode. Writes queue for one writer thread, which
+/// takes all that wait into one transaction: a write is acknowledged only after the commit of its batch,
+/// which survives a kill of the process.
 /// Indexed collections keep the indexed child in a column with its own index, so the lobby lookup reads
 /// only the rows it returns.
 /// </summary>
@@ -16,7 +18,14 @@ public sealed class SqliteTreeStore : ITreeStore
     private readonly string connectionString;
     private readonly IReadOnlyList<IndexSpec> indexes;
     private readonly SqliteConnection writer;
-    private readonly SemaphoreSlim writeGate = new(1, 1);
+
+    // Writers taking turns at a lock, one transaction each, wait for a pool thread at every handover: at
+    // 2,500 writes a second that runs the lock near its limit, and any pause (a checkpoint, a collection)
+    // leaves a queue that drains slowly (0.2 ms of work per write, 90 ms at the 99th percentile). One
+    // thread that owns the connection and takes all waiting writes into one transaction drains it at once.
+    private readonly BlockingCollection<PendingCommit> pending = new();
+    private readonly Thread writerThread;
+    private const int MaxBatch = 256;
     private long seq;
     private int disposed;
 
@@ -31,6 +40,7 @@ public sealed class SqliteTreeStore : ITreeStore
             PRAGMA journal_mode = WAL;
             PRAGMA synchronous = NORMAL;
             PRAGMA wal_autocheckpoint = 0;
+            PRAGMA journal_size_limit = 16777216;
             CREATE TABLE IF NOT EXISTS units (
                 path TEXT PRIMARY KEY,
                 collection TEXT NOT NULL,
@@ -45,38 +55,61 @@ public sealed class SqliteTreeStore : ITreeStore
         using var command = writer.CreateCommand();
         command.CommandText = "SELECT last FROM sequence WHERE id = 0";
         seq = (long)command.ExecuteScalar()!;
+        writerThread = new Thread(WriteLoop) { IsBackground = true, Name = "SQLite writer" };
+        writerThread.Start();
         checkpoints = new Timer(_ => Checkpoint(), null, CheckpointInterval, CheckpointInterval);
     }
 
-    // The log is flushed into the file once a second instead of at every thousandth page, which would
-    // stall the write that crosses it: a passive pass copies beside the writers, then a short pass under
-    // the write gate copies what came meanwhile and empties the log, so it never grows without bound.
+    // The log is copied into the file once a second instead of at every thousandth page, which would
+    // stall the write that crosses it: a pass on its own connection copies beside the writer, then the
+    // writer, between two batches, copies the little that came meanwhile. With all of the log copied the
+    // next write starts it over from its beginning, cut back to the size limit, so it stays small. (A
+    // truncating pass would do it too, but holds the writes for 35 to 165 ms while it syncs and cuts the file.)
     private static readonly TimeSpan CheckpointInterval = TimeSpan.FromSeconds(1);
     private readonly Timer checkpoints;
+    private int checkpointDue;
 
     private void Checkpoint()
     {
         if (Volatile.Read(ref disposed) == 1) return;
         try
         {
-            using (var connection = new SqliteConnection(connectionString))
-            {
-                connection.Open();
-                Execute(connection, "PRAGMA wal_checkpoint(PASSIVE)");
-            }
-            if (!writeGate.Wait(0)) return; // a write is under way: next round
-            try
-            {
-                if (Volatile.Read(ref disposed) == 0) Execute(writer, "PRAGMA wal_checkpoint(TRUNCATE)");
-            }
-            finally
-            {
-                writeGate.Release();
-            }
+            using var connection = new SqliteConnection(connectionString);
+            connection.Open();
+            Execute(connection, "PRAGMA wal_checkpoint(PASSIVE)");
         }
-        catch (Exception e) when (e is SqliteException or ObjectDisposedException)
+        catch (SqliteException)
         {
-            // busy or closing: the next round catches up
+            // busy: the next round catches up
+        }
+        Volatile.Write(ref checkpointDue, 1);
+    }
+
+    private void WriteLoop()
+    {
+        var batch = new List<PendingCommit>(MaxBatch);
+        while (!pending.IsCompleted)
+        {
+            if (pending.TryTake(out var first, CheckpointInterval))
+            {
+                batch.Add(first);
+                while (batch.Count < MaxBatch && pending.TryTake(out var next)) batch.Add(next);
+                CommitBatch(batch);
+                batch.Clear();
+            }
+            if (Interlocked.Exchange(ref checkpointDue, 0) == 1) FinishCheckpoint();
+        }
+    }
+
+    private void FinishCheckpoint()
+    {
+        try
+        {
+            Execute(writer, "PRAGMA wal_checkpoint(PASSIVE)");
+        }
+        catch (SqliteException)
+        {
+            // busy: the next round catches up
         }
     }
 
@@ -108,24 +141,70 @@ public sealed class SqliteTreeStore : ITreeStore
         return rows;
     }
 
-    public async Task<WriteReply> CommitAsync(string unit, IReadOnlyList<string> reads, WriteJudge judge)
+    public Task<WriteReply> CommitAsync(string unit, IReadOnlyList<string> reads, WriteJudge judge)
     {
-        await writeGate.WaitAsync();
+        var commit = new PendingCommit(unit, reads, judge);
+        try
+        {
+            pending.Add(commit);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException)
+        {
+            return Task.FromException<WriteReply>(new ObjectDisposedException(nameof(SqliteTreeStore)));
+        }
+        return commit.Reply.Task;
+    }
+
+    /// <summary>
+    /// Judges and stores the writes in order in one transaction, each seeing those before it, and answers
+    /// them only once it has committed. A write whose reading or judging fails fails alone; when storing
+    /// or committing fails, nothing of the batch was stored and every write of it fails.
+    /// </summary>
+    private void CommitBatch(List<PendingCommit> batch)
+    {
+        var replies = new WriteReply?[batch.Count];
+        var faults = new Exception?[batch.Count];
         try
         {
             using var transaction = writer.BeginTransaction(deferred: false);
-            var current = reads.ToDictionary(r => r, r => Read(writer, transaction, r), StringComparer.Ordinal);
-            var decision = judge(current.ToDictionary(c => c.Key, c => c.Value.Value, StringComparer.Ordinal));
-            if (!decision.Commits) return new WriteReply(decision.Status, decision.Error, current[unit]);
-            var stored = new UnitValue(unit, seq + 1, decision.NewValue);
-            Store(transaction, stored);
+            var next = seq;
+            for (var i = 0; i < batch.Count; i++)
+            {
+                var commit = batch[i];
+                Dictionary<string, UnitValue> current;
+                WriteDecision decision;
+                try
+                {
+                    current = commit.Reads.ToDictionary(r => r, r => Read(writer, transaction, r), StringComparer.Ordinal);
+                    decision = commit.Judge(current.ToDictionary(c => c.Key, c => c.Value.Value, StringComparer.Ordinal));
+                }
+                catch (Exception e)
+                {
+                    faults[i] = e;
+                    continue;
+                }
+                if (!decision.Commits)
+                {
+                    replies[i] = new WriteReply(decision.Status, decision.Error, current[commit.Unit]);
+                    continue;
+                }
+                var stored = new UnitValue(commit.Unit, ++next, decision.NewValue);
+                Store(transaction, stored);
+                replies[i] = new WriteReply(WriteStatus.Committed, null, stored);
+            }
+            if (next != seq) SaveSequence(transaction, next);
             transaction.Commit();
-            seq++;
-            return new WriteReply(WriteStatus.Committed, null, stored);
+            seq = next;
         }
-        finally
+        catch (Exception e)
         {
-            writeGate.Release();
+            foreach (var commit in batch) commit.Reply.TrySetException(e);
+            return;
+        }
+        for (var i = 0; i < batch.Count; i++)
+        {
+            if (faults[i] is { } fault) batch[i].Reply.TrySetException(fault);
+            else batch[i].Reply.TrySetResult(replies[i]!);
         }
     }
 
@@ -138,14 +217,22 @@ public sealed class SqliteTreeStore : ITreeStore
         command.Transaction = transaction;
         command.CommandText = """
             INSERT INTO units (path, collection, seq, value, ord) VALUES ($path, $collection, $seq, $value, $ord)
-            ON CONFLICT (path) DO UPDATE SET seq = excluded.seq, value = excluded.value, ord = excluded.ord;
-            UPDATE sequence SET last = $seq WHERE id = 0;
+            ON CONFLICT (path) DO UPDATE SET seq = excluded.seq, value = excluded.value, ord = excluded.ord
             """;
         command.Parameters.AddWithValue("$path", stored.Unit);
         command.Parameters.AddWithValue("$collection", collection);
         command.Parameters.AddWithValue("$seq", stored.Seq);
         command.Parameters.AddWithValue("$value", DbJson.Encode(stored.Value));
         command.Parameters.AddWithValue("$ord", order is long or double or string ? order : DBNull.Value);
+        command.ExecuteNonQuery();
+    }
+
+    private void SaveSequence(SqliteTransaction transaction, long last)
+    {
+        using var command = writer.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = "UPDATE sequence SET last = $last WHERE id = 0";
+        command.Parameters.AddWithValue("$last", last);
         command.ExecuteNonQuery();
     }
 
@@ -191,9 +278,10 @@ public sealed class SqliteTreeStore : ITreeStore
     {
         if (Interlocked.Exchange(ref disposed, 1) == 1) return;
         await checkpoints.DisposeAsync();
-        await writeGate.WaitAsync();
+        pending.CompleteAdding(); // the writer commits what waits, then stops
+        await Task.Run(writerThread.Join);
         await writer.DisposeAsync();
         SqliteConnection.ClearPool(new SqliteConnection(connectionString));
-        writeGate.Dispose();
+        pending.Dispose();
     }
 }

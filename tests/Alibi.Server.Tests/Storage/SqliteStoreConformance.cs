@@ -32,6 +32,45 @@ public sealed class SqliteStoreConformance : StoreConformance
         Assert.True(next.Current.Seq > before.Seq);
     }
 
+    [Fact]
+    public async Task Writes_that_queue_behind_a_busy_writer_each_see_the_ones_before_and_a_failing_judge_fails_alone()
+    {
+        const string unit = "room/queued";
+        using var started = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        var first = Store.CommitAsync(unit, [unit], _ =>
+        {
+            started.Set();
+            release.Wait();
+            return WriteDecision.Commit(1L);
+        });
+        started.Wait();
+        var queued = Enumerable.Range(0, 8).Select(i => Store.CommitAsync(unit, [unit], units =>
+            i == 3 ? throw new InvalidOperationException("a faulty judge") : WriteDecision.Commit((long)units[unit]! + 1))).ToList();
+        release.Set();
+
+        var last = await first;
+        foreach (var (write, i) in queued.Select((w, i) => (w, i)))
+        {
+            if (i == 3)
+            {
+                await Assert.ThrowsAsync<InvalidOperationException>(() => write);
+                continue;
+            }
+            var reply = await write;
+            Assert.Equal(WriteStatus.Committed, reply.Status);
+            Assert.Equal(last.Current.Seq + 1, reply.Current.Seq);
+            Assert.Equal((long)last.Current.Value! + 1, reply.Current.Value);
+            last = reply;
+        }
+
+        await Store.DisposeAsync();
+        await using var reopened = new SqliteTreeStore(file, IndexSpec.Lobby);
+        Assert.Equal(8L, (await reopened.ReadAsync(unit)).Value);
+        var after = await reopened.CommitAsync(unit, [unit], _ => WriteDecision.Commit(9L));
+        Assert.Equal(last.Current.Seq + 1, after.Current.Seq);
+    }
+
     private sealed class UnitComparer : IEqualityComparer<UnitValue>
     {
         public bool Equals(UnitValue? x, UnitValue? y) =>
