@@ -4,20 +4,8 @@ using Alibi.Ui.Geometry;
 namespace Alibi.Ui.Layout;
 
 /// <summary>Lines children up from left to right, each as wide as it prefers.</summary>
-public sealed class HorizontalLayout : LayoutGroup
+public sealed class HorizontalLayout : LinearLayout
 {
-    private bool expand = true;
-    private Alignment crossAlign, mainAlign;
-
-    /// <summary>Whether children span the inner height; otherwise each keeps its preferred height.</summary>
-    public bool Expand { get => expand; set => Set(ref expand, value); }
-
-    /// <summary>Vertical placement of children lower than the inner height.</summary>
-    public Alignment CrossAlign { get => crossAlign; set => Set(ref crossAlign, value); }
-
-    /// <summary>Horizontal placement of the whole row when it is narrower than the inner width.</summary>
-    public Alignment MainAlign { get => mainAlign; set => Set(ref mainAlign, value); }
-
     public override float PreferredWidth()
     {
         float total = 0;

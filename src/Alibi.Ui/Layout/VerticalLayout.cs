@@ -4,20 +4,8 @@ using Alibi.Ui.Geometry;
 namespace Alibi.Ui.Layout;
 
 /// <summary>Stacks children from the top down, each as tall as it prefers.</summary>
-public sealed class VerticalLayout : LayoutGroup
+public sealed class VerticalLayout : LinearLayout
 {
-    private bool expand = true;
-    private Alignment crossAlign, mainAlign;
-
-    /// <summary>Whether children span the inner width; otherwise each keeps its preferred width.</summary>
-    public bool Expand { get => expand; set => Set(ref expand, value); }
-
-    /// <summary>Horizontal placement of children narrower than the inner width.</summary>
-    public Alignment CrossAlign { get => crossAlign; set => Set(ref crossAlign, value); }
-
-    /// <summary>Vertical placement of the whole stack when it is shorter than the inner height.</summary>
-    public Alignment MainAlign { get => mainAlign; set => Set(ref mainAlign, value); }
-
     public override float PreferredWidth()
     {
         float widest = 0;

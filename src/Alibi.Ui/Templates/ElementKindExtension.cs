@@ -105,12 +105,12 @@ internal static class ElementKindExtension
             },
             ["padding"] = v => { var p = PaddingOf(v); return e => { var d = GroupOf(e).Padding; (d.Left, d.Right, d.Top, d.Bottom) = p; }; },
             ["spacing"] = v => { var f = ParseExtension.Number(v); return e => GroupOf(e).Spacing = f; },
-            ["expand"] = v => { var b = Bool(v); return e => Group(e, vertical: g => g.Expand = b, horizontal: g => g.Expand = b); },
-            ["crossAlign"] = v => { var a = Enum<Alignment>(v); return e => Group(e, vertical: g => g.CrossAlign = a, horizontal: g => g.CrossAlign = a); },
+            ["expand"] = v => { var b = Bool(v); return e => Group(e, linear: g => g.Expand = b); },
+            ["crossAlign"] = v => { var a = Enum<Alignment>(v); return e => Group(e, linear: g => g.CrossAlign = a); },
             ["mainAlign"] = v =>
             {
                 var a = Enum<Alignment>(v);
-                return e => Group(e, vertical: g => g.MainAlign = a, horizontal: g => g.MainAlign = a, grid: g => g.MainAlign = a);
+                return e => Group(e, linear: g => g.MainAlign = a, grid: g => g.MainAlign = a);
             },
             ["cellSize"] = v => { var p = Point(v); return e => Group(e, grid: g => g.CellSize = p); },
             ["rowSpacing"] = v => { var f = ParseExtension.Number(v); return e => Group(e, grid: g => g.RowSpacing = f); },
@@ -152,13 +152,11 @@ internal static class ElementKindExtension
     private static LayoutGroup GroupOf(Element element) =>
         element.Layout ?? throw new FormatException("it needs a layout=\"vertical|horizontal|grid\"");
 
-    private static void Group(Element element, Action<VerticalLayout>? vertical = null,
-        Action<HorizontalLayout>? horizontal = null, Action<GridLayout>? grid = null)
+    private static void Group(Element element, Action<LinearLayout>? linear = null, Action<GridLayout>? grid = null)
     {
         switch (element.Layout)
         {
-            case VerticalLayout v when vertical != null: vertical(v); break;
-            case HorizontalLayout h when horizontal != null: horizontal(h); break;
+            case LinearLayout l when linear != null: linear(l); break;
             case GridLayout g when grid != null: grid(g); break;
             case null: throw new FormatException("it needs a layout=\"vertical|horizontal|grid\"");
             default: throw new FormatException($"a {element.Layout.GetType().Name} has no such setting");
