@@ -55,13 +55,7 @@ public class Label : Element
         if (colour.A <= 0 || text.Length == 0) return;
         var layout = LaidOut;
         var rect = LaidOutRect;
-        var free = rect.Height - layout.Height;
-        var top = rect.Top - verticalAlign switch
-        {
-            VerticalAlignment.Center => free / 2,
-            VerticalAlignment.End => free,
-            _ => 0,
-        };
+        var top = rect.Top - verticalAlign.Offset(rect.Height - layout.Height);
         var world = World;
         foreach (var line in layout.Lines)
         {

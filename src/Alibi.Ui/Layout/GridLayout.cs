@@ -42,7 +42,7 @@ public sealed class GridLayout : LayoutGroup
         var columns = ColumnsFor(rect.Width);
         var used = Math.Min(columns, Count());
         var free = rect.Width - Padding.Horizontal - (used * CellSize.X + Math.Max(0, used - 1) * Spacing);
-        var left = rect.Left + Padding.Left + Offset(MainAlign, MathF.Max(0, free));
+        var left = rect.Left + Padding.Left + MainAlign.Offset(MathF.Max(0, free));
         var index = 0;
         for (var i = 0; i < Owner!.ChildList.Count; i++)
         {

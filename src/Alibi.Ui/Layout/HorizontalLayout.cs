@@ -33,7 +33,7 @@ public sealed class HorizontalLayout : LinearLayout
         var innerWidth = rect.Width - Padding.Horizontal;
         var innerHeight = rect.Height - Padding.Vertical;
         var free = MainAlign == Alignment.Start ? 0 : innerWidth - (PreferredWidth() - Padding.Horizontal);
-        var left = rect.Left + Padding.Left + Offset(MainAlign, MathF.Max(0, free));
+        var left = rect.Left + Padding.Left + MainAlign.Offset(MathF.Max(0, free));
         var innerTop = rect.Top - Padding.Top;
         for (var i = 0; i < Owner!.ChildList.Count; i++)
         {
@@ -41,7 +41,7 @@ public sealed class HorizontalLayout : LinearLayout
             if (!Placed(child)) continue;
             var width = child.LayoutWidth();
             var height = Expand ? innerHeight : child.LayoutHeight(width);
-            var top = innerTop - Offset(CrossAlign, innerHeight - height);
+            var top = innerTop - CrossAlign.Offset(innerHeight - height);
             place(child, new Rect(left, top - height, width, height));
             left += width + Spacing;
         }

@@ -46,11 +46,4 @@ public abstract class LayoutGroup
     internal abstract void Arrange(Rect rect, Action<Element, Rect> place);
 
     protected static bool Placed(Element child) => child.Active && !child.IgnoreLayout;
-
-    protected static float Offset(Alignment alignment, float free) => alignment switch
-    {
-        Alignment.Center => free / 2,
-        Alignment.End => free,
-        _ => 0,
-    };
 }

@@ -35,14 +35,14 @@ public sealed class VerticalLayout : LinearLayout
         var innerHeight = rect.Height - Padding.Vertical;
         // the stack's own height is only needed to place it lower than the top
         var free = MainAlign == Alignment.Start ? 0 : innerHeight - (PreferredHeight(rect.Width) - Padding.Vertical);
-        var top = rect.Top - Padding.Top - Offset(MainAlign, MathF.Max(0, free));
+        var top = rect.Top - Padding.Top - MainAlign.Offset(MathF.Max(0, free));
         for (var i = 0; i < Owner!.ChildList.Count; i++)
         {
             var child = Owner.ChildList[i];
             if (!Placed(child)) continue;
             var width = ChildWidth(child, innerWidth);
             var height = child.LayoutHeight(width);
-            var x = rect.Left + Padding.Left + Offset(CrossAlign, innerWidth - width);
+            var x = rect.Left + Padding.Left + CrossAlign.Offset(innerWidth - width);
             place(child, new Rect(x, top - height, width, height));
             top -= height + Spacing;
         }
