@@ -100,8 +100,6 @@ public class Element
     /// <summary>From this element's layout space to the screen's, with every scale and rotation above it.</summary>
     internal Matrix3x2 World { get; set; } = Matrix3x2.Identity;
 
-    public int SiblingIndex => Parent?.children.IndexOf(this) ?? 0;
-
     public void AddChild(Element child) => InsertChild(children.Count, child);
 
     public void InsertChild(int index, Element child)
@@ -181,7 +179,7 @@ public class Element
         return found;
     }
 
-    internal void CollectTagged(string tag, List<Element> found)
+    private void CollectTagged(string tag, List<Element> found)
     {
         foreach (var child in children)
         {

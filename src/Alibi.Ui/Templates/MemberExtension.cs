@@ -2,7 +2,7 @@ using System.Reflection;
 
 namespace Alibi.Ui.Templates;
 
-/// <summary>Reads and writes the fields and properties of presenters, records and components by name.</summary>
+/// <summary>Finds and writes the fields and properties of presenters, records and components by name.</summary>
 internal static class MemberExtension
 {
     private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
@@ -40,9 +40,6 @@ internal static class MemberExtension
         if (member is FieldInfo field) field.SetValue(target, value);
         else ((PropertyInfo)member).SetValue(target, value);
     }
-
-    public static object? GetValue(this MemberInfo member, object target) =>
-        member is FieldInfo field ? field.GetValue(target) : ((PropertyInfo)member).GetValue(target);
 
     public static bool IsNonNullable(this FieldInfo field) =>
         !field.FieldType.IsValueType && new NullabilityInfoContext().Create(field).WriteState == NullabilityState.NotNull;
