@@ -1,5 +1,6 @@
 using Alibi.Ui.Animation;
 using Alibi.Ui.Elements;
+using Alibi.Ui.Headless;
 using Alibi.Ui.Presenters;
 using Alibi.Ui.Tests.Support;
 
@@ -43,6 +44,18 @@ public sealed class LifecycleTests
         ("Tidy", """<Block presenter="TidyPresenter"/>"""),
         ("Diary", """<Screen presenter="DiaryPresenter"><Label name="title"/></Screen>"""),
         ("Opener", """<Screen><Image name="opener"/></Screen>"""));
+
+    /// <summary>Makes the main scene open "Opener"; the counter tells how often it has been built.</summary>
+    private static Func<int> OpenerAsMainScene(HeadlessHost host)
+    {
+        var builds = 0;
+        host.Game.MainScene = game =>
+        {
+            builds++;
+            game.Open("Opener");
+        };
+        return () => builds;
+    }
 
     [Fact]
     public void Create_runs_after_the_fields_are_set_and_first_frame_after_setup()
@@ -120,12 +133,7 @@ public sealed class LifecycleTests
     {
         using var assets = Assets();
         var host = assets.Host();
-        var builds = 0;
-        host.Game.MainScene = game =>
-        {
-            builds++;
-            game.Open("Opener");
-        };
+        var builds = OpenerAsMainScene(host);
         host.Game.ReloadMainScene();
         var diary = host.Game.Open<DiaryPresenter>("Diary");
         var ran = new List<string>();
@@ -138,7 +146,7 @@ public sealed class LifecycleTests
 
         Assert.True(diary.IsDestroyed);
         Assert.Empty(ran);
-        Assert.Equal(2, builds);
+        Assert.Equal(2, builds());
         Assert.Equal(["Opener"], host.Game.ScreenRoot.Children.Select(s => s.Find("opener") != null ? "Opener" : "?"));
     }
 
@@ -193,12 +201,7 @@ public sealed class LifecycleTests
     {
         using var assets = Assets();
         var host = assets.Host();
-        var builds = 0;
-        host.Game.MainScene = game =>
-        {
-            builds++;
-            game.Open("Opener");
-        };
+        var builds = OpenerAsMainScene(host);
         var diary = host.Game.Open<DiaryPresenter>("Diary");
         IEnumerable<Wait> ReloadLater()
         {
@@ -213,7 +216,7 @@ public sealed class LifecycleTests
         opener.ScaleTo(3, 0.5);
         host.Run(0.2);
 
-        Assert.Equal(2, builds);
+        Assert.Equal(2, builds());
         Assert.True(diary.IsDestroyed);
         Assert.Single(host.Game.ScreenRoot.Children);
     }
