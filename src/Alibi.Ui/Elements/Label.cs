@@ -53,8 +53,8 @@ public class Label : Element
     {
         var colour = Colour with { A = Colour.A * alpha };
         if (colour.A <= 0 || text.Length == 0) return;
-        var layout = LaidOut;
         var rect = LaidOutRect;
+        var layout = LayOut(rect.Width);
         var top = rect.Top - verticalAlign.Offset(rect.Height - layout.Height);
         var world = World;
         foreach (var line in layout.Lines)
