@@ -107,7 +107,7 @@ public sealed class MainContext : Presenter, IWindowCloser
         services.Set<IWindowCloser>(this);
         services.Get<IDisplaySleep>().KeepDisplayOn();
         chain = new StartUpChain(services.Get<IBackend>(), services.TryGet<GameSettings>(out var settings) ? settings : new GameSettings(),
-            log, Game.MainThread.Post);
+            log, (task, next) => Continue(task, next, _ => next()));
         chain.OnSignedIn += checkSession;
         chain.OnSignInFailed += () => loading?.ShowError();
         chain.Run();

@@ -6,12 +6,12 @@ namespace Alibi.Game.Session;
 /// <summary>
 /// Brings the backend up and signs the device in: prerequisite check, database URL, remote configuration,
 /// the first sign-in state, then a reload of the stored user or a new anonymous sign-in. Every step that
-/// waits for the backend goes on through the main-thread queue.
+/// waits for the backend goes on through <paramref name="onMainThread"/>, which runs the step on the main
+/// thread once the task completes, however it completes, and drops it once the chain's owner is gone.
 /// </summary>
-public sealed class StartUpChain(IBackend backendHost, GameSettings settings, IGameLog log, Action<Action> post)
+public sealed class StartUpChain(IBackend backendHost, GameSettings settings, IGameLog log, Action<Task, Action> onMainThread)
 {
     private BackendConnection? backend;
-    private bool stopped;
 
     public event Action OnSignedIn = delegate { };
     public event Action OnSignInFailed = delegate { };
@@ -41,10 +41,9 @@ public sealed class StartUpChain(IBackend backendHost, GameSettings settings, IG
         }));
     });
 
-    /// <summary>Ends the chain where it is, for a main scene that goes away before it finishes.</summary>
+    /// <summary>Stops listening for the first sign-in state, for a main scene that goes away before it arrives.</summary>
     public void Stop()
     {
-        stopped = true;
         if (backend is not null) backend.Auth.OnStateChange -= OnFirstSignInState;
     }
 
@@ -87,9 +86,5 @@ public sealed class StartUpChain(IBackend backendHost, GameSettings settings, IG
         OnSignedIn();
     }
 
-    private void Then<T>(T task, Action<T> next) where T : Task =>
-        task.ContinueWith(done => post(() =>
-        {
-            if (!stopped) next((T)done);
-        }), TaskScheduler.Default);
+    private void Then<T>(T task, Action<T> next) where T : Task => onMainThread(task, () => next(task));
 }

@@ -16,7 +16,7 @@ namespace Alibi.Game.Tests.Fixture;
 
 /// <summary>
 /// One player's game on the headless host: the real templates, the scenario fixture, the in-process
-/// database, and a profile folder that a later <see cref="TestGame"/> can reuse to play a restart.
+/// database, and a profile under a data folder that a later <see cref="TestGame"/> can reuse to play a restart.
 /// </summary>
 public sealed class TestGame
 {
@@ -26,7 +26,7 @@ public sealed class TestGame
     private static readonly Lazy<FontSet> fonts = new(() => FontSet.Load(Path.Combine(AssetsFolder.Locate(), "fonts")));
 
     /// <param name="backend">The backend over the game's main-thread queue; by default the in-process one with this profile's sign-in.</param>
-    public TestGame(LocalDbService service, string profileFolder, Func<Action<Action>, IBackend>? backend = null)
+    public TestGame(LocalDbService service, string dataHome, Func<Action<Action>, IBackend>? backend = null)
     {
         Host = new HeadlessHost(new GameOptions(templates.Value)
         {
@@ -35,23 +35,16 @@ public sealed class TestGame
             ScreenWidth = 480,
             ScreenHeight = 360,
         });
-        Preferences = new PreferencesFile(Path.Combine(profileFolder, "preferences.json"), Log);
+        var profile = new ProfileFolder(ProfileFolder.DefaultName, dataHome);
         var post = Host.Game.MainThread.Post;
-        Backend = backend?.Invoke(post) ?? new LocalBackend(service, post, new CredentialStore(profileFolder));
-        var services = Host.Game.Services;
-        services.Set(Backend);
-        services.Set<IPreferences>(Preferences);
-        var assets = new AssetFolder(TestAssets.Folder);
-        services.Set<IResourceLoader>(assets);
-        services.Set<IAssetResolver>(assets);
-        services.Set<IGameLog>(Log);
-        services.Set<IDisplaySleep>(DisplaySleep);
-        Host.Game.UseDollPictures();
+        Backend = backend?.Invoke(post) ?? new LocalBackend(service, post, new CredentialStore(profile.Path));
+        Host.Game.UseGameServices(Backend, profile, new AssetFolder(TestAssets.Folder), Log, new GameSettings());
+        Host.Game.Services.Set<IDisplaySleep>(DisplaySleep);
     }
 
     public HeadlessHost Host { get; }
     public IBackend Backend { get; }
-    public PreferencesFile Preferences { get; }
+    public IPreferences Preferences => Host.Game.Services.Get<IPreferences>();
     public ListLog Log { get; } = new();
     public DisplaySleepProbe DisplaySleep { get; } = new();
 
@@ -62,7 +55,7 @@ public sealed class TestGame
         Host.Game.ScreenRoot.Children.SelectMany(e => e.Components).OfType<T>().ToList();
 
     /// <summary>Enters a new room of <paramref name="level"/> from the level list, as its only member.</summary>
-    public void EnterNewRoom(Alibi.Game.GameData.LevelID level)
+    public void EnterNewRoom(LevelID level)
     {
         Until(() => Host.TryFind("level0") is not null, "the level list");
         Host.Tap($"level{(int)level}");

@@ -22,6 +22,10 @@ public sealed class StartUpTests : IDisposable
 
     private TestGame NewGame(Func<Action<Action>, IBackend>? backend = null) => new TestGame(service, profile.Path, backend).Start();
 
+    /// <summary>The profile's preferences as they are on disk now.</summary>
+    private PreferencesFile SavedPreferences() =>
+        PreferencesFile.ForProfile(new ProfileFolder(ProfileFolder.DefaultName, profile.Path), new ListLog());
+
     [Fact]
     public void WithoutASavedGameStartUpEndsInTheLevelList()
     {
@@ -43,7 +47,7 @@ public sealed class StartUpTests : IDisposable
         var first = NewGame();
         first.EnterNewRoom(LevelID.Orvend);
         var roomID = first.Ctx.RoomID;
-        var saved = new PreferencesFile(Path.Combine(profile.Path, "preferences.json"), new ListLog());
+        var saved = SavedPreferences();
         Assert.Equal((roomID, (int)LevelID.Orvend), (saved.GetString(SavedGame.sessionRoomKey), saved.GetInt(SavedGame.sessionLevelKey)));
         Assert.Empty(first.Screens<LevelListPresenter>());
 
@@ -136,7 +140,7 @@ public sealed class StartUpTests : IDisposable
     [InlineData(1, "a/b")]
     public void ASavedGameThisDeviceCannotPlayIsClearedWithANotice(int level, string roomID)
     {
-        var prefs = new PreferencesFile(Path.Combine(profile.Path, "preferences.json"), new ListLog());
+        var prefs = SavedPreferences();
         prefs.SetInt(SavedGame.sessionLevelKey, level);
         prefs.SetString(SavedGame.sessionRoomKey, roomID);
         prefs.Save();
@@ -145,7 +149,7 @@ public sealed class StartUpTests : IDisposable
         game.Until(() => game.Screens<LevelListPresenter>().Count == 1, "the level list");
         Assert.Single(game.Screens<NoticePresenter>());
         Assert.Equal(MainContext.unplayableSaveLabel, game.Host.Text("label"));
-        Assert.False(new PreferencesFile(Path.Combine(profile.Path, "preferences.json"), new ListLog()).HasKey(SavedGame.sessionRoomKey));
+        Assert.False(SavedPreferences().HasKey(SavedGame.sessionRoomKey));
 
         var restarted = NewGame();
         restarted.Until(() => restarted.Screens<LevelListPresenter>().Count == 1, "the level list");

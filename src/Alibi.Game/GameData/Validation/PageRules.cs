@@ -1,6 +1,7 @@
 using Alibi.Game.Documents;
 using Alibi.Game.Platform;
 using Alibi.Game.Platform.Files;
+using Alibi.Game.Session;
 
 namespace Alibi.Game.GameData.Validation;
 
@@ -9,7 +10,7 @@ internal static class PageRules
 {
     /// <summary>The page names of a scenario with cast <paramref name="cast"/>.</summary>
     public static IEnumerable<string> PagesOf(IEnumerable<CharaID> cast) =>
-        new[] { "intro1", "intro2", "intro3", "practice", "ready" }
+        MainContext.introPages.Concat(["practice", "ready"])
             .Concat(cast.SelectMany(c => new[] { $"{c}1", $"{c}2", $"{c}3" }))
             .Concat(["win", "lose", "answer"]);
 

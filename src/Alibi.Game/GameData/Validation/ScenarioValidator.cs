@@ -28,11 +28,9 @@ public static class ScenarioValidator
         var assets = new AssetFolder(folder);
         var report = new ValidationReport();
         var pictures = new PictureRules(assets, report);
-        CommonMaster? common = null;
         try
         {
-            common = CommonMaster.Load(assets);
-            CommonRules.Check(common, pictures, report);
+            CommonRules.Check(CommonMaster.Load(assets), pictures, report);
         }
         catch (AssetException e)
         {
