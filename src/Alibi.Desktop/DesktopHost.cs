@@ -28,29 +28,32 @@ public static class DesktopHost
             Console.Error.WriteLine($"The game's assets are missing: {missing.Message}");
             return 1;
         }
-        var catalog = new GalleryCatalog(DesktopServices.Templates(assets), typeof(ConfirmPresenter).Assembly);
+        // One library for the catalog and the game, so that the gallery compiles each template once.
+        var templates = DesktopServices.Templates(assets);
+        GalleryCatalog? catalog = null;
         GalleryEntry? alone = null;
-        if (options.Gallery is { Name: { } name })
+        // Only the gallery needs the catalog: building it compiles every template and reads every scenario.
+        if (options.Gallery is { } gallery)
         {
-            alone = catalog.Find(name);
-            if (alone is null)
+            catalog = new GalleryCatalog(templates, typeof(ConfirmPresenter).Assembly);
+            if (gallery.Name is null) PrintList(catalog, Console.Out);
+            else if ((alone = catalog.Find(gallery.Name)) is null)
             {
-                Console.Error.WriteLine($"The gallery has no \"{name}\". It has:");
+                Console.Error.WriteLine($"The gallery has no \"{gallery.Name}\". It has:");
                 PrintList(catalog, Console.Error);
                 return 2;
             }
         }
-        else if (options.Gallery is not null) PrintList(catalog, Console.Out);
 
         var settings = DesktopSettings.Read(Environment.GetEnvironmentVariable, new DesktopAppInfo().BuiltInWebPage);
         EmbeddedService? embedded = null;
         ServiceBackend? backend = null;
         // Caught before the window opens, so that no signal falls into the gap and kills the game outright.
         using var signals = new TerminationSignals();
-        using var window = new DesktopWindow(options, signals.Raised, game =>
+        using var window = new DesktopWindow(options, templates, signals.Raised, game =>
         {
             var services = DesktopServices.Register(game, new DesktopFolders(options.Profile), settings.WebPage);
-            if (options.Gallery is null)
+            if (catalog is null)
             {
                 // --server outranks the installation's setting; without either the game joins or hosts the local service.
                 var gameSettings = options.Server is null ? settings.Game : settings.Game with { DatabaseUrl = options.Server };

@@ -5,6 +5,7 @@ using Alibi.Desktop.Rendering;
 using Alibi.Ui;
 using Alibi.Ui.Clocks;
 using Alibi.Ui.Geometry;
+using Alibi.Ui.Templates;
 using Alibi.Ui.Text.Fonts;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -23,6 +24,7 @@ public sealed class DesktopWindow : XnaGame
 
     readonly GraphicsDeviceManager graphics;
     readonly LaunchOptions options;
+    readonly TemplateLibrary templates;
     readonly Func<GameInstance, DesktopServices> start;
     readonly ManualClock? captureClock;
     readonly CancellationToken closeRequested;
@@ -39,9 +41,10 @@ public sealed class DesktopWindow : XnaGame
 
     /// <param name="closeRequested">Asks from outside (a termination signal) that the window close as if the player closed it.</param>
     /// <param name="start">Builds the game's services and opens its first screens.</param>
-    public DesktopWindow(LaunchOptions options, CancellationToken closeRequested, Func<GameInstance, DesktopServices> start)
+    public DesktopWindow(LaunchOptions options, TemplateLibrary templates, CancellationToken closeRequested, Func<GameInstance, DesktopServices> start)
     {
         this.options = options;
+        this.templates = templates;
         this.closeRequested = closeRequested;
         this.start = start;
         graphics = new GraphicsDeviceManager(this)
@@ -65,9 +68,9 @@ public sealed class DesktopWindow : XnaGame
 
     protected override void LoadContent()
     {
-        var assets = AssetsFolder.Locate();
+        var assets = templates.AssetsFolder;
         var fonts = FontSet.Load(Path.Combine(assets, "fonts"));
-        game = new GameInstance(new GameOptions(DesktopServices.Templates(assets))
+        game = new GameInstance(new GameOptions(templates)
         {
             ScreenWidth = options.Window.Width,
             ScreenHeight = options.Window.Height,

@@ -8,12 +8,11 @@ namespace Alibi.Desktop.Rendering;
 /// </summary>
 public sealed class PictureCache(GraphicsDevice device, string assetsFolder) : IDisposable
 {
+    // Loaded files and pictures made at run time alike, by name; null for a file that could not be read.
     readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
-    readonly Dictionary<string, Texture2D> captured = new(StringComparer.Ordinal);
 
     public Texture2D? Get(string path)
     {
-        if (captured.TryGetValue(path, out var capture)) return capture;
         if (!textures.TryGetValue(path, out var texture))
             textures[path] = texture = Load(path);
         return texture;
@@ -23,13 +22,13 @@ public sealed class PictureCache(GraphicsDevice device, string assetsFolder) : I
     public void SetCaptured(string name, Texture2D texture)
     {
         Release(name);
-        captured[name] = texture;
+        textures[name] = texture;
     }
 
     /// <summary>Frees a picture made at run time; elements still naming it draw nothing.</summary>
     public void Release(string name)
     {
-        if (captured.Remove(name, out var old)) old.Dispose();
+        if (textures.Remove(name, out var old)) old?.Dispose();
     }
 
     Texture2D? Load(string path)
@@ -57,6 +56,5 @@ public sealed class PictureCache(GraphicsDevice device, string assetsFolder) : I
     public void Dispose()
     {
         foreach (var texture in textures.Values) texture?.Dispose();
-        foreach (var texture in captured.Values) texture.Dispose();
     }
 }

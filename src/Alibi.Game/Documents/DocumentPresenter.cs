@@ -155,26 +155,27 @@ public sealed class DocumentPresenter : Presenter
         return true;
     }
 
-    private string loadPage()
+    private void loadPage()
     {
         if (page.Count == 0)
         {
             Game.ReportContentFault("document reader opened without a page");
             script = [];
-            return "";
+            return;
         }
-        var level = ctx.Level;
-        var loader = new PageLoader(ctx.Resources, ctx.CurrentLevel, level.Phase, Game.ReportContentFault);
+        var loader = new PageLoader(ctx.Resources, ctx.CurrentLevel, ctx.Level.Phase, Game.ReportContentFault);
         script = loader.Load(page.Dequeue());
-        return script.Count > 0 ? DocumentLine.TitleOf(script[0]) : "";
     }
+
+    /// <summary>The title of the page just loaded, while its title line still heads the script.</summary>
+    private string loadedTitle => script.Count > 0 ? DocumentLine.TitleOf(script[0]) : "";
 
     private void stepPage()
     {
         nextPageLoaded = false;
         foreach (var block in lines) block.Destroy();
         lines.Clear();
-        title.Text = script.Count > 0 ? DocumentLine.TitleOf(script[0]) : "";
+        title.Text = loadedTitle;
         nextButton.Active = false;
         closeButton.Active = false;
         promptLayout.Active = true;
@@ -197,8 +198,8 @@ public sealed class DocumentPresenter : Presenter
         if (script.Count > 1) return;
         if (page.Count > 0)
         {
-            var nextTitle = loadPage();
-            next.Text = nextTitle.Length > 0 ? nextTitle : untitledNextLabel;
+            loadPage();
+            next.Text = loadedTitle.Length > 0 ? loadedTitle : untitledNextLabel;
             nextButton.Active = true;
             nextPageLoaded = true;
         }

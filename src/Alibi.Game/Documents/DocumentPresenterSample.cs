@@ -30,11 +30,6 @@ public sealed class DocumentPresenterSample : IGallerySample
     public string Name => "DocumentPresenter";
 
     public void Open(GameInstance game) =>
-        game.EnterSampleRoom(LevelID.Orvend, new Dictionary<string, string> { [$"{LevelID.Orvend}/{pageName}"] = page }, _ =>
-        {
-            var reader = game.Open<DocumentPresenter>(Name);
-            reader.OnClose += reader.Destroy;
-            reader.SetupStream([pageName], "");
-            ScenarioPageSamples.ReadThrough(game, reader);
-        });
+        ScenarioPageSamples.Open(game, LevelID.Orvend, pageName, readThrough: true,
+            new Dictionary<string, string> { [$"{LevelID.Orvend}/{pageName}"] = page });
 }

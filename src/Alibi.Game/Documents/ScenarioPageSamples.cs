@@ -19,6 +19,8 @@ public sealed class ScenarioPageSamples : IGalleryEntrySource
     // Far more taps than any page and its answer map take; a reader that never finishes stops here.
     private const int tapLimit = 10_000;
 
+    private static readonly IReadOnlyDictionary<string, string> noPages = new Dictionary<string, string>();
+
     public IEnumerable<GalleryEntry> Entries(string assetsFolder)
     {
         var assets = new AssetFolder(assetsFolder);
@@ -36,14 +38,15 @@ public sealed class ScenarioPageSamples : IGalleryEntrySource
             }
             foreach (var page in PageRules.PagesOf(cast))
             {
-                yield return new GalleryEntry($"{level}/{page}", true, game => Open(game, level, page, readThrough: false));
-                yield return new GalleryEntry($"{level}/{page}{endSuffix}", true, game => Open(game, level, page, readThrough: true));
+                yield return new GalleryEntry($"{level}/{page}", true, game => Open(game, level, page, readThrough: false, noPages));
+                yield return new GalleryEntry($"{level}/{page}{endSuffix}", true, game => Open(game, level, page, readThrough: true, noPages));
             }
         }
     }
 
-    private static void Open(GameInstance game, LevelID level, string page, bool readThrough) =>
-        game.EnterSampleRoom(level, new Dictionary<string, string>(), _ =>
+    /// <summary>Opens the reader on <paramref name="page"/> in a sample room, with <paramref name="pages"/> served before the scenario's own.</summary>
+    internal static void Open(GameInstance game, LevelID level, string page, bool readThrough, IReadOnlyDictionary<string, string> pages) =>
+        game.EnterSampleRoom(level, pages, _ =>
         {
             var reader = game.Open<DocumentPresenter>(nameof(DocumentPresenter));
             reader.OnClose += reader.Destroy;
@@ -56,7 +59,7 @@ public sealed class ScenarioPageSamples : IGalleryEntrySource
         });
 
     /// <summary>Taps the reader, and any answer map it opens, until the page's button shows.</summary>
-    internal static void ReadThrough(GameInstance game, DocumentPresenter reader)
+    private static void ReadThrough(GameInstance game, DocumentPresenter reader)
     {
         for (var taps = 0; taps < tapLimit && !reader.nextButton.Active && !reader.closeButton.Active; taps++)
         {

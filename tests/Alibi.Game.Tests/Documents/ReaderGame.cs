@@ -20,26 +20,25 @@ public sealed class ReaderGame : IDisposable
     private readonly LocalDbService service = new();
     private readonly TempFolder profile = new();
     private readonly List<DbBackend> others = [];
+    private readonly Dictionary<string, string> pages = new(StringComparer.Ordinal);
 
     /// <param name="assets">The assets folder; the scenario fixture when null.</param>
     public ReaderGame(LevelID level = LevelID.OrvendFree, string? assets = null)
     {
         Level = level;
         Player = new TestGame(service, profile.Path);
-        Pages = new PageFixture(new AssetFolder(assets ?? TestAssets.Folder));
-        Player.Host.Game.Services.Set<IResourceLoader>(Pages);
+        Player.Host.Game.Services.Set<IResourceLoader>(new SamplePages(new AssetFolder(assets ?? TestAssets.Folder), pages));
         Player.Start();
         Player.EnterNewRoom(level);
     }
 
     public LevelID Level { get; }
     public TestGame Player { get; }
-    public PageFixture Pages { get; }
     public HeadlessHost Host => Player.Host;
     public MainContext Ctx => Player.Ctx;
     public List<string> Faults => Player.Log.Messages;
 
-    public void Page(string name, string text) => Pages.Add($"{Level}/{name}", text);
+    public void Page(string name, string text) => pages[$"{Level}/{name}"] = text;
 
     public DocumentPresenter Open() => Host.Game.Open<DocumentPresenter>("DocumentPresenter");
 
