@@ -1,7 +1,7 @@
 namespace Alibi.Game.Platform;
 
-/// <summary>Display sleep for a host without a display (the headless host running gallery samples): nothing to keep on.</summary>
-internal sealed class NoDisplaySleep : IDisplaySleep
+/// <summary>Display sleep for a host without a display (headless games and gallery samples): nothing to keep on.</summary>
+public sealed class NoDisplaySleep : IDisplaySleep
 {
     public void KeepDisplayOn() { }
 }

@@ -42,7 +42,7 @@ public sealed class Player : IAsyncDisposable
         var backend = new ServiceBackend(new DbBackendOptions(Host.Game.MainThread.Post) { ProfileFolder = Profile.Path },
             settings.DatabaseUrl, JoinOrHostLocalServiceAsync);
         Host.Game.UseGameServices(backend, Profile, new AssetFolder(assets.Value), Log, settings);
-        Host.Game.Services.Set<IDisplaySleep>(new AwakeDisplay());
+        Host.Game.Services.Set<IDisplaySleep>(new NoDisplaySleep());
     }
 
     /// <summary>A game configured with the networked service at <paramref name="service"/>.</summary>
