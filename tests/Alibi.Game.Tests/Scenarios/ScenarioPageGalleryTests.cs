@@ -7,7 +7,6 @@ using Alibi.Game.UiCommon.Gallery;
 
 namespace Alibi.Game.Tests.Scenarios;
 
-[Collection(SampleRoomCollection.Name)]
 public sealed class ScenarioPageGalleryTests : IDisposable
 {
     private readonly TempFolder profile = new();

@@ -13,7 +13,6 @@ using static Alibi.Game.Tests.Documents.ReaderGame;
 namespace Alibi.Game.Tests.Scenarios;
 
 /// <summary>Every page of every shipped scenario, read in the reader as its players read it, in a room of its scenario.</summary>
-[Collection(SampleRoomCollection.Name)]
 public sealed partial class ShippedPageTests : IDisposable
 {
     // Far more taps than any page and its answer map take.

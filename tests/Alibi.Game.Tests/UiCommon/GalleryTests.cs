@@ -3,7 +3,6 @@ using Alibi.Game.UiCommon.Gallery;
 
 namespace Alibi.Game.Tests.UiCommon;
 
-[Collection(Alibi.Game.Tests.Scenarios.SampleRoomCollection.Name)]
 public class GalleryTests
 {
     static GalleryCatalog Catalog(Ui.Headless.HeadlessHost host) => new(host.Game.Templates, typeof(ConfirmPresenter).Assembly);
