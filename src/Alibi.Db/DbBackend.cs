@@ -10,14 +10,15 @@ namespace Alibi.Db;
 /// <summary>One game instance's backend: the database, anonymous sign-in and remote configuration of one service.</summary>
 public sealed class DbBackend : IAsyncDisposable
 {
-    private readonly IAsyncDisposable? owned;
+    // Sign-in and configuration's connection to a remote service; none in-process.
+    private readonly HttpClient? http;
 
-    internal DbBackend(DbClient database, IDbAuth auth, IRemoteConfig config, IAsyncDisposable? owned = null)
+    internal DbBackend(DbClient database, IDbAuth auth, IRemoteConfig config, HttpClient? http = null)
     {
         Database = database;
         Auth = auth;
         Config = config;
-        this.owned = owned;
+        this.http = http;
     }
 
     public DbClient Database { get; }
@@ -40,21 +41,12 @@ public sealed class DbBackend : IAsyncDisposable
         var transport = new SignalRTransport(serviceUrl, auth, options.Logging.CreateLogger<SignalRTransport>());
         var core = new SyncCore(transport, options.Post, options.Logging.CreateLogger<DbClient>(), new PushKeyGenerator());
         core.Start();
-        return new DbBackend(new DbClient(core), auth, config, new HttpOwner(http));
+        return new DbBackend(new DbClient(core), auth, config, http);
     }
 
     public async ValueTask DisposeAsync()
     {
         await Database.DisposeAsync();
-        if (owned is not null) await owned.DisposeAsync();
-    }
-
-    private sealed class HttpOwner(HttpClient http) : IAsyncDisposable
-    {
-        public ValueTask DisposeAsync()
-        {
-            http.Dispose();
-            return ValueTask.CompletedTask;
-        }
+        http?.Dispose();
     }
 }

@@ -1,23 +1,13 @@
 namespace Alibi.Db.Client;
 
 /// <summary>The service's result of one watched query: its entries, each a unit of the collection.</summary>
-internal sealed class QueryState(QuerySpec spec)
+internal sealed class QueryState(QuerySpec spec) : WatchState
 {
     public QuerySpec Spec { get; } = spec;
 
     public Dictionary<string, UnitValue> Entries { get; } = new(StringComparer.Ordinal);
 
     public bool Known { get; set; }
-
-    public int Watchers { get; set; }
-
-    public bool Watching { get; set; }
-
-    /// <summary>A refusal that holds for good: the watch is not asked again.</summary>
-    public DbError? Error { get; set; }
-
-    /// <summary>Waits between watches that failed in passing.</summary>
-    public Backoff Retry { get; } = new();
 
     public bool Covers(string unit) => Spec.Covers(unit);
 

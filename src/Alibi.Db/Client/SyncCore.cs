@@ -292,77 +292,57 @@ internal sealed class SyncCore : IAsyncDisposable
         }
     }
 
-    private void StartWatch(string unit, UnitState state)
+    private void StartWatch(string unit, UnitState state) =>
+        StartWatch(state, () => transport.WatchAsync(unit), () => copy.Units.GetValueOrDefault(unit) == state, state.Apply, () => RefreshUnit(unit));
+
+    private void StartWatch(QueryState results) =>
+        StartWatch(results, () => transport.WatchQueryAsync(results.Spec), () => copy.Queries.GetValueOrDefault(results.Spec) == results,
+            results.Merge, () => RefreshQuery(results.Spec));
+
+    /// <summary>
+    /// Asks the service for a watch and takes its answer, unless the copy dropped or replaced the state
+    /// meanwhile (<paramref name="isHeld"/> tells); caller holds the lock.
+    /// </summary>
+    private void StartWatch<T>(WatchState state, Func<Task<T>> watch, Func<bool> isHeld, Action<T> take, Action refresh)
     {
         state.Watching = true;
         var sentOn = generation;
         Later(() =>
         {
-            var reply = Call(() => transport.WatchAsync(unit));
+            var reply = Call(watch);
             Then(reply, () =>
             {
                 lock (gate)
                 {
-                    if (!copy.Units.TryGetValue(unit, out var current) || current != state) return;
+                    if (!isHeld()) return;
                     if (reply.Exception?.InnerException is DbException { Error.IsFinal: true } refusal) state.Error = refusal.Error;
                     else if (reply.IsFaulted)
                     {
                         state.Watching = false;
-                        if (sentOn == generation) WatchAgainLater(state.Retry, () => copy.Units.GetValueOrDefault(unit) == state && !state.Watching, () => StartWatch(unit, state));
+                        if (sentOn == generation) WatchAgainLater(state, isHeld, () => StartWatch(state, watch, isHeld, take, refresh));
                         return;
                     }
                     else
                     {
                         state.Error = null;
                         state.Retry.Reset();
-                        state.Apply(reply.Result);
+                        take(reply.Result);
                     }
-                    RefreshUnit(unit);
-                }
-            });
-        });
-    }
-
-    private void StartWatch(QueryState results)
-    {
-        results.Watching = true;
-        var sentOn = generation;
-        Later(() =>
-        {
-            var reply = Call(() => transport.WatchQueryAsync(results.Spec));
-            Then(reply, () =>
-            {
-                lock (gate)
-                {
-                    if (!copy.Queries.TryGetValue(results.Spec, out var current) || current != results) return;
-                    if (reply.Exception?.InnerException is DbException { Error.IsFinal: true } refusal) results.Error = refusal.Error;
-                    else if (reply.IsFaulted)
-                    {
-                        results.Watching = false;
-                        if (sentOn == generation) WatchAgainLater(results.Retry, () => copy.Queries.GetValueOrDefault(results.Spec) == results && !results.Watching, () => StartWatch(results));
-                        return;
-                    }
-                    else
-                    {
-                        results.Error = null;
-                        results.Retry.Reset();
-                        results.Merge(reply.Result);
-                    }
-                    RefreshQuery(results.Spec);
+                    refresh();
                 }
             });
         });
     }
 
     /// <summary>Watches again after a passing failure, unless the target was dropped or is watched anew meanwhile; caller holds the lock.</summary>
-    private void WatchAgainLater(Backoff retry, Func<bool> stillWanted, Action watch)
+    private void WatchAgainLater(WatchState state, Func<bool> isHeld, Action watch)
     {
-        var wait = retry.Next();
+        var wait = state.Retry.Next();
         Task.Delay(wait).ContinueWith(_ =>
         {
             lock (gate)
             {
-                if (!connected || !stillWanted()) return;
+                if (!connected || !isHeld() || state.Watching) return;
                 watch();
             }
             RunLater();

@@ -2,15 +2,13 @@ using System.Net;
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using Alibi.Db.Auth;
+using Alibi.Db.Client;
 
 namespace Alibi.Db.Remote;
 
 /// <summary>Anonymous sign-in over the service's HTTP endpoints.</summary>
 internal sealed class HttpAuthService(HttpClient http) : IAuthService
 {
-    private static readonly TimeSpan firstRetry = TimeSpan.FromMilliseconds(250);
-    private static readonly TimeSpan longestRetry = TimeSpan.FromSeconds(5);
-
     /// <summary>
     /// Keeps trying while the service cannot be reached (it may be starting, or another local game may be
     /// taking it over), so a brief outage at start-up never ends in a failed sign-in; only the service's
@@ -18,7 +16,8 @@ internal sealed class HttpAuthService(HttpClient http) : IAuthService
     /// </summary>
     public async Task<Credentials> SignInAnonymouslyAsync()
     {
-        for (var delay = firstRetry; ; delay = delay * 2 < longestRetry ? delay * 2 : longestRetry)
+        var retry = new Backoff();
+        while (true)
         {
             try
             {
@@ -39,7 +38,7 @@ internal sealed class HttpAuthService(HttpClient http) : IAuthService
             {
                 // The request timed out; try again.
             }
-            await Task.Delay(delay);
+            await Task.Delay(retry.Next());
         }
     }
 

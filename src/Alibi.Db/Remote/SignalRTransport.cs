@@ -13,9 +13,6 @@ namespace Alibi.Db.Remote;
 /// </summary>
 internal sealed class SignalRTransport(Uri serviceUrl, DbAuth auth, ILogger log) : IDbTransport
 {
-    private static readonly TimeSpan FirstRetry = TimeSpan.FromMilliseconds(250);
-    private static readonly TimeSpan LastRetry = TimeSpan.FromSeconds(5);
-
     private readonly CancellationTokenSource stop = new();
     private int disposed;
     private readonly SemaphoreSlim credentialsChanged = new(0);
@@ -43,7 +40,7 @@ internal sealed class SignalRTransport(Uri serviceUrl, DbAuth auth, ILogger log)
 
     private async Task RunAsync()
     {
-        var delay = FirstRetry;
+        var retry = new Backoff();
         while (!stop.IsCancellationRequested)
         {
             var used = auth.Credentials;
@@ -62,7 +59,7 @@ internal sealed class SignalRTransport(Uri serviceUrl, DbAuth auth, ILogger log)
                     return Task.CompletedTask;
                 };
                 await connection.StartAsync(stop.Token);
-                delay = FirstRetry;
+                retry.Reset();
                 live = connection;
                 log.LogInformation("Connected to {Service}", serviceUrl);
                 ConnectionChanged(true);
@@ -77,7 +74,7 @@ internal sealed class SignalRTransport(Uri serviceUrl, DbAuth auth, ILogger log)
             }
             catch (Exception e)
             {
-                log.LogDebug("Cannot reach {Service} ({Reason}); retrying in {Delay}", serviceUrl, e.Message, delay);
+                log.LogDebug("Cannot reach {Service} ({Reason}); retrying", serviceUrl, e.Message);
                 // A token the service turned down (its key changed, say) would be refused forever:
                 // once the service confirms it, the user is signed out and the game signs in anew.
                 if (live is null && used is not null) await ConfirmAsync(used);
@@ -89,13 +86,12 @@ internal sealed class SignalRTransport(Uri serviceUrl, DbAuth auth, ILogger log)
             }
             try
             {
-                await Task.Delay(delay + TimeSpan.FromMilliseconds(Random.Shared.Next(100)), stop.Token);
+                await Task.Delay(retry.Next(), stop.Token);
             }
             catch (OperationCanceledException)
             {
                 break;
             }
-            delay = TimeSpan.FromTicks(Math.Min(delay.Ticks * 2, LastRetry.Ticks));
         }
     }
 

@@ -96,20 +96,4 @@ public static class DbValueExtension
         }
         return a is not null && b is not null && a.GetType() == b.GetType() && a.Equals(b);
     }
-
-    /// <summary>All leaves below a canonical value as (relative path, value) pairs, in key order.</summary>
-    public static IEnumerable<KeyValuePair<string, object>> Leaves(object? value, string prefix = "")
-    {
-        if (value is ImmutableSortedDictionary<string, object> map)
-        {
-            foreach (var (key, child) in map)
-            {
-                foreach (var leaf in Leaves(child, prefix.Length == 0 ? key : prefix + "/" + key)) yield return leaf;
-            }
-        }
-        else if (value is not null)
-        {
-            yield return new KeyValuePair<string, object>(prefix, value);
-        }
-    }
 }

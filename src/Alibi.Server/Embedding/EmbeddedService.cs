@@ -61,11 +61,8 @@ public sealed class EmbeddedService : IAsyncDisposable
         {
             try
             {
-                if (app is null && !await AnswersAsync() && TryLock())
-                {
-                    await HostAsync();
-                }
-                if (app is not null || await AnswersAsync())
+                // Hosting, or a service answers, or this game starts one, or another game just did.
+                if (app is not null || await AnswersAsync() || await TryHostAsync() || await AnswersAsync())
                 {
                     problem = null;
                     settled.TrySetResult();
@@ -111,8 +108,10 @@ public sealed class EmbeddedService : IAsyncDisposable
         }
     }
 
-    private async Task HostAsync()
+    /// <summary>Hosts when the service folder's lock is free; false when another game holds it or the start failed.</summary>
+    private async Task<bool> TryHostAsync()
     {
+        if (!TryLock()) return false;
         var settings = new ServiceSettings { Listen = options.Listen, DataFolder = options.DataFolder };
         WebApplication? candidate = null;
         try
@@ -125,17 +124,19 @@ public sealed class EmbeddedService : IAsyncDisposable
             await candidate.StartAsync(stop.Token);
             app = candidate;
             log.LogInformation("Hosting the local service on {Listen}", options.Listen);
+            return true;
         }
         catch (Exception e)
         {
             // Give the lock back whatever went wrong, so that another game can host.
             if (candidate is not null) await candidate.DisposeAsync();
             Unlock();
+            if (e is OperationCanceledException) return false; // the game is quitting
             // A taken port means a game that won the race, or another program: join instead.
-            if (e is not (IOException or OperationCanceledException)) throw;
-            if (e is not IOException) return;
+            if (e is not IOException) throw;
             problem = e.Message;
             log.LogInformation("Port of {Listen} taken ({Reason}); joining instead", options.Listen, e.Message);
+            return false;
         }
     }
 

@@ -72,16 +72,7 @@ public sealed class SqliteTreeStore : ITreeStore
     private void Checkpoint()
     {
         if (Volatile.Read(ref disposed) == 1) return;
-        try
-        {
-            using var connection = new SqliteConnection(connectionString);
-            connection.Open();
-            Execute(connection, "PRAGMA wal_checkpoint(PASSIVE)");
-        }
-        catch (SqliteException)
-        {
-            // busy: the next round catches up
-        }
+        using (var connection = new SqliteConnection(connectionString)) CheckpointOn(connection);
         Volatile.Write(ref checkpointDue, 1);
     }
 
@@ -97,15 +88,17 @@ public sealed class SqliteTreeStore : ITreeStore
                 CommitBatch(batch);
                 batch.Clear();
             }
-            if (Interlocked.Exchange(ref checkpointDue, 0) == 1) FinishCheckpoint();
+            if (Interlocked.Exchange(ref checkpointDue, 0) == 1) CheckpointOn(writer);
         }
     }
 
-    private void FinishCheckpoint()
+    /// <summary>Copies what it can of the log into the file, on its own connection (opened here) or the writer's.</summary>
+    private static void CheckpointOn(SqliteConnection connection)
     {
         try
         {
-            Execute(writer, "PRAGMA wal_checkpoint(PASSIVE)");
+            if (connection.State != System.Data.ConnectionState.Open) connection.Open();
+            Execute(connection, "PRAGMA wal_checkpoint(PASSIVE)");
         }
         catch (SqliteException)
         {

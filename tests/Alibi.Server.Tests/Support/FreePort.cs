@@ -5,7 +5,7 @@ namespace Alibi.Server.Tests.Support;
 
 public static class FreePort
 {
-    /// <summary>A loopback port nobody listens on right now.</summary>
+    /// <summary>A loopback port nobody listens on right now, for a process that must be told its port up front.</summary>
     public static int Next()
     {
         using var listener = new TcpListener(IPAddress.Loopback, 0);
