@@ -119,10 +119,11 @@ internal sealed class SyncCore : IAsyncDisposable
         {
             inflight = null;
             var refusal = reply.Exception?.InnerException as DbException;
-            if (reply.IsFaulted && refusal?.Error.IsFinal != true)
+            if (!reply.IsCompletedSuccessfully && refusal?.Error.IsFinal != true)
             {
                 // A lost connection or a passing failure of the service: the write stays first in line and
-                // goes again, after a wait while this connection lasts, at once on the next one.
+                // goes again, after a wait while this connection lasts, at once on the next one. A closing
+                // connection cancels the calls it still holds rather than failing them.
                 write.Sent = false;
                 if (sentOn == generation) BackOff(write.Request.Path, reply.Exception?.InnerException?.Message);
                 return;
@@ -316,7 +317,7 @@ internal sealed class SyncCore : IAsyncDisposable
                 {
                     if (!isHeld()) return;
                     if (reply.Exception?.InnerException is DbException { Error.IsFinal: true } refusal) state.Error = refusal.Error;
-                    else if (reply.IsFaulted)
+                    else if (!reply.IsCompletedSuccessfully)
                     {
                         state.Watching = false;
                         if (sentOn == generation) WatchAgainLater(state, isHeld, () => StartWatch(state, watch, isHeld, take, refresh));
