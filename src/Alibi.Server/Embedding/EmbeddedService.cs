@@ -16,6 +16,10 @@ public sealed class EmbeddedService : IAsyncDisposable
 {
     private const string LockFile = "service.lock";
 
+    // Long enough for a slow machine to probe the port and try to host, so that a port held by another
+    // program is told from a start that is merely slow.
+    private static readonly TimeSpan SettleTime = TimeSpan.FromSeconds(10);
+
     private readonly EmbeddedOptions options;
     private readonly ILogger log;
     private readonly HttpClient probe = new() { Timeout = TimeSpan.FromMilliseconds(800) };
@@ -41,15 +45,15 @@ public sealed class EmbeddedService : IAsyncDisposable
     public bool IsHosting => app is not null;
 
     /// <summary>
-    /// Joins or starts the local service; returns once either happened, or after <paramref name="settleWithin"/>
+    /// Joins or starts the local service; returns once either happened, or after <see cref="SettleTime"/>
     /// at most while it is merely slow (it keeps trying after that). When by then the port is held by a program
     /// that is not this game's service, or the service folder cannot be used, it gives up with that reason.
     /// </summary>
-    public static async Task<EmbeddedService> StartAsync(EmbeddedOptions options, TimeSpan? settleWithin = null)
+    public static async Task<EmbeddedService> StartAsync(EmbeddedOptions options)
     {
         var service = new EmbeddedService(options);
         service.supervisor = Task.Run(service.SuperviseAsync);
-        await Task.WhenAny(service.settled.Task, Task.Delay(settleWithin ?? TimeSpan.FromSeconds(10)));
+        await Task.WhenAny(service.settled.Task, Task.Delay(SettleTime));
         if (service.settled.Task.IsCompleted || service.problem is not { } problem) return service;
         await service.DisposeAsync();
         throw new IOException($"The local service on {options.Listen} could not be joined or started: {problem}");

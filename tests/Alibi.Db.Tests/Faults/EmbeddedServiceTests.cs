@@ -66,8 +66,7 @@ public class EmbeddedServiceTests
         squatter.Start();
         var port = ((System.Net.IPEndPoint)squatter.LocalEndpoint).Port;
 
-        var error = await Assert.ThrowsAsync<IOException>(() =>
-            EmbeddedService.StartAsync(Options(port, TempFolder.Create()), settleWithin: TimeSpan.FromSeconds(3)));
+        var error = await Assert.ThrowsAsync<IOException>(() => EmbeddedService.StartAsync(Options(port, TempFolder.Create())));
         Assert.Contains($"127.0.0.1:{port}", error.Message);
         Assert.Contains("in use", error.Message);
     }
