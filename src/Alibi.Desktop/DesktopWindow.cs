@@ -69,7 +69,7 @@ public sealed class DesktopWindow : XnaGame
     protected override void LoadContent()
     {
         var assets = templates.AssetsFolder;
-        var fonts = FontSet.Load(Path.Combine(assets, "fonts"));
+        var fonts = FontSet.Load(AssetsFolder.FontsOf(assets));
         game = new GameInstance(new GameOptions(templates)
         {
             ScreenWidth = options.Window.Width,
@@ -78,7 +78,7 @@ public sealed class DesktopWindow : XnaGame
             Text = new Alibi.Ui.Text.TextLayoutEngine(fonts),
         });
         pictures = new PictureCache(GraphicsDevice, assets);
-        glyphs = new GlyphRenderer(Path.Combine(assets, "fonts"), fonts);
+        glyphs = new GlyphRenderer(AssetsFolder.FontsOf(assets), fonts);
         renderer = new DrawListRenderer(GraphicsDevice, pictures, glyphs);
         pointer = new SdlPointerEvents();
         input = new InputFeeder(game.Input);

@@ -14,8 +14,14 @@ public static class AssetsFolder
         for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder != null; folder = folder.Parent)
         {
             var candidate = Path.Combine(folder.FullName, "assets");
-            if (Directory.Exists(Path.Combine(candidate, "fonts"))) return candidate;
+            if (Directory.Exists(FontsOf(candidate))) return candidate;
         }
         throw new DirectoryNotFoundException($"no assets folder above {AppContext.BaseDirectory}; set {Variable}");
     }
+
+    /// <summary>The bundled fonts of an assets folder.</summary>
+    public static string FontsOf(string assets) => Path.Combine(assets, "fonts");
+
+    /// <summary>The bundled fonts of the located assets folder.</summary>
+    public static string LocateFonts() => FontsOf(Locate());
 }

@@ -39,7 +39,7 @@ public sealed class GameInstance
         Clock = options.Clock;
         ErrorLog = options.ErrorLog;
         Random = options.RandomSeed is { } seed ? new Random(seed) : new Random();
-        Text = options.Text ?? new TextLayoutEngine(FontSet.Load(Path.Combine(Templates.AssetsFolder, "fonts")));
+        Text = options.Text ?? new TextLayoutEngine(FontSet.Load(AssetsFolder.FontsOf(Templates.AssetsFolder)));
         MainThread = new MainThreadQueue(Report);
         Animator = new Animator(Report);
         routines = new RoutineRunner(Report);

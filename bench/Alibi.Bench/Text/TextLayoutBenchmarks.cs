@@ -1,3 +1,4 @@
+using Alibi.Ui;
 using Alibi.Ui.Text;
 using Alibi.Ui.Text.Fonts;
 using BenchmarkDotNet.Attributes;
@@ -14,7 +15,7 @@ public class TextLayoutBenchmarks
 
     const string Label = "マルチプレイ<size=48>@3</size>募集";
 
-    static readonly FontSet Fonts = FontSet.Load(FontsDirectory());
+    static readonly FontSet Fonts = FontSet.Load(AssetsFolder.LocateFonts());
     readonly string paragraph = string.Concat(Enumerable.Repeat(Sentence, 20));
     readonly TextStyle style = new(20);
     TextLayoutEngine cold = null!, warm = null!;
@@ -39,14 +40,4 @@ public class TextLayoutBenchmarks
     [Benchmark]
     public TextLayout LayOutLabel() => cold.Layout(Label, style, 200 + widthStep++ % 64);
 
-    static string FontsDirectory()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var fonts = Path.Combine(dir.FullName, "assets", "fonts");
-            if (File.Exists(Path.Combine(fonts, FontSet.RegularFileName)))
-                return fonts;
-        }
-        throw new DirectoryNotFoundException("assets/fonts not found above " + AppContext.BaseDirectory);
-    }
 }

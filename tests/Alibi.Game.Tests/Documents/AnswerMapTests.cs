@@ -12,7 +12,7 @@ namespace Alibi.Game.Tests.Documents;
 public sealed class AnswerMapTests : IDisposable
 {
     private static readonly Lazy<TextLayoutEngine> text = new(() =>
-        new TextLayoutEngine(FontSet.Load(Path.Combine(AssetsFolder.Locate(), "fonts"))));
+        new TextLayoutEngine(FontSet.Load(AssetsFolder.LocateFonts())));
 
     private readonly TempFolder folder = new();
 

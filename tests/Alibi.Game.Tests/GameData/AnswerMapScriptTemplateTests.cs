@@ -30,7 +30,7 @@ public class AnswerMapScriptTemplateTests
             </Screen>
             """);
         var library = new TemplateLibrary(folder.Path, new TypeCatalog(typeof(StepsProbePresenter).Assembly));
-        var fonts = Alibi.Ui.Text.Fonts.FontSet.Load(Path.Combine(AssetsFolder.Locate(), "fonts"));
+        var fonts = Alibi.Ui.Text.Fonts.FontSet.Load(AssetsFolder.LocateFonts());
         var host = new HeadlessHost(new GameOptions(library) { Text = new Alibi.Ui.Text.TextLayoutEngine(fonts) });
 
         var steps = host.Game.Open<StepsProbePresenter>("Steps").script;

@@ -8,7 +8,7 @@ namespace Alibi.Ui.Tests.Support;
 /// <summary>A throw-away assets folder holding the given templates, with the bundled fonts for text layout.</summary>
 public sealed class TestAssets : IDisposable
 {
-    private static readonly Lazy<FontSet> Fonts = new(() => FontSet.Load(Path.Combine(AssetsFolder.Locate(), "fonts")));
+    private static readonly Lazy<FontSet> Fonts = new(() => FontSet.Load(AssetsFolder.LocateFonts()));
 
     public TestAssets(params (string Name, string Xml)[] templates)
     {

@@ -1,3 +1,4 @@
+using Alibi.Ui;
 using Alibi.Ui.Text;
 using Alibi.Ui.Text.Fonts;
 
@@ -5,7 +6,7 @@ namespace Alibi.Ui.Tests.Text;
 
 public class TrueTypeFontTests
 {
-    static readonly Lazy<FontSet> Bundled = new(() => FontSet.Load(FontsDirectory()));
+    static readonly Lazy<FontSet> Bundled = new(() => FontSet.Load(AssetsFolder.LocateFonts()));
 
     [Fact]
     public void Metrics_are_the_design_units_of_the_bundled_faces_scaled_to_the_pixel_size()
@@ -61,7 +62,7 @@ public class TrueTypeFontTests
 
     [Fact]
     public void Game_instances_of_one_process_share_the_loaded_faces() =>
-        Assert.Same(Bundled.Value, FontSet.Load(FontsDirectory() + Path.DirectorySeparatorChar));
+        Assert.Same(Bundled.Value, FontSet.Load(AssetsFolder.LocateFonts() + Path.DirectorySeparatorChar));
 
     [Fact]
     public void A_file_that_is_no_font_is_refused_with_its_name()
@@ -72,15 +73,4 @@ public class TrueTypeFontTests
 
     static char FirstCharacter(TextLine line) =>
         line.Pictures.Length > 0 && (line.Glyphs.Length == 0 || line.Pictures[0].X < line.Glyphs[0].X) ? '□' : (char)line.Glyphs[0].Codepoint;
-
-    static string FontsDirectory()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var fonts = Path.Combine(dir.FullName, "assets", "fonts");
-            if (File.Exists(Path.Combine(fonts, FontSet.RegularFileName)))
-                return fonts;
-        }
-        throw new DirectoryNotFoundException("assets/fonts not found above " + AppContext.BaseDirectory);
-    }
 }
