@@ -88,18 +88,18 @@ public abstract class Animation
         for (var c = Math.Max(before, cycle - 2); c < cycle; c++)
         {
             // close the cycle that just ran out, then rewind for the next
-            GoTo(CycleEnd(c), c);
+            GoTo(CycleEnd(c));
             Rewind();
         }
         if (ended)
         {
-            GoTo(CycleEnd(cycle), cycle);
+            GoTo(CycleEnd(cycle));
             IsComplete = true;
             onComplete();
             return;
         }
         var local = (elapsed - cycle * CycleLength) / CycleLength;
-        GoTo(Reversed(cycle) ? 1 - local : local, cycle);
+        GoTo(Reversed(cycle) ? 1 - local : local);
     }
 
     private double CycleEnd(long cycle) => Reversed(cycle) ? 0 : 1;
@@ -107,7 +107,7 @@ public abstract class Animation
     private bool Reversed(long cycle) => loopType == LoopType.Yoyo && cycle % 2 == 1;
 
     /// <summary>Shows the state at <paramref name="progress"/> (0..1) through one cycle.</summary>
-    internal abstract void GoTo(double progress, long cycle);
+    internal abstract void GoTo(double progress);
 
     /// <summary>Prepares a new cycle: callbacks may fire again; starting values stay.</summary>
     internal abstract void Rewind();

@@ -61,7 +61,7 @@ public sealed class Sequence : Animation
         return this;
     }
 
-    internal override void GoTo(double progress, long cycle)
+    internal override void GoTo(double progress)
     {
         var time = progress * duration;
         foreach (var step in steps)

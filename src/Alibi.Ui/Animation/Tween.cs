@@ -36,7 +36,7 @@ public abstract class Tween : Animation
         return this;
     }
 
-    internal override void GoTo(double progress, long cycle)
+    internal override void GoTo(double progress)
     {
         if (Owner.IsDestroyed) return;
         if (!started)
