@@ -38,7 +38,6 @@ public abstract class Tween : Animation
 
     internal override void GoTo(double progress)
     {
-        if (Owner.IsDestroyed) return;
         if (!started)
         {
             started = true;
