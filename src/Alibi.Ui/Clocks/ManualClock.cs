@@ -12,7 +12,4 @@ public sealed class ManualClock(double unixSeconds = 1_800_000_000) : IClock
         UnixSeconds += seconds;
         RunningSeconds += seconds;
     }
-
-    /// <summary>Moves the wall clock alone, as when the device's clock is set.</summary>
-    public void SetUnixSeconds(double unixSeconds) => UnixSeconds = unixSeconds;
 }

@@ -28,7 +28,6 @@ public class Element
     public Element? Parent { get; private set; }
     public IReadOnlyList<Element> Children => children;
     internal List<Element> ChildList => children;
-    public IReadOnlyList<string> Tags => tags;
     public IReadOnlyList<Component> Components => components;
     public bool IsDestroyed { get; private set; }
 
@@ -100,17 +99,14 @@ public class Element
     /// <summary>From this element's layout space to the screen's, with every scale and rotation above it.</summary>
     internal Matrix3x2 World { get; set; } = Matrix3x2.Identity;
 
-    public void AddChild(Element child) => InsertChild(children.Count, child);
-
-    public void InsertChild(int index, Element child)
+    public void AddChild(Element child)
     {
         ObjectDisposedException.ThrowIf(IsDestroyed, this);
         ObjectDisposedException.ThrowIf(child.IsDestroyed, child);
-        ArgumentOutOfRangeException.ThrowIfGreaterThan(index, children.Count);
         if (child.Parent != null) throw new InvalidOperationException($"'{child.Name}' already has a parent");
         for (var up = this; up != null; up = up.Parent)
             if (up == child) throw new InvalidOperationException($"'{child.Name}' cannot hold itself");
-        children.Insert(index, child);
+        children.Add(child);
         child.Parent = this;
         if (Game != null) child.AttachTo(Game);
         MarkChanged();
