@@ -270,8 +270,7 @@ public sealed class GameInstance
         {
             if (scene != MainThread.Scene || owner is { IsDestroyed: true }) return;
             if (done.IsCompletedSuccessfully) then();
-            else if (failed != null) failed(done.Exception?.GetBaseException() ?? new TaskCanceledException(done));
-            else ErrorLog.Report(done.Exception?.GetBaseException() ?? new TaskCanceledException(done));
+            else (failed ?? Report)(done.Exception?.GetBaseException() ?? new TaskCanceledException(done));
         }), TaskScheduler.Default);
     }
 
