@@ -83,7 +83,8 @@ public sealed class InputRouter
         if (!down) return;
         PointerMove(x, y);
         var button = pressed;
-        var tapped = !dragging && button != null && Nearest<Button>(HitTest(x, y)) == button;
+        // the move has just marked the button pressed if the pointer is still over it and it can be pressed
+        var tapped = !dragging && button is { IsPressed: true };
         // a drag let go while still moving keeps the content going
         if (dragging && dragged is { IsDestroyed: false } && game.Clock.RunningSeconds - lastMoveTime < 0.1
             && MathF.Abs(dragVelocity) > 50)
