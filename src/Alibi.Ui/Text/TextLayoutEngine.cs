@@ -28,7 +28,7 @@ public sealed class TextLayoutEngine(FontSet fonts, int cacheCapacity = 1024)
     public TextLayout Layout(string text, TextStyle style, float maxWidth = float.PositiveInfinity)
     {
         if (!(style.Size > 0 && style.Size <= MarkupParser.MaxSize))
-            throw new ArgumentOutOfRangeException(nameof(style), style.Size, "A text size must be above 0 and at most 1000 pixels.");
+            throw new ArgumentOutOfRangeException(nameof(style), style.Size, $"A text size must be above 0 and at most {MarkupParser.MaxSize} pixels.");
         if (!(style.LineSpacing >= 0 && float.IsFinite(style.LineSpacing)))
             throw new ArgumentOutOfRangeException(nameof(style), style.LineSpacing, "Line spacing must be a finite factor of at least 0.");
         maxWidth = float.IsNaN(maxWidth) ? float.PositiveInfinity : Math.Max(0, maxWidth);
