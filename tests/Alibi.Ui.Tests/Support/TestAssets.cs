@@ -8,8 +8,6 @@ namespace Alibi.Ui.Tests.Support;
 /// <summary>A throw-away assets folder holding the given templates, with the bundled fonts for text layout.</summary>
 public sealed class TestAssets : IDisposable
 {
-    private static readonly Lazy<FontSet> Fonts = new(() => FontSet.Load(AssetsFolder.LocateFonts()));
-
     public TestAssets(params (string Name, string Xml)[] templates)
     {
         Folder = Path.Combine(Path.GetTempPath(), "alibi-ui-tests-" + Guid.NewGuid().ToString("N"));
@@ -21,8 +19,13 @@ public sealed class TestAssets : IDisposable
     public string Folder { get; }
     public TemplateLibrary Library { get; }
 
-    public HeadlessHost Host(int width = 480, int height = 360) =>
-        new(new GameOptions(Library) { ScreenWidth = width, ScreenHeight = height, Text = new TextLayoutEngine(Fonts.Value) });
+    public HeadlessHost Host(int width = 480, int height = 360) => new(new GameOptions(Library)
+    {
+        ScreenWidth = width,
+        ScreenHeight = height,
+        // the font set keeps one load per process and folder
+        Text = new TextLayoutEngine(FontSet.Load(AssetsFolder.LocateFonts())),
+    });
 
     public void Dispose() => Directory.Delete(Folder, recursive: true);
 }

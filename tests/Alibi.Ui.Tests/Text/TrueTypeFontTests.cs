@@ -6,13 +6,14 @@ namespace Alibi.Ui.Tests.Text;
 
 public class TrueTypeFontTests
 {
-    static readonly Lazy<FontSet> Bundled = new(() => FontSet.Load(AssetsFolder.LocateFonts()));
+    // the font set keeps one load per process and folder
+    static FontSet Bundled => FontSet.Load(AssetsFolder.LocateFonts());
 
     [Fact]
     public void Metrics_are_the_design_units_of_the_bundled_faces_scaled_to_the_pixel_size()
     {
-        var regular = Bundled.Value[FontFace.Regular];
-        var bold = Bundled.Value[FontFace.Bold];
+        var regular = Bundled[FontFace.Regular];
+        var bold = Bundled[FontFace.Bold];
 
         // BIZ UDPGothic has 2048 units from descent to ascent, so size 2048 reads the units back.
         Assert.Equal(new VerticalMetrics(1802, 246, 0, regular.GetVerticalMetrics(2048).StrikeoutPosition,
@@ -30,7 +31,7 @@ public class TrueTypeFontTests
     [Fact]
     public void A_Japanese_paragraph_fits_its_width_and_keeps_the_line_breaking_rules()
     {
-        var engine = new TextLayoutEngine(Bundled.Value);
+        var engine = new TextLayoutEngine(Bundled);
         const string paragraph = "「通信待機中……」と表示されたら、ほかのプレイヤーを待ってください。" +
             "[ga]の<sprite=\"doll\" index=0>が、ホテルのロビーで<s>何か</s>を見つけた！Alibi is a murder mystery.";
 
@@ -47,7 +48,7 @@ public class TrueTypeFontTests
     [Fact]
     public void A_paragraph_that_would_end_on_two_characters_takes_more_from_the_line_before()
     {
-        var engine = new TextLayoutEngine(Bundled.Value);
+        var engine = new TextLayoutEngine(Bundled);
         const string head = "<sprite=\"doll\" index=2>は裏口から入り、22時15分に書斎で手紙を読んでい";
         var width = engine.Layout(head, new TextStyle(20)).Width;
 
@@ -62,7 +63,7 @@ public class TrueTypeFontTests
 
     [Fact]
     public void Game_instances_of_one_process_share_the_loaded_faces() =>
-        Assert.Same(Bundled.Value, FontSet.Load(AssetsFolder.LocateFonts() + Path.DirectorySeparatorChar));
+        Assert.Same(Bundled, FontSet.Load(AssetsFolder.LocateFonts() + Path.DirectorySeparatorChar));
 
     [Fact]
     public void A_file_that_is_no_font_is_refused_with_its_name()
