@@ -120,7 +120,7 @@ public sealed class InputRouter
         game.Guard(() =>
         {
             if (screen.GetComponent<Presenter>()?.RunKey(key) == true) return;
-            screen.GetComponent<KeyBindings>()?.TryPress(key);
+            screen.GetComponent<KeyBindings>()?.Press(key);
         });
     }
 

@@ -8,15 +8,14 @@ internal sealed class KeyBindings(bool takesKeyboard, IReadOnlyDictionary<Key, B
     /// <summary>False for screens that never take the keyboard from the one below, such as notices.</summary>
     public bool TakesKeyboard { get; } = takesKeyboard;
 
-    public bool TryPress(Key key)
+    public void Press(Key key)
     {
-        if (!buttons.TryGetValue(key, out var candidates)) return false;
+        if (!buttons.TryGetValue(key, out var candidates)) return;
         foreach (var button in candidates)
         {
             if (!button.CanPress) continue;
             button.Press();
-            return true;
+            return;
         }
-        return false;
     }
 }
