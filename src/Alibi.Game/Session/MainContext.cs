@@ -171,7 +171,7 @@ public sealed class MainContext : Presenter, IWindowCloser
     public bool IsWin() => DBExtension.Vote(roomSnapshot).IsWin(Level.Murder);
 
     /// <summary>Ends the saved game: this room becomes the scenario's finished room.</summary>
-    public void ClearSession() => savedGame.Finish(currentLevel, roomSnapshot?.Key ?? RoomID);
+    public void ClearSession() => savedGame.Finish(currentLevel, RoomID);
 
     public void CloseAllWindow() => OnCloseRequest();
 
