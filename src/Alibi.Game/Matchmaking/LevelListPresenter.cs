@@ -16,15 +16,12 @@ public sealed class LevelListPresenter : Presenter
     public Button[] levelButtons = null!;
     public Label[] levelLabels = null!;
 
-    // Nullable: the template binder treats a non-nullable presenter field as one the template must set.
-    private MainContext? ctx;
-
     /// <summary>A room was chosen: its scenario and room ID.</summary>
     public event Action<LevelID, string> OnJoinRoom = delegate { };
 
     protected override void OnCreate()
     {
-        var ctx = this.ctx = this.mainCtx();
+        var ctx = this.mainCtx();
         var levels = Enum.GetValues<LevelID>();
         for (var i = 0; i < levelButtons.Length; i++)
         {
@@ -32,11 +29,9 @@ public sealed class LevelListPresenter : Presenter
             if (i >= levels.Length) continue;
             var level = levels[i];
             levelLabels[i].Text = LevelAboutMaster.Load(ctx.Resources, level).Title;
-            levelButtons[i].OnClick += () => CreateRoom(level);
+            levelButtons[i].OnClick += () => OnJoinRoom(level, CreateRoom(ctx, level, memberName));
         }
     }
-
-    private void CreateRoom(LevelID level) => OnJoinRoom(level, CreateRoom(ctx!, level, memberName));
 
     /// <summary>Opens a new room of <paramref name="level"/> with the player as its only member, named <paramref name="member"/>; returns the room ID.</summary>
     public static string CreateRoom(MainContext ctx, LevelID level, string member)

@@ -46,7 +46,6 @@ public sealed class MainContext : Presenter, IWindowCloser
     private MainPresenter? mainPresenter;
     private DbRef? room;
     private DbSnapshot? roomSnapshot;
-    private bool firstRoomPending;
 
     /// <summary>Every new room snapshot, in order; handlers run in the order they subscribed.</summary>
     public event Action<DbSnapshot> OnValueChange = delegate { };
@@ -131,7 +130,7 @@ public sealed class MainContext : Presenter, IWindowCloser
         currentLevel = level;
         mainPresenter = Game.Create<MainPresenter>(mainPrefab, Game.ScreenRoot);
         room = Database.Ref("room/" + roomID);
-        firstRoomPending = true;
+        roomSnapshot = null;
         room.ValueChanged += handleValueChanged;
     }
 
@@ -171,7 +170,7 @@ public sealed class MainContext : Presenter, IWindowCloser
     public bool IsWin() => DBExtension.Vote(roomSnapshot).IsWin(Level.Murder);
 
     /// <summary>Ends the saved game: this room becomes the scenario's finished room.</summary>
-    public void ClearSession() => savedGame.Finish(currentLevel, roomSnapshot?.Key ?? RoomID);
+    public void ClearSession() => savedGame.Finish(currentLevel, RoomID);
 
     public void CloseAllWindow() => OnCloseRequest();
 
@@ -242,12 +241,11 @@ public sealed class MainContext : Presenter, IWindowCloser
             log.Error($"room {RoomID}: {change.Error?.Message}");
             return;
         }
+        var first = roomSnapshot is null;
         roomSnapshot = snapshot;
         DBExtension.Inspect(snapshot, Level, ReportFault);
         OnValueChange(snapshot);
-        if (!firstRoomPending) return;
-        firstRoomPending = false;
-        handleFirstRoom(snapshot);
+        if (first) handleFirstRoom(snapshot);
     }
 
     private void handleFirstRoom(DbSnapshot snapshot)

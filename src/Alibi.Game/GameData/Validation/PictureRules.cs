@@ -1,12 +1,16 @@
 using Alibi.Game.Platform;
 using Alibi.Game.Platform.Files;
+using Alibi.Ui.Drawing;
 
 namespace Alibi.Game.GameData.Validation;
 
-/// <summary>Checks that a picture path names a PNG file inside the assets folder; each path is checked once.</summary>
+/// <summary>
+/// Checks that a picture path names a PNG file inside the assets folder whose header the game can read its
+/// size from; each path is checked once.
+/// </summary>
 internal sealed class PictureRules(AssetFolder assets, ValidationReport report)
 {
-    private static readonly byte[] pngSignature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
+    private readonly PictureSizes sizes = new(assets.Root);
     private readonly HashSet<string> checkedPaths = new(StringComparer.Ordinal);
 
     /// <summary>Checks <paramref name="picture"/>, reporting a breach against <paramref name="file"/> for <paramref name="what"/>.</summary>
@@ -20,9 +24,8 @@ internal sealed class PictureRules(AssetFolder assets, ValidationReport report)
         }
         try
         {
-            var header = new byte[pngSignature.Length];
-            using var stream = File.OpenRead(assets.Locate(picture));
-            if (stream.Read(header) != header.Length || !header.SequenceEqual(pngSignature))
+            assets.Locate(picture);
+            if (!sizes.TryGet(picture, out _, out _))
                 report.Error(file, $"{what}: picture \"{picture}\" is not a PNG file");
         }
         catch (AssetException e)
