@@ -1,6 +1,7 @@
 using Alibi.Game.Platform;
 using Alibi.Game.Platform.Files;
 using Alibi.Ui.Drawing;
+using Alibi.Ui.Elements;
 
 namespace Alibi.Game.GameData.Validation;
 
@@ -25,7 +26,10 @@ internal sealed class PictureRules(AssetFolder assets, ValidationReport report)
         try
         {
             assets.Locate(picture);
-            if (!sizes.TryGet(picture, out _, out _))
+            // The folder resolves "." and ".." parts, but the game refuses a picture named with them.
+            if (!Picture.IsAssetPath(picture))
+                report.Error(file, $"{what}: picture \"{picture}\" is not a plain path: forward slashes, no \".\" or \"..\" parts");
+            else if (!sizes.TryGet(picture, out _, out _))
                 report.Error(file, $"{what}: picture \"{picture}\" is not a PNG file");
         }
         catch (AssetException e)

@@ -53,6 +53,7 @@ public class ScenarioValidatorTests
         { "Orvend/cover.png", whole, "not a picture", "Orvend/about.yaml: cover: picture \"Orvend/cover.png\" is not a PNG file" },
         { "Orvend/level.yaml", "icon: common/clues/ring.png", "icon: common/clues/ring.jpg", "Orvend/level.yaml: hint 7 icon: picture \"common/clues/ring.jpg\" is not a .png path" },
         { "Orvend/level.yaml", "icon: common/clues/wine.png", "icon: ../../wine.png", "Orvend/level.yaml: hint 9 icon: picture \"../../wine.png\" lies outside the assets folder" },
+        { "Orvend/level.yaml", "icon: common/clues/wine.png", "icon: common/clues/./wine.png", "Orvend/level.yaml: hint 9 icon: picture \"common/clues/./wine.png\" is not a plain path: forward slashes, no \".\" or \"..\" parts" },
     };
 
     [Theory]
