@@ -37,7 +37,11 @@ public sealed partial class ShippedPageTests : IDisposable
     [MemberData(nameof(Pages))]
     public void EveryPageReadsToItsButtonTapByTapAndLaysOutAtOnceWithoutAFault(LevelID level, string page)
     {
-        var conditional = PageScript.Lines(assets.LoadText($"{level}/{page}")).Any(PageScript.IsConditional);
+        var pageText = assets.LoadText($"{level}/{page}");
+        var conditional = PageScript.Lines(pageText).Any(PageScript.IsConditional);
+        var prepared = PageScript.Prepare(pageText, LevelMaster.Load(assets, level).Phase);
+        var winLines = Conditional(prepared, PageScript.ifwinLabel);
+        var loseLines = Conditional(prepared, PageScript.ifloseLabel);
         foreach (var won in conditional ? new[] { true, false } : [false])
         {
             var (player, ctx) = EnterRoom(level);
@@ -58,8 +62,8 @@ public sealed partial class ShippedPageTests : IDisposable
                 var shown = Shown(reader);
                 Assert.All(shown, text => Assert.DoesNotMatch(LeftoverMarker(), text));
                 if (conditional)
-                    Assert.Contains(shown, text => Conditional(level, page, won ? PageScript.ifwinLabel : PageScript.ifloseLabel).Contains(text));
-                Assert.DoesNotContain(shown, text => Conditional(level, page, won ? PageScript.ifloseLabel : PageScript.ifwinLabel).Contains(text));
+                    Assert.Contains(shown, line => (won ? winLines : loseLines).Contains(line));
+                Assert.DoesNotContain(shown, line => (won ? loseLines : winLines).Contains(line));
                 Assert.True(player.Log.Messages.Count == 0, $"{what}: {string.Join("; ", player.Log.Messages)}");
                 reader.OnCloseClick();
                 reader.Destroy();
@@ -100,10 +104,9 @@ public sealed partial class ShippedPageTests : IDisposable
         }
     }
 
-    /// <summary>The texts of the page's lines that start with <paramref name="label"/>, without it.</summary>
-    private static List<string> Conditional(LevelID level, string page, string label) =>
-        PageScript.Prepare(assets.LoadText($"{level}/{page}"), LevelMaster.Load(assets, level).Phase)
-            .Where(line => line.StartsWith(label, StringComparison.Ordinal))
+    /// <summary>The texts of the prepared lines that start with <paramref name="label"/>, without it.</summary>
+    private static List<string> Conditional(List<string> prepared, string label) =>
+        prepared.Where(line => line.StartsWith(label, StringComparison.Ordinal))
             .Select(line => line[label.Length..])
             .ToList();
 

@@ -7,14 +7,17 @@ public class GalleryTests
 {
     static GalleryCatalog Catalog(Ui.Headless.HeadlessHost host) => new(host.Game.Templates, typeof(ConfirmPresenter).Assembly);
 
-    public static TheoryData<string> EntryNames() => [.. Catalog(CommonScreens.Host()).Entries.Select(e => e.Name)];
+    // Entries open on whichever game they are given, so one catalog serves every case.
+    static readonly Lazy<GalleryCatalog> shared = new(() => Catalog(CommonScreens.Host()));
+
+    public static TheoryData<string> EntryNames() => [.. shared.Value.Entries.Select(e => e.Name)];
 
     [Theory]
     [MemberData(nameof(EntryNames))]
     public void Every_entry_opens_alone_and_runs_without_failing(string name)
     {
         var host = CommonScreens.Host();
-        Catalog(host).Find(name)!.OpenOverBackdrop(host.Game);
+        shared.Value.Find(name)!.OpenOverBackdrop(host.Game);
         // Gives work on other threads, such as a sample room's database, the time to answer.
         for (var frame = 0; frame < 60; frame++)
         {
