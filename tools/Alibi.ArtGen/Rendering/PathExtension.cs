@@ -59,6 +59,18 @@ public static class PathExtension
 
     public static SKPath Within(this SKPath it, SKPath other) => it.Op(other, SKPathOp.Intersect) ?? new SKPath(it);
 
+    /// <summary>
+    /// Puts a pictogram in place: scaled about its middle until its larger side is <paramref name="size"/>, turned by
+    /// <paramref name="turn"/> degrees, and moved so that its middle lies on <paramref name="centre"/>.
+    /// </summary>
+    public static void FitTo(this SKPath it, float size, SKPoint centre, float turn = 0)
+    {
+        var b = it.TightBounds;
+        var s = size / MathF.Max(b.Width, b.Height);
+        it.Transform(SKMatrix.CreateTranslation(-b.MidX, -b.MidY).PostConcat(SKMatrix.CreateScale(s, s))
+            .PostConcat(SKMatrix.CreateRotationDegrees(turn)).PostConcat(SKMatrix.CreateTranslation(centre.X, centre.Y)));
+    }
+
     /// <summary>The mirror image about the vertical line x = <paramref name="axis"/>.</summary>
     public static SKPath MirrorX(this SKPath it, float axis)
     {
