@@ -23,9 +23,7 @@ public static class PathExtension
     /// <summary>A closed polygon through the given points, x and y alternating.</summary>
     public static SKPath Polygon(params float[] xy)
     {
-        var p = new SKPath();
-        p.MoveTo(xy[0], xy[1]);
-        for (var i = 2; i < xy.Length; i += 2) p.LineTo(xy[i], xy[i + 1]);
+        var p = Polyline(xy);
         p.Close();
         return p;
     }
