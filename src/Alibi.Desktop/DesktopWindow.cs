@@ -2,6 +2,7 @@ using Alibi.Desktop.Input;
 using Alibi.Desktop.Launch;
 using Alibi.Desktop.Platform;
 using Alibi.Desktop.Rendering;
+using Alibi.Game.Platform.Files;
 using Alibi.Ui;
 using Alibi.Ui.Clocks;
 using Alibi.Ui.Geometry;
@@ -77,7 +78,7 @@ public sealed class DesktopWindow : XnaGame
             Clock = captureClock ?? (IClock)new SystemClock(),
             Text = new Alibi.Ui.Text.TextLayoutEngine(fonts),
         });
-        pictures = new PictureCache(GraphicsDevice, assets);
+        pictures = new PictureCache(GraphicsDevice, new AssetFolder(assets));
         glyphs = new GlyphRenderer(AssetsFolder.FontsOf(assets), fonts);
         renderer = new DrawListRenderer(GraphicsDevice, pictures, glyphs);
         pointer = new SdlPointerEvents();

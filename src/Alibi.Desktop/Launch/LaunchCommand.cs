@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Net;
 using System.CommandLine.Parsing;
+using Alibi.Desktop.Platform;
 using Alibi.Game.Platform.Files;
 
 namespace Alibi.Desktop.Launch;
@@ -61,7 +62,7 @@ public static class LaunchCommand
         server.Validators.Add(result =>
         {
             var text = result.GetValueOrDefault<string?>() ?? "";
-            if (!Uri.TryCreate(text, UriKind.Absolute, out var url) || url.Scheme is not ("http" or "https"))
+            if (!Uri.TryCreate(text, UriKind.Absolute, out var url) || !url.IsWebAddress())
                 result.AddError($"--server takes a service URL such as http://192.0.2.10:5170, not \"{text}\".");
         });
         var host = new Option<string?>("--host")

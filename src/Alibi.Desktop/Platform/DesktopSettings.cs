@@ -17,7 +17,7 @@ public sealed record DesktopSettings(GameSettings Game, Uri WebPage)
         var webPage = builtInWebPage;
         if (environment(WebPageVariable) is { Length: > 0 } configured)
         {
-            if (Uri.TryCreate(configured, UriKind.Absolute, out var page) && (page.Scheme == Uri.UriSchemeHttps || page.Scheme == Uri.UriSchemeHttp))
+            if (Uri.TryCreate(configured, UriKind.Absolute, out var page) && page.IsWebAddress())
                 webPage = page;
             else
                 Console.Error.WriteLine($"{WebPageVariable} is not an http or https address, so {builtInWebPage} is used: {configured}");

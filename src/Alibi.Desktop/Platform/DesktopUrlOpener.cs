@@ -35,6 +35,6 @@ public sealed class DesktopUrlOpener(Uri webPage, Action<ProcessStartInfo> start
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return null;
         if (uri.Scheme == "market") return webPage;
-        return uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp ? uri : null;
+        return uri.IsWebAddress() ? uri : null;
     }
 }

@@ -1,3 +1,5 @@
+using Alibi.Game.Platform;
+using Alibi.Game.Platform.Files;
 using Microsoft.Xna.Framework.Graphics;
 
 namespace Alibi.Desktop.Rendering;
@@ -6,7 +8,7 @@ namespace Alibi.Desktop.Rendering;
 /// Textures of the PNG pictures under the assets folder, loaded on first use and kept for the
 /// window's life. A picture that cannot be read is reported once and drawn as nothing.
 /// </summary>
-public sealed class PictureCache(GraphicsDevice device, string assetsFolder) : IDisposable
+public sealed class PictureCache(GraphicsDevice device, AssetFolder assets) : IDisposable
 {
     // Loaded files and pictures made at run time alike, by name; null for a file that could not be read.
     readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
@@ -33,20 +35,13 @@ public sealed class PictureCache(GraphicsDevice device, string assetsFolder) : I
 
     Texture2D? Load(string path)
     {
-        var root = Path.GetFullPath(assetsFolder);
-        var file = Path.GetFullPath(Path.Combine(root, path));
-        if (!file.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
-        {
-            Console.Error.WriteLine($"Picture \"{path}\" is outside the assets folder.");
-            return null;
-        }
         try
         {
-            using var stream = File.OpenRead(file);
+            using var stream = File.OpenRead(assets.Locate(path));
             // SpriteBatch blends premultiplied colours.
             return Texture2D.FromStream(device, stream, DefaultColorProcessors.PremultiplyAlpha);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (Exception e) when (e is AssetException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             Console.Error.WriteLine($"Picture \"{path}\" could not be loaded: {e.Message}");
             return null;

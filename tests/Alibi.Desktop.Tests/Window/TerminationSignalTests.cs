@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using Alibi.EndToEnd.Tests.Support;
 
 namespace Alibi.Desktop.Tests.Window;
 
@@ -16,7 +17,7 @@ public sealed class TerminationSignalTests : IDisposable
     [InlineData("INT")]
     public void The_game_exits_cleanly_on_a_termination_signal(string signal)
     {
-        VirtualDisplay.Require();
+        DesktopGame.RequireVirtualDisplay();
         using var display = XvfbServer.Start();
         var output = new StringBuilder();
         using var game = StartGame(display.Display, output);
@@ -39,20 +40,7 @@ public sealed class TerminationSignalTests : IDisposable
     /// <summary>The default start, on the machine's embedded service, with every data folder in the test's own home.</summary>
     Process StartGame(string display, StringBuilder output)
     {
-        var info = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        info.ArgumentList.Add(VirtualDisplay.GameAssembly);
-        info.Environment["DISPLAY"] = display;
-        info.Environment["HOME"] = home;
-        info.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
-        info.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
-        info.Environment["XDG_CACHE_HOME"] = Path.Combine(home, "cache");
-        info.Environment.Remove("ALIBI_DATABASE_URL");
-        var game = new Process { StartInfo = info };
+        var game = new Process { StartInfo = new DesktopGame(home).OnDisplay(display) };
         DataReceivedEventHandler collect = (_, e) =>
         {
             if (e.Data is null) return;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Alibi.EndToEnd.Tests.Support;
 using Alibi.Game.UiCommon;
 using Alibi.Game.UiCommon.Gallery;
 using Alibi.Ui;
@@ -16,10 +17,10 @@ public sealed class WindowCaptureTests : IDisposable
     [SkippableFact]
     public void The_real_window_draws_the_dialogs_texts_where_the_headless_layout_puts_them()
     {
-        VirtualDisplay.Require();
+        DesktopGame.RequireVirtualDisplay();
         var shot = Path.Combine(folder, "confirm.png");
 
-        var (status, output) = VirtualDisplay.RunGame(TimeSpan.FromSeconds(90),
+        var (status, output) = new DesktopGame(folder).Run(TimeSpan.FromSeconds(90),
             "--gallery", "ConfirmPresenter", "--capture", shot, "--frames", "60");
 
         Assert.True(status == 0, $"the game exited with {status}:\n{output}");

@@ -11,6 +11,7 @@ namespace Alibi.EndToEnd.Tests.Support;
 public sealed class DesktopGame(string home, Uri? databaseUrl = null)
 {
     private const string install = "install xvfb and xauth (apt-get install -y xvfb xauth) to run the window tests";
+    private static readonly string executable = Path.Combine(AppContext.BaseDirectory, "Alibi.Desktop.dll");
 
     public string Home { get; } = home;
 
@@ -32,23 +33,32 @@ public sealed class DesktopGame(string home, Uri? databaseUrl = null)
     }
 
     /// <summary>Starts the game with <paramref name="args"/> and returns while it runs.</summary>
-    public RunningGame Launch(params string[] args)
+    public RunningGame Launch(params string[] args) =>
+        new(Process.Start(StartInfo("xvfb-run", ["-a", "-s", "-screen 0 1280x1024x24", "dotnet", executable, .. args]))!);
+
+    /// <summary>How to start the game with <paramref name="args"/> as the test's own child on the X server at <paramref name="display"/>.</summary>
+    public ProcessStartInfo OnDisplay(string display, params string[] args)
     {
-        var game = Path.Combine(AppContext.BaseDirectory, "Alibi.Desktop.dll");
-        var info = new ProcessStartInfo("xvfb-run")
+        var info = StartInfo("dotnet", [executable, .. args]);
+        info.Environment["DISPLAY"] = display;
+        return info;
+    }
+
+    private ProcessStartInfo StartInfo(string program, IEnumerable<string> args)
+    {
+        var info = new ProcessStartInfo(program, args)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        foreach (var arg in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", game }.Concat(args)) info.ArgumentList.Add(arg);
         info.Environment["HOME"] = Home;
         info.Environment["XDG_DATA_HOME"] = DataHome;
         info.Environment["XDG_CONFIG_HOME"] = Path.Combine(Home, ".config");
         info.Environment["XDG_CACHE_HOME"] = Path.Combine(Home, ".cache");
         info.Environment["XDG_PICTURES_DIR"] = Path.Combine(Home, "Pictures");
         info.Environment["ALIBI_DATABASE_URL"] = databaseUrl?.AbsoluteUri ?? "";
-        return new RunningGame(Process.Start(info)!);
+        return info;
     }
 
     private static bool OnPath(string program) =>

@@ -40,9 +40,7 @@ public static class ClueArt
 
         var ink = Golden.Contains(name) ? Palette.GoldDeep : Red.Contains(name) ? Palette.Wine : Palette.Night;
         using var icon = Pictogram(name);
-        var bounds = icon.TightBounds;
-        var scale = 74f / MathF.Max(bounds.Width, bounds.Height);
-        icon.Transform(SKMatrix.CreateTranslation(-bounds.MidX, -bounds.MidY).PostConcat(SKMatrix.CreateScale(scale, scale)).PostConcat(SKMatrix.CreateTranslation(Size / 2f, Size / 2f + 1)));
+        icon.FitTo(74, new SKPoint(Size / 2f, Size / 2f + 1));
         using var shadow = new SKPath(icon);
         shadow.Offset(2, 3);
         brush.Soft(shadow, Palette.Ink.Fade(0.28f), 2.5f);
@@ -74,9 +72,7 @@ public static class ClueArt
         using var ring = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 2.4f, Color = Palette.Gold };
         canvas.DrawPath(diamond, ring);
         using var lens = MdiIcons.Get("magnifier");
-        var b = lens.TightBounds;
-        var s = 34f / b.Width;
-        lens.Transform(SKMatrix.CreateTranslation(-b.MidX, -b.MidY).PostConcat(SKMatrix.CreateScale(s, s)).PostConcat(SKMatrix.CreateTranslation(Size / 2f, Size / 2f)));
+        lens.FitTo(34, new SKPoint(Size / 2f, Size / 2f));
         brush.Flat(lens, Palette.GoldLight);
     }
 

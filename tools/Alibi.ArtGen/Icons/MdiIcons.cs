@@ -14,8 +14,6 @@ public static class MdiIcons
     public static SKPath Get(string name) =>
         Paths.Value.TryGetValue(name, out var data) ? SKPath.ParseSvgPathData(data) : throw new KeyNotFoundException($"No pictogram named '{name}'.");
 
-    public static bool Has(string name) => Paths.Value.ContainsKey(name);
-
     private static IReadOnlyDictionary<string, string> Load()
     {
         using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream("mdi-icons.tsv")

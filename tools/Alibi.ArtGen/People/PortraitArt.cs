@@ -41,9 +41,7 @@ public static class PortraitArt
         foreach (var (x, y, size, turn) in places)
         {
             using var motif = MdiIcons.Get(icon);
-            var b = motif.TightBounds;
-            var s = size / MathF.Max(b.Width, b.Height);
-            motif.Transform(SKMatrix.CreateTranslation(-b.MidX, -b.MidY).PostConcat(SKMatrix.CreateScale(s, s)).PostConcat(SKMatrix.CreateRotationDegrees(turn)).PostConcat(SKMatrix.CreateTranslation(x, y)));
+            motif.FitTo(size, new SKPoint(x, y), turn);
             using var paint = new SKPaint { IsAntialias = true, Color = Palette.GoldLight.Fade(0.09f) };
             canvas.DrawPath(motif, paint);
         }

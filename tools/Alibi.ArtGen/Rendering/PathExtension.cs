@@ -23,9 +23,7 @@ public static class PathExtension
     /// <summary>A closed polygon through the given points, x and y alternating.</summary>
     public static SKPath Polygon(params float[] xy)
     {
-        var p = new SKPath();
-        p.MoveTo(xy[0], xy[1]);
-        for (var i = 2; i < xy.Length; i += 2) p.LineTo(xy[i], xy[i + 1]);
+        var p = Polyline(xy);
         p.Close();
         return p;
     }
@@ -58,6 +56,18 @@ public static class PathExtension
     public static SKPath Minus(this SKPath it, SKPath other) => it.Op(other, SKPathOp.Difference) ?? new SKPath(it);
 
     public static SKPath Within(this SKPath it, SKPath other) => it.Op(other, SKPathOp.Intersect) ?? new SKPath(it);
+
+    /// <summary>
+    /// Puts a pictogram in place: scaled about its middle until its larger side is <paramref name="size"/>, turned by
+    /// <paramref name="turn"/> degrees, and moved so that its middle lies on <paramref name="centre"/>.
+    /// </summary>
+    public static void FitTo(this SKPath it, float size, SKPoint centre, float turn = 0)
+    {
+        var b = it.TightBounds;
+        var s = size / MathF.Max(b.Width, b.Height);
+        it.Transform(SKMatrix.CreateTranslation(-b.MidX, -b.MidY).PostConcat(SKMatrix.CreateScale(s, s))
+            .PostConcat(SKMatrix.CreateRotationDegrees(turn)).PostConcat(SKMatrix.CreateTranslation(centre.X, centre.Y)));
+    }
 
     /// <summary>The mirror image about the vertical line x = <paramref name="axis"/>.</summary>
     public static SKPath MirrorX(this SKPath it, float axis)

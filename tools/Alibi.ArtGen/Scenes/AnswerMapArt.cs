@@ -258,9 +258,7 @@ public static class AnswerMapArt
         using var ring = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 3, Color = Palette.Gold };
         canvas.DrawPath(whole, ring);
         using var icon = MdiIcons.Get(place.Icon);
-        var b = icon.TightBounds;
-        var s = 22f / MathF.Max(b.Width, b.Height);
-        icon.Transform(SKMatrix.CreateTranslation(-b.MidX, -b.MidY).PostConcat(SKMatrix.CreateScale(s, s)).PostConcat(SKMatrix.CreateTranslation(c.X, c.Y)));
+        icon.FitTo(22, c);
         brush.Flat(icon, Palette.Ivory);
     }
 
