@@ -22,15 +22,14 @@ public sealed class TestGame
 {
     private static readonly Lazy<TemplateLibrary> templates = new(() =>
         new TemplateLibrary(AssetsFolder.Locate(), new TypeCatalog(typeof(MainContext).Assembly)));
-    // Fonts are shared; a layout engine is not safe across the threads tests run on, so each game has its own.
-    private static readonly Lazy<FontSet> fonts = new(() => FontSet.Load(AssetsFolder.LocateFonts()));
 
     /// <param name="backend">The backend over the game's main-thread queue; by default the in-process one with this profile's sign-in.</param>
     public TestGame(LocalDbService service, string dataHome, Func<Action<Action>, IBackend>? backend = null)
     {
         Host = new HeadlessHost(new GameOptions(templates.Value)
         {
-            Text = new TextLayoutEngine(fonts.Value),
+            // the fonts are loaded once per process; a layout engine is not safe across the threads tests run on
+            Text = new TextLayoutEngine(FontSet.Load(AssetsFolder.LocateFonts())),
             Clock = new ManualClock(DateTimeOffset.UtcNow.ToUnixTimeSeconds()),
             ScreenWidth = 480,
             ScreenHeight = 360,
