@@ -13,8 +13,6 @@ public interface IDbTransport : IAsyncDisposable
     /// <summary>A watched unit changed.</summary>
     event Action<UnitValue> Changed;
 
-    bool IsConnected { get; }
-
     void Start();
 
     Task<UnitValue> WatchAsync(string unit);
