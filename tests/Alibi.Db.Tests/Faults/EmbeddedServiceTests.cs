@@ -21,7 +21,7 @@ public class EmbeddedServiceTests
         {
             Assert.Single(games, g => g.IsHosting);
             Assert.Equal(games[0].ServiceUrl, games[1].ServiceUrl);
-            await using var player = await Player.SignInAsync(post => DbBackend.Connect(games[1].ServiceUrl, new DbBackendOptions(post)));
+            await using var player = await Player.SignInAsync(games[1].ServiceUrl);
             Assert.True(UserIdOk(player.UserId));
         }
         finally
@@ -40,7 +40,7 @@ public class EmbeddedServiceTests
         Assert.True(first.IsHosting);
         Assert.False(second.IsHosting || third.IsHosting);
 
-        await using var player = await Player.SignInAsync(post => DbBackend.Connect(third.ServiceUrl, new DbBackendOptions(post)));
+        await using var player = await Player.SignInAsync(third.ServiceUrl);
         var room = player.CreateLobbyEntry(DateTimeOffset.UtcNow.ToUnixTimeSeconds());
         var seen = player.Watch(player.Db.Ref($"room/{room}"));
         player.Db.Ref($"room/{room}/cast/{player.UserId}").SetValue(2);
