@@ -83,7 +83,7 @@ public class ServiceFaultTests
     /// <summary>The values a watcher saw climb in the order they were written and end at the last one.</summary>
     private static void AssertRising(Recorder seen, long last)
     {
-        var values = seen.Changes.Where(c => c.Snapshot?.Exists == true).Select(c => (long)c.Snapshot!.Value!).ToList();
+        var values = seen.Integers;
         Assert.Equal(values.Order(), values);
         Assert.Equal(values.Distinct(), values);
         Assert.Equal(last, values[^1]);
@@ -110,7 +110,7 @@ public class ServiceFaultTests
 
         await b.Eventually(() => Equals(bSeen.LastValue, 40L), "a's last phase on node two");
         await a.Eventually(() => aSeen.Changes.Count > 0 && Equals(aSeen.LastValue, 7L), "b's phase on node one");
-        var phases = bSeen.Changes.Where(c => c.Snapshot?.Exists == true).Select(c => (long)c.Snapshot!.Value!).ToList();
+        var phases = bSeen.Integers;
         Assert.Equal(phases.Order(), phases);
     }
 }
