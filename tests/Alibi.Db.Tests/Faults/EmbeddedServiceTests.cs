@@ -1,3 +1,4 @@
+using Alibi.Db.Auth;
 using Alibi.Db.Tests.Support;
 using Alibi.Server.Embedding;
 
@@ -22,7 +23,7 @@ public class EmbeddedServiceTests
             Assert.Single(games, g => g.IsHosting);
             Assert.Equal(games[0].ServiceUrl, games[1].ServiceUrl);
             await using var player = await Player.SignInAsync(games[1].ServiceUrl);
-            Assert.True(UserIdOk(player.UserId));
+            Assert.True(UserIdExtension.IsValid(player.UserId));
         }
         finally
         {
@@ -88,6 +89,4 @@ public class EmbeddedServiceTests
         Assert.Equal(new Uri("http://192.0.2.10:5170"), endpoint.Url);
         Assert.Null(endpoint.Embedded);
     }
-
-    private static bool UserIdOk(string id) => id.Length >= 4 && id.All(char.IsAsciiLetterOrDigit);
 }
