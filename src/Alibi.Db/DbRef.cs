@@ -25,6 +25,12 @@ public sealed class DbRef
 
     internal string[] Segments { get; }
 
+    /// <summary>The unit holding the path; null above the units (the root, a whole collection), which is not served.</summary>
+    internal string? Unit => DbPathExtension.UnitOf(Segments);
+
+    /// <summary>The keys of the path inside its unit.</summary>
+    internal string[] BelowUnit => Segments.Length <= 2 ? [] : Segments[2..];
+
     public string Key => Segments.Length == 0 ? "" : Segments[^1];
 
     public DbRef Child(string path) => new(core, DbPathExtension.Combine(Path, path));

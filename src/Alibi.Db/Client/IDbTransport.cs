@@ -1,9 +1,9 @@
 namespace Alibi.Db.Client;
 
 /// <summary>
-/// How a client reaches a tree: over the network or in-process. Reads and writes fail with
-/// <see cref="DbException"/> when the service refuses them and with any other exception when the
-/// connection is lost; the client retries the latter after <see cref="ConnectionChanged"/> reports a new connection.
+/// How a client reaches a tree: over the network or in-process. Reads and writes fail with a final
+/// <see cref="DbException"/> when the service refuses them; any other failure, a cancellation included,
+/// is passing, and the client makes the call again after a wait or on the next connection.
 /// </summary>
 public interface IDbTransport : IAsyncDisposable
 {
@@ -12,8 +12,6 @@ public interface IDbTransport : IAsyncDisposable
 
     /// <summary>A watched unit changed.</summary>
     event Action<UnitValue> Changed;
-
-    bool IsConnected { get; }
 
     void Start();
 

@@ -1,5 +1,3 @@
-using Alibi.Db.Paths;
-
 namespace Alibi.Db.Client;
 
 /// <summary>A write not yet answered by the service; a plain set shows in this client's snapshots meanwhile.</summary>
@@ -9,9 +7,9 @@ internal sealed class PendingWrite(DbRef reference, WriteRequest request, TaskCo
 
     public WriteRequest Request { get; } = request;
 
-    public string? Unit { get; } = DbPathExtension.UnitOf(reference.Segments);
+    public string? Unit { get; } = reference.Unit;
 
-    public string[] Relative { get; } = reference.Segments.Length <= 2 ? [] : reference.Segments[2..];
+    public string[] Relative { get; } = reference.BelowUnit;
 
     /// <summary>Set for a compare-and-set, whose outcome is not guessed locally.</summary>
     public TaskCompletionSource<DbWriteResult>? Conditional { get; } = conditional;

@@ -180,7 +180,7 @@ internal sealed class SyncCore : IAsyncDisposable
         lock (gate)
         {
             var target = new PathTarget(reference);
-            if (target.Unit is { } unit && copy.Units.TryGetValue(unit, out var state) && state.Known)
+            if (copy.IsKnown(target))
             {
                 snapshot = copy.Snapshot(target);
                 return true;

@@ -19,16 +19,11 @@ public sealed class TreeEngine(ITreeStore store, Func<long> unixSeconds)
 
     public ITreeStore Store { get; } = store;
 
-    public Task<UnitValue> ReadAsync(string path)
-    {
-        var segments = SplitOrRefuse(path);
-        Refuse(ReadRules.CheckUnit(segments));
-        return Store.ReadAsync(DbPathExtension.UnitOf(segments)!);
-    }
+    public Task<UnitValue> ReadAsync(string path) => Store.ReadAsync(ReadableUnit(path));
 
     public Task<IReadOnlyList<UnitValue>> QueryAsync(QuerySpec query)
     {
-        Refuse(ReadRules.CheckQuery(query));
+        CheckQuery(query);
         return Store.QueryAsync(query);
     }
 

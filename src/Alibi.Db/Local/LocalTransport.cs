@@ -16,11 +16,6 @@ internal sealed class LocalTransport(LocalDbService service, DbAuth auth) : IDbT
 
     public event Action<UnitValue> Changed = delegate { };
 
-    public bool IsConnected
-    {
-        get { lock (gate) return user is not null; }
-    }
-
     public void Start()
     {
         auth.CredentialsChanged += Update;

@@ -56,6 +56,9 @@ public static class DbPathExtension
     /// <summary>The unit of a path: its first two keys. A unit (a lobby entry, a room) is what the service stores, orders and fans out as a whole.</summary>
     public static string? UnitOf(IReadOnlyList<string> segments) => segments.Count >= 2 ? segments[0] + "/" + segments[1] : null;
 
+    /// <summary>The collection a unit belongs to: its first key.</summary>
+    public static string CollectionOf(string unit) => unit[..unit.IndexOf('/')];
+
     public static bool IsAncestorOrSelf(string ancestor, string path) =>
         ancestor.Length == 0 || path == ancestor || (path.Length > ancestor.Length && path.StartsWith(ancestor, StringComparison.Ordinal) && path[ancestor.Length] == '/');
 }

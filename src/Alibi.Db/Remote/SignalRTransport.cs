@@ -23,8 +23,6 @@ internal sealed class SignalRTransport(Uri serviceUrl, DbAuth auth, ILogger log)
 
     public event Action<UnitValue> Changed = delegate { };
 
-    public bool IsConnected => live is not null;
-
     public void Start()
     {
         auth.CredentialsChanged += OnCredentialsChanged;

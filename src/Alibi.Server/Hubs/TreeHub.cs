@@ -1,6 +1,7 @@
 using Alibi.Db;
 using Alibi.Db.Client;
 using Alibi.Db.Engine;
+using Alibi.Db.Paths;
 using Alibi.Db.Remote;
 using Alibi.Db.Values;
 using Microsoft.AspNetCore.SignalR;
@@ -79,7 +80,7 @@ internal sealed class TreeHub(TreeEngine engine, ILogger<TreeHub> log) : Hub
     /// <summary>The unit's watchers, and the lobby query's when the entry is in its window: older entries stay private to those who watch them.</summary>
     private async Task<IReadOnlyList<string>> GroupsToTell(string unit)
     {
-        var collection = unit[..unit.IndexOf('/')];
+        var collection = DbPathExtension.CollectionOf(unit);
         return collection == "lobby" && await engine.IsInLobbyWindowAsync(unit) ? [UnitGroup(unit), CollectionGroup(collection)] : [UnitGroup(unit)];
     }
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using Alibi.Db;
 using Alibi.Db.Client;
 using Alibi.Db.Engine;
-using Alibi.Db.Paths;
 using Alibi.Db.Values;
 using StackExchange.Redis;
 
@@ -60,8 +59,7 @@ public sealed class RedisTreeStore : ITreeStore
 
     public async Task<IReadOnlyList<UnitValue>> QueryAsync(QuerySpec query)
     {
-        var index = new IndexSpec(query.Collection, query.OrderBy);
-        if (!indexes.Contains(index) || query.Limit <= 0) throw new NotSupportedException($"no index serves {query}");
+        var index = indexes.Serving(query);
         var db = Database;
         var keys = await db.SortedSetRangeByRankAsync(IndexKey(index), 0, query.Limit - 1, Order.Descending);
         var units = await Task.WhenAll(keys.Reverse().Select(k => ReadAsync(db, query.Collection + "/" + k)));
@@ -95,11 +93,9 @@ public sealed class RedisTreeStore : ITreeStore
 
     private (RedisKey? Key, RedisValue Order) IndexEntry(string unit, object? value)
     {
-        var collection = unit[..unit.IndexOf('/')];
-        var index = indexes.FirstOrDefault(i => i.Collection == collection);
+        var index = indexes.OfUnit(unit);
         if (index is null) return (null, RedisValue.EmptyString);
-        var order = DbValueExtension.ChildAt(value, DbPathExtension.Split(index.Child));
-        var score = order switch
+        var score = index.OrderIn(value) switch
         {
             long l => l.ToString(CultureInfo.InvariantCulture),
             double d => d.ToString("R", CultureInfo.InvariantCulture),

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Alibi.Db.Client;
 using Alibi.Db.Engine;
+using Alibi.Db.Paths;
 using Alibi.Db.Values;
 using Microsoft.Data.Sqlite;
 
@@ -118,10 +119,7 @@ public sealed class SqliteTreeStore : ITreeStore
 
     public async Task<IReadOnlyList<UnitValue>> QueryAsync(QuerySpec query)
     {
-        if (!indexes.Contains(new IndexSpec(query.Collection, query.OrderBy)) || query.Limit <= 0)
-        {
-            throw new NotSupportedException($"no index serves {query}");
-        }
+        indexes.Serving(query);
         await using var connection = await OpenAsync();
         await using var command = connection.CreateCommand();
         command.CommandText = QuerySql;
@@ -203,9 +201,7 @@ public sealed class SqliteTreeStore : ITreeStore
 
     private void Store(SqliteTransaction transaction, UnitValue stored)
     {
-        var collection = stored.Unit[..stored.Unit.IndexOf('/')];
-        var index = indexes.FirstOrDefault(i => i.Collection == collection);
-        var order = index is null ? null : DbValueExtension.ChildAt(stored.Value, Db.Paths.DbPathExtension.Split(index.Child));
+        var order = indexes.OfUnit(stored.Unit)?.OrderIn(stored.Value);
         using var command = writer.CreateCommand();
         command.Transaction = transaction;
         command.CommandText = """
@@ -213,7 +209,7 @@ public sealed class SqliteTreeStore : ITreeStore
             ON CONFLICT (path) DO UPDATE SET seq = excluded.seq, value = excluded.value, ord = excluded.ord
             """;
         command.Parameters.AddWithValue("$path", stored.Unit);
-        command.Parameters.AddWithValue("$collection", collection);
+        command.Parameters.AddWithValue("$collection", DbPathExtension.CollectionOf(stored.Unit));
         command.Parameters.AddWithValue("$seq", stored.Seq);
         command.Parameters.AddWithValue("$value", DbJson.Encode(stored.Value));
         command.Parameters.AddWithValue("$ord", order is long or double or string ? order : DBNull.Value);

@@ -1,3 +1,4 @@
+using Alibi.Db.Auth;
 using Alibi.Db.Tests.Support;
 using Alibi.Server.Embedding;
 
@@ -21,8 +22,8 @@ public class EmbeddedServiceTests
         {
             Assert.Single(games, g => g.IsHosting);
             Assert.Equal(games[0].ServiceUrl, games[1].ServiceUrl);
-            await using var player = await Player.SignInAsync(post => DbBackend.Connect(games[1].ServiceUrl, new DbBackendOptions(post)));
-            Assert.True(UserIdOk(player.UserId));
+            await using var player = await Player.SignInAsync(games[1].ServiceUrl);
+            Assert.True(UserIdExtension.IsValid(player.UserId));
         }
         finally
         {
@@ -40,7 +41,7 @@ public class EmbeddedServiceTests
         Assert.True(first.IsHosting);
         Assert.False(second.IsHosting || third.IsHosting);
 
-        await using var player = await Player.SignInAsync(post => DbBackend.Connect(third.ServiceUrl, new DbBackendOptions(post)));
+        await using var player = await Player.SignInAsync(third.ServiceUrl);
         var room = player.CreateLobbyEntry(DateTimeOffset.UtcNow.ToUnixTimeSeconds());
         var seen = player.Watch(player.Db.Ref($"room/{room}"));
         player.Db.Ref($"room/{room}/cast/{player.UserId}").SetValue(2);
@@ -88,6 +89,4 @@ public class EmbeddedServiceTests
         Assert.Equal(new Uri("http://192.0.2.10:5170"), endpoint.Url);
         Assert.Null(endpoint.Embedded);
     }
-
-    private static bool UserIdOk(string id) => id.Length >= 4 && id.All(char.IsAsciiLetterOrDigit);
 }

@@ -37,7 +37,7 @@ public sealed class PassingStoreFailureTests : IAsyncLifetime
         for (var phase = 1; phase <= 5; phase++) a.Db.Ref($"room/{room}/phase/{a.UserId}").SetValue(phase);
 
         await b.Eventually(() => Equals(phaseSeen.LastValue, 5L), "the last phase");
-        var phases = phaseSeen.Changes.Where(c => c.Snapshot?.Exists == true).Select(c => (long)c.Snapshot!.Value!).ToList();
+        var phases = phaseSeen.Integers;
         Assert.Equal(phases.Order(), phases);
         var stored = await b.Await(b.Db.Ref($"room/{room}/vote/{a.UserId}").GetValueAsync());
         Assert.Equal(3L, stored.Value);

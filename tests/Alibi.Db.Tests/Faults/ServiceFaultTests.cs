@@ -5,8 +5,6 @@ namespace Alibi.Db.Tests.Faults;
 
 public class ServiceFaultTests
 {
-    private static Task<Player> PlayerAsync(Uri url) => Player.SignInAsync(post => DbBackend.Connect(url, new DbBackendOptions(post)));
-
     private static long Now => DateTimeOffset.UtcNow.ToUnixTimeSeconds();
 
     [Fact]
@@ -16,8 +14,8 @@ public class ServiceFaultTests
         var data = TempFolder.Create();
         var url = new Uri($"http://127.0.0.1:{port}");
         var service = await ServiceProcess.StartAsync(port, data);
-        await using var writer = await PlayerAsync(url);
-        await using var watcher = await PlayerAsync(url);
+        await using var writer = await Player.SignInAsync(url);
+        await using var watcher = await Player.SignInAsync(url);
         var room = writer.CreateLobbyEntry(Now);
         await watcher.JoinAsync(room);
         var seen = watcher.Watch(watcher.Db.Ref($"room/{room}"));
@@ -38,7 +36,7 @@ public class ServiceFaultTests
             "every write, acknowledged or queued, after the restart");
         await writer.Eventually(() => writes.All(w => w.IsCompleted), "the queued writes' answers");
 
-        await using var fresh = await PlayerAsync(url);
+        await using var fresh = await Player.SignInAsync(url);
         var stored = await fresh.Await(fresh.Db.Ref($"room/{room}").GetValueAsync());
         Assert.All(acknowledged, i => Assert.Equal(1L, stored.Child($"hint/h{i}").Value));
         await service.DisposeAsync();
@@ -51,8 +49,8 @@ public class ServiceFaultTests
         await using var shortCut = new TcpCutter(tree.Url.Port);
         await using var longCut = new TcpCutter(tree.Url.Port);
         var host = await tree.NewPlayerAsync();
-        await using var brief = await PlayerAsync(shortCut.Url);
-        await using var long_ = await PlayerAsync(longCut.Url);
+        await using var brief = await Player.SignInAsync(shortCut.Url);
+        await using var long_ = await Player.SignInAsync(longCut.Url);
         var room = host.CreateLobbyEntry(tree.Now);
         await brief.JoinAsync(room);
         await long_.JoinAsync(room);
@@ -85,7 +83,7 @@ public class ServiceFaultTests
     /// <summary>The values a watcher saw climb in the order they were written and end at the last one.</summary>
     private static void AssertRising(Recorder seen, long last)
     {
-        var values = seen.Changes.Where(c => c.Snapshot?.Exists == true).Select(c => (long)c.Snapshot!.Value!).ToList();
+        var values = seen.Integers;
         Assert.Equal(values.Order(), values);
         Assert.Equal(values.Distinct(), values);
         Assert.Equal(last, values[^1]);
@@ -112,7 +110,7 @@ public class ServiceFaultTests
 
         await b.Eventually(() => Equals(bSeen.LastValue, 40L), "a's last phase on node two");
         await a.Eventually(() => aSeen.Changes.Count > 0 && Equals(aSeen.LastValue, 7L), "b's phase on node one");
-        var phases = bSeen.Changes.Where(c => c.Snapshot?.Exists == true).Select(c => (long)c.Snapshot!.Value!).ToList();
+        var phases = bSeen.Integers;
         Assert.Equal(phases.Order(), phases);
     }
 }

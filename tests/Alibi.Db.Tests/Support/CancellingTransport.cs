@@ -20,8 +20,6 @@ internal sealed class CancellingTransport : IDbTransport
 
     public event Action<UnitValue> Changed = delegate { };
 
-    public bool IsConnected => true;
-
     public int Writes { get; private set; }
 
     public void CancelNextWrites(int count) => cancelledWrites = count;

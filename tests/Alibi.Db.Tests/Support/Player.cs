@@ -28,6 +28,9 @@ public sealed class Player : IAsyncDisposable
         return new Player(queue, backend, user);
     }
 
+    /// <summary>A game instance on the service at <paramref name="url"/>.</summary>
+    public static Task<Player> SignInAsync(Uri url) => SignInAsync(post => DbBackend.Connect(url, new DbBackendOptions(post)));
+
     public Recorder Watch(DbRef reference)
     {
         var recorder = new Recorder();

@@ -38,7 +38,7 @@ public sealed class ServiceTestTree : ITestTree
 
     public async Task<Player> NewPlayerAsync()
     {
-        var player = await Player.SignInAsync(post => DbBackend.Connect(Url, new DbBackendOptions(post)));
+        var player = await Player.SignInAsync(Url);
         players.Add(player);
         return player;
     }
