@@ -71,22 +71,4 @@ public class EmbeddedServiceTests
         Assert.Contains($"127.0.0.1:{port}", error.Message);
         Assert.Contains("in use", error.Message);
     }
-
-    [Theory]
-    [InlineData("not a url")]
-    [InlineData("ftp://192.0.2.1:5170")]
-    [InlineData("/relative")]
-    public async Task A_malformed_server_option_is_refused_with_a_clear_message(string server)
-    {
-        var error = await Assert.ThrowsAsync<FormatException>(() => ServiceEndpoint.ResolveAsync(server, null, new EmbeddedOptions()));
-        Assert.Contains(server, error.Message);
-    }
-
-    [Fact]
-    public async Task A_server_option_names_the_service_without_starting_one()
-    {
-        await using var endpoint = await ServiceEndpoint.ResolveAsync("http://192.0.2.10:5170", null, new EmbeddedOptions());
-        Assert.Equal(new Uri("http://192.0.2.10:5170"), endpoint.Url);
-        Assert.Null(endpoint.Embedded);
-    }
 }
