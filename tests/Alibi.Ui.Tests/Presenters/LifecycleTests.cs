@@ -71,6 +71,22 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void A_hidden_screen_waits_for_its_first_frame_without_stopping_the_ones_after_it()
+    {
+        using var assets = Assets();
+        var host = assets.Host();
+        var hidden = host.Game.Open<DiaryPresenter>("Diary");
+        hidden.Element.Active = false;
+        var shown = host.Game.Open<DiaryPresenter>("Diary");
+        host.Step();
+        Assert.Equal(["create:True", "first:"], shown.Log);
+        Assert.Equal(["create:True"], hidden.Log);
+        hidden.Element.Active = true;
+        host.Step();
+        Assert.Equal(["create:True", "first:"], hidden.Log);
+    }
+
+    [Fact]
     public void A_screen_opens_on_top_and_outlives_the_screen_that_opened_it()
     {
         using var assets = Assets();
