@@ -1,4 +1,5 @@
 using Alibi.Db.Core.Tree;
+using Alibi.Db.Core.Layout;
 using Alibi.Db.Core.Paths;
 using Alibi.Db.Core.Rules;
 using Alibi.Db.Core.Values;
@@ -72,7 +73,7 @@ public sealed class TreeEngine(ITreeStore store, Func<long> unixSeconds)
     /// </summary>
     public async Task<bool> IsInLobbyWindowAsync(string unit)
     {
-        var window = await Store.QueryAsync(new QuerySpec("lobby", "ctime", ReadRules.MaxLobbyWindow));
+        var window = await Store.QueryAsync(new QuerySpec(LobbyLayout.lobbyKey, LobbyLayout.ctimeKey, ReadRules.MaxLobbyWindow));
         return window.Any(entry => entry.Unit == unit);
     }
 

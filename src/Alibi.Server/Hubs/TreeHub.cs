@@ -3,6 +3,7 @@ using Alibi.Db.Core.Tree;
 using Alibi.Db;
 using Alibi.Db.Client;
 using Alibi.Db.Core.Engine;
+using Alibi.Db.Core.Layout;
 using Alibi.Db.Core.Paths;
 using Alibi.Db.Remote;
 using Alibi.Db.Core.Values;
@@ -83,7 +84,7 @@ internal sealed class TreeHub(TreeEngine engine, ILogger<TreeHub> log) : Hub
     private async Task<IReadOnlyList<string>> GroupsToTell(string unit)
     {
         var collection = DbPathExtension.CollectionOf(unit);
-        return collection == "lobby" && await engine.IsInLobbyWindowAsync(unit) ? [UnitGroup(unit), CollectionGroup(collection)] : [UnitGroup(unit)];
+        return collection == LobbyLayout.lobbyKey && await engine.IsInLobbyWindowAsync(unit) ? [UnitGroup(unit), CollectionGroup(collection)] : [UnitGroup(unit)];
     }
 
     private string Writer => Context.UserIdentifier ?? throw new DbException(DbError.PermissionDenied, "sign in first");
