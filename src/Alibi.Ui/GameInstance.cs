@@ -278,7 +278,7 @@ public sealed class GameInstance
     {
         if (awaitingFirstFrame.Count == 0) return;
         var waiting = 0;
-        // by index: moving a waiting component down is a write, which would end an enumerator
+        // By index: the compaction writes into the list, which an enumerator would refuse.
         for (var i = 0; i < awaitingFirstFrame.Count; i++)
         {
             var component = awaitingFirstFrame[i];

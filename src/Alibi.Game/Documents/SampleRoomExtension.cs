@@ -1,3 +1,4 @@
+using Alibi.Db.Core.Layout;
 using Alibi.Db.Local;
 using Alibi.Game.GameData;
 using Alibi.Game.Matchmaking;
@@ -68,7 +69,7 @@ public static class SampleRoomExtension
         var levelMaster = LevelMaster.Load(ctx.Resources, level);
         var cast = levelMaster.About.Player;
         var phase = (long)levelMaster.FirstPhaseOf(PhaseID.Search);
-        var room = ctx.Database.Ref($"room/{roomID}");
+        var room = ctx.Database.Ref(RoomLayout.RoomPath(roomID));
         room.Child(DBExtension.CastPath(ctx.UserID)).SetValue((long)cast[0]);
         room.Child(DBExtension.PhasePath(ctx.UserID)).SetValue(phase);
         for (var seat = 1; table is not null && seat < cast.Count; seat++)
@@ -77,8 +78,8 @@ public static class SampleRoomExtension
             var signIn = other.Auth.SignInAnonymouslyAsync();
             while (!signIn.IsCompleted) yield return Wait.Frame;
             var uid = signIn.Result.UserId;
-            other.Database.Ref($"lobby/{roomID}/member/{uid}").SetValue($"{memberName}{seat + 1}");
-            var seated = other.Database.Ref($"room/{roomID}");
+            other.Database.Ref(LobbyLayout.MemberPath(roomID, uid)).SetValue($"{memberName}{seat + 1}");
+            var seated = other.Database.Ref(RoomLayout.RoomPath(roomID));
             seated.Child(DBExtension.CastPath(uid)).SetValue((long)cast[seat]);
             seated.Child(DBExtension.PhasePath(uid)).SetValue(phase);
         }

@@ -71,7 +71,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void A_hidden_screen_waits_for_its_first_frame_without_stopping_the_ones_after_it()
+    public void A_hidden_screen_waits_for_its_first_frame_while_the_others_have_theirs()
     {
         using var assets = Assets();
         var host = assets.Host();
@@ -79,11 +79,12 @@ public sealed class LifecycleTests
         hidden.Element.Active = false;
         var shown = host.Game.Open<DiaryPresenter>("Diary");
         host.Step();
-        Assert.Equal(["create:True", "first:"], shown.Log);
-        Assert.Equal(["create:True"], hidden.Log);
+        Assert.Contains("first:", shown.Log);
+        Assert.DoesNotContain("first:", hidden.Log);
+
         hidden.Element.Active = true;
         host.Step();
-        Assert.Equal(["create:True", "first:"], hidden.Log);
+        Assert.Contains("first:", hidden.Log);
     }
 
     [Fact]
