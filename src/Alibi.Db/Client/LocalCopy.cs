@@ -1,5 +1,7 @@
+using Alibi.Db.Core;
+using Alibi.Db.Core.Tree;
 using System.Collections.Immutable;
-using Alibi.Db.Values;
+using Alibi.Db.Core.Values;
 
 namespace Alibi.Db.Client;
 

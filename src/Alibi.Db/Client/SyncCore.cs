@@ -1,5 +1,8 @@
+using Alibi.Db.Core;
+using Alibi.Db.Core.Tree;
+using Alibi.Db.Core.Paths;
 using Alibi.Db.Paths;
-using Alibi.Db.Values;
+using Alibi.Db.Core.Values;
 using Microsoft.Extensions.Logging;
 
 namespace Alibi.Db.Client;

@@ -1,3 +1,5 @@
+using Alibi.Db.Core;
+using Alibi.Db.Core.Tree;
 using Alibi.Db.Auth;
 using Alibi.Db.Client;
 using Microsoft.AspNetCore.Http.Connections;
@@ -137,8 +139,8 @@ internal sealed class SignalRTransport(Uri serviceUrl, DbAuth auth, ILogger log)
 
     public async Task<WriteReply> WriteAsync(WriteRequest write)
     {
-        var value = Values.DbJson.Encode(write.Value);
-        var expected = write.IsCompareAndSet ? Values.DbJson.Encode(write.Expected) : null;
+        var value = Core.Values.DbJson.Encode(write.Value);
+        var expected = write.IsCompareAndSet ? Core.Values.DbJson.Encode(write.Expected) : null;
         return (await Invoke<WriteWire>(HubNames.Write, write.Path, value, write.IsCompareAndSet, expected)).ToReply();
     }
 

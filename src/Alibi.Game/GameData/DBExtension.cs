@@ -20,10 +20,10 @@ public static class DBExtension
     public static IReadOnlyDictionary<string, object> dic(DbSnapshot? data, string path, Action<string>? fault = null)
     {
         var child = data?.Child(path);
-        if (child is not { Exists: true }) return Db.Values.DbValueExtension.EmptyMap;
+        if (child is not { Exists: true }) return Db.Core.Values.DbValueExtension.EmptyMap;
         if (child.Value is IReadOnlyDictionary<string, object> map) return map;
         fault?.Invoke($"{child.Reference.Path} holds {Describe(child.Value)} where a map belongs; read as empty");
-        return Db.Values.DbValueExtension.EmptyMap;
+        return Db.Core.Values.DbValueExtension.EmptyMap;
     }
 
     /// <summary>User ID → phase index; an entry that is no index into <paramref name="level"/>'s phases is left out.</summary>

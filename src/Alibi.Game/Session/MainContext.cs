@@ -1,6 +1,6 @@
 using Alibi.Db;
 using Alibi.Db.Config;
-using Alibi.Db.Paths;
+using Alibi.Db.Core.Paths;
 using Alibi.Game.Casting;
 using Alibi.Game.Documents;
 using Alibi.Game.GameData;

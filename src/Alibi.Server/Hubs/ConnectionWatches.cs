@@ -1,3 +1,5 @@
+using Alibi.Db.Core;
+using Alibi.Db.Core.Tree;
 using Alibi.Db;
 using Alibi.Db.Client;
 

@@ -1,9 +1,11 @@
+using Alibi.Db.Core;
+using Alibi.Db.Core.Tree;
 using Alibi.Db;
 using Alibi.Db.Client;
-using Alibi.Db.Engine;
-using Alibi.Db.Paths;
+using Alibi.Db.Core.Engine;
+using Alibi.Db.Core.Paths;
 using Alibi.Db.Remote;
-using Alibi.Db.Values;
+using Alibi.Db.Core.Values;
 using Microsoft.AspNetCore.SignalR;
 
 namespace Alibi.Server.Hubs;

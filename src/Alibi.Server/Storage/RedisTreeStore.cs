@@ -1,8 +1,10 @@
+using Alibi.Db.Core;
+using Alibi.Db.Core.Tree;
 using System.Globalization;
 using Alibi.Db;
 using Alibi.Db.Client;
-using Alibi.Db.Engine;
-using Alibi.Db.Values;
+using Alibi.Db.Core.Engine;
+using Alibi.Db.Core.Values;
 using StackExchange.Redis;
 
 namespace Alibi.Server.Storage;

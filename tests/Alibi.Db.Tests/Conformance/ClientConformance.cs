@@ -1,3 +1,4 @@
+using Alibi.Db.Core;
 using Alibi.Db.Tests.Support;
 
 namespace Alibi.Db.Tests.Conformance;

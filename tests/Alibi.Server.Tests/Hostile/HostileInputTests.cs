@@ -1,6 +1,8 @@
+using Alibi.Db.Core;
+using Alibi.Db.Core.Tree;
 using System.Net;
 using Alibi.Db.Remote;
-using Alibi.Db.Values;
+using Alibi.Db.Core.Values;
 using Alibi.Server.Hosting;
 using Alibi.Server.Tests.Support;
 using static Alibi.Server.Tests.Support.HubClient;
@@ -80,7 +82,7 @@ public class HostileInputTests
             if (call.Method == HubNames.Write)
             {
                 var reply = await connection.InvokeCoreAsync<WriteWire>(call.Method, call.Args).WaitAsync(TimeSpan.FromSeconds(10));
-                return reply.Status == Db.Client.WriteStatus.Committed ? "answered" : "refused";
+                return reply.Status == Db.Core.Tree.WriteStatus.Committed ? "answered" : "refused";
             }
             await connection.InvokeCoreAsync<object>(call.Method, call.Args).WaitAsync(TimeSpan.FromSeconds(10));
             return call.Method is HubNames.Watch or HubNames.Get or HubNames.WatchQuery or HubNames.GetQuery or HubNames.Unwatch or HubNames.UnwatchQuery
@@ -89,7 +91,7 @@ public class HostileInputTests
         catch (HubException e)
         {
             // a hostile call is refused as such, never taken for a failure of the service
-            return e.Message.Contains(Db.DbError.Unavailable + HubNames.ErrorSeparator, StringComparison.Ordinal) ? "failed" : "refused";
+            return e.Message.Contains(Db.Core.DbError.Unavailable + HubNames.ErrorSeparator, StringComparison.Ordinal) ? "failed" : "refused";
         }
         catch (TimeoutException)
         {

@@ -1,3 +1,4 @@
+using Alibi.Db.Core;
 using System.Collections.Concurrent;
 using Alibi.Db.Remote;
 using Alibi.Server.Hosting;
@@ -69,7 +70,7 @@ public sealed class TreeHubWatchTests : IAsyncLifetime
         for (var i = 0; i < 64; i++) await connection.InvokeAsync<UnitWire>(HubNames.Watch, $"room/-ROOM{i:D3}");
 
         var refused = await Assert.ThrowsAsync<HubException>(() => connection.InvokeAsync<UnitWire>(HubNames.Watch, "room/-ONEMORE"));
-        Assert.Contains(Db.DbError.PermissionDenied, refused.Message);
+        Assert.Contains(Db.Core.DbError.PermissionDenied, refused.Message);
         await connection.InvokeAsync<UnitWire>(HubNames.Watch, "room/-ROOM000/cast");
         await connection.InvokeAsync<bool>(HubNames.Unwatch, "room/-ROOM000");
         await connection.InvokeAsync<UnitWire>(HubNames.Watch, "room/-ONEMORE");

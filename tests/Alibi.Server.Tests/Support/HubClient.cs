@@ -1,3 +1,4 @@
+using Alibi.Db.Core.Tree;
 using System.Net.Http.Json;
 using Alibi.Db.Remote;
 using Microsoft.AspNetCore.Http.Connections;
@@ -33,6 +34,6 @@ public static class HubClient
     public static async Task WriteAsync(HubConnection connection, string path, string json)
     {
         var reply = await connection.InvokeAsync<WriteWire>(HubNames.Write, path, json, false, null);
-        Assert.True(reply.Status == Db.Client.WriteStatus.Committed, $"{path} = {json}: {reply.Status} ({reply.Error})");
+        Assert.True(reply.Status == Db.Core.Tree.WriteStatus.Committed, $"{path} = {json}: {reply.Status} ({reply.Error})");
     }
 }

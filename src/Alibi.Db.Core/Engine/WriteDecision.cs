@@ -1,6 +1,6 @@
-using Alibi.Db.Client;
+using Alibi.Db.Core.Tree;
 
-namespace Alibi.Db.Engine;
+namespace Alibi.Db.Core.Engine;
 
 /// <summary>A judge's verdict: store <see cref="NewValue"/> as the unit's value, or leave it as it is with <see cref="Status"/>.</summary>
 public sealed record WriteDecision(WriteStatus Status, object? NewValue, string? Error)

@@ -1,7 +1,7 @@
-using Alibi.Db.Paths;
-using Alibi.Db.Values;
+using Alibi.Db.Core.Paths;
+using Alibi.Db.Core.Values;
 
-namespace Alibi.Db.Client;
+namespace Alibi.Db.Core.Tree;
 
 /// <summary>
 /// The order of a query's children: by the ordered child's value (missing first, then false, true,

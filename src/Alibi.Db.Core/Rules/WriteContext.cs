@@ -1,6 +1,6 @@
-using Alibi.Db.Values;
+using Alibi.Db.Core.Values;
 
-namespace Alibi.Db.Rules;
+namespace Alibi.Db.Core.Rules;
 
 /// <summary>Everything a rule may look at: who writes, the keys its pattern matched, the value before and after, the units read in the same transaction, the service's clock.</summary>
 public sealed class WriteContext(

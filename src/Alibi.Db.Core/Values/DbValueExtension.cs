@@ -2,7 +2,7 @@ using System.Collections;
 using System.Collections.Immutable;
 using System.Globalization;
 
-namespace Alibi.Db.Values;
+namespace Alibi.Db.Core.Values;
 
 /// <summary>
 /// The value kinds of the tree: null, bool, long, double, string and string-keyed maps.
@@ -48,7 +48,7 @@ public static class DbValueExtension
         var builder = ImmutableSortedDictionary.CreateBuilder<string, object>(StringComparer.Ordinal);
         foreach (var (key, raw) in pairs)
         {
-            if (!Paths.DbPathExtension.IsValidKey(key)) throw new ArgumentException($"\"{key}\" is not a valid key");
+            if (!Core.Paths.DbPathExtension.IsValidKey(key)) throw new ArgumentException($"\"{key}\" is not a valid key");
             var child = Normalize(raw, depth + 1);
             if (child is not null) builder[key] = child;
         }

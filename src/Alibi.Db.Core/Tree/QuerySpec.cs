@@ -1,6 +1,6 @@
-using Alibi.Db.Paths;
+using Alibi.Db.Core.Paths;
 
-namespace Alibi.Db.Client;
+namespace Alibi.Db.Core.Tree;
 
 /// <summary>Children of <see cref="Collection"/> ordered by the value of their child <see cref="OrderBy"/> ("" orders by key), the last <see cref="Limit"/> of them (0: all).</summary>
 public sealed record QuerySpec(string Collection, string OrderBy, int Limit)

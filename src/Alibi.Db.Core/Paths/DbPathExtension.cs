@@ -1,4 +1,4 @@
-namespace Alibi.Db.Paths;
+namespace Alibi.Db.Core.Paths;
 
 /// <summary>
 /// Paths are keys joined by "/". A key is 1 to 64 characters of ASCII letters, digits, '-' and '_',

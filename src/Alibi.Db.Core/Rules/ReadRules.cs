@@ -1,6 +1,6 @@
-using Alibi.Db.Client;
+using Alibi.Db.Core.Tree;
 
-namespace Alibi.Db.Rules;
+namespace Alibi.Db.Core.Rules;
 
 /// <summary>
 /// What a signed-in user may read: the lobby query (at most the last 10 by "ctime"), one lobby entry, one room.

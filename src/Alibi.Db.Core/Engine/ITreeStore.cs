@@ -1,6 +1,6 @@
-using Alibi.Db.Client;
+using Alibi.Db.Core.Tree;
 
-namespace Alibi.Db.Engine;
+namespace Alibi.Db.Core.Engine;
 
 /// <summary>
 /// Durable storage of the tree by units (a lobby entry, a room: the first two keys of a path). Every

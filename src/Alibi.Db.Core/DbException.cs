@@ -1,4 +1,4 @@
-namespace Alibi.Db;
+namespace Alibi.Db.Core;
 
 /// <summary>The service refused an operation; <see cref="Error"/> says why.</summary>
 public sealed class DbException(DbError error) : Exception(error.Message)

@@ -1,8 +1,8 @@
 using System.Text;
 using System.Text.RegularExpressions;
-using Alibi.Db.Values;
+using Alibi.Db.Core.Values;
 
-namespace Alibi.Db.Rules;
+namespace Alibi.Db.Core.Rules;
 
 /// <summary>
 /// The write rules of the tree, one row per kind of path the game writes; any other path is refused.

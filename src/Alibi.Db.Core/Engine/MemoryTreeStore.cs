@@ -1,6 +1,6 @@
-using Alibi.Db.Client;
+using Alibi.Db.Core.Tree;
 
-namespace Alibi.Db.Engine;
+namespace Alibi.Db.Core.Engine;
 
 /// <summary>A store that lives in memory, for the in-process backend of tests and headless players.</summary>
 public sealed class MemoryTreeStore : ITreeStore

@@ -5,7 +5,7 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
-namespace Alibi.Db.Values;
+namespace Alibi.Db.Core.Values;
 
 /// <summary>
 /// The wire and storage form of values. Plain JSON loses the difference between 3 and 3.0,
@@ -97,7 +97,7 @@ public static class DbJson
                 while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
                 {
                     var key = reader.GetString()!;
-                    if (!Paths.DbPathExtension.IsValidKey(key)) throw new FormatException($"\"{key}\" is not a valid key");
+                    if (!Core.Paths.DbPathExtension.IsValidKey(key)) throw new FormatException($"\"{key}\" is not a valid key");
                     if (builder.ContainsKey(key)) throw new FormatException($"key \"{key}\" appears twice");
                     reader.Read();
                     var child = Read(ref reader);

@@ -1,9 +1,9 @@
-using Alibi.Db.Client;
-using Alibi.Db.Paths;
-using Alibi.Db.Rules;
-using Alibi.Db.Values;
+using Alibi.Db.Core.Tree;
+using Alibi.Db.Core.Paths;
+using Alibi.Db.Core.Rules;
+using Alibi.Db.Core.Values;
 
-namespace Alibi.Db.Engine;
+namespace Alibi.Db.Core.Engine;
 
 /// <summary>
 /// The service's logic without its network: checks reads and writes of a signed-in user against the

@@ -1,7 +1,7 @@
-using Alibi.Db.Client;
-using Alibi.Db.Paths;
+using Alibi.Db.Core.Tree;
+using Alibi.Db.Core.Paths;
 
-namespace Alibi.Db.Engine;
+namespace Alibi.Db.Core.Engine;
 
 /// <summary>Which of a store's indexes serves a query, and which one a stored unit belongs in.</summary>
 public static class IndexSpecExtension

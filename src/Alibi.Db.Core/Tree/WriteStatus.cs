@@ -1,4 +1,4 @@
-namespace Alibi.Db.Client;
+namespace Alibi.Db.Core.Tree;
 
 public enum WriteStatus
 {

@@ -1,7 +1,7 @@
-using Alibi.Db.Paths;
-using Alibi.Db.Values;
+using Alibi.Db.Core.Paths;
+using Alibi.Db.Core.Values;
 
-namespace Alibi.Db.Engine;
+namespace Alibi.Db.Core.Engine;
 
 /// <summary>An index of a collection's entries by the value of one child (the lobby by "ctime").</summary>
 public sealed record IndexSpec(string Collection, string Child)

@@ -1,4 +1,4 @@
-namespace Alibi.Db;
+namespace Alibi.Db.Core;
 
 /// <summary>A database error: a short machine-readable code ("permission_denied", "invalid", ...) and a message for the log.</summary>
 public sealed record DbError(string Code, string Message)

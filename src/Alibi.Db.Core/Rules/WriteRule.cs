@@ -1,4 +1,4 @@
-namespace Alibi.Db.Rules;
+namespace Alibi.Db.Core.Rules;
 
 /// <summary>
 /// One row of the rules table: the paths it governs ("{name}" matches one key and captures it),
