@@ -79,7 +79,7 @@ public sealed partial class ShippedPageTests : IDisposable
         var player = new TestGame(new LocalDbService(), profile.Path);
         player.Host.Game.Services.Set<IAssetResolver>(assets);
         MainContext? entered = null;
-        player.Host.Game.EnterSampleRoom(level, new Dictionary<string, string>(), room => entered = room.Own);
+        player.Host.Game.EnterSampleRoom(level, new Dictionary<string, string>(), ctx => entered = ctx);
         player.Until(() => entered is not null, $"a room of {level}");
         return (player, entered!);
     }

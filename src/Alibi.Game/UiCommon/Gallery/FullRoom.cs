@@ -1,4 +1,5 @@
 using Alibi.Db;
+using Alibi.Db.Core.Layout;
 using Alibi.Game.GameData;
 using Alibi.Game.Matchmaking;
 using Alibi.Game.Session;
@@ -74,7 +75,7 @@ public sealed class FullRoom : IAsyncDisposable
         // A joiner's pair is accepted only once the entry it joins exists.
         foreach (var wait in Answered(own.Database)) yield return wait;
         foreach (var member in members.Skip(1))
-            member.Database.Ref($"lobby/{roomID}/member/{member.UserID}").SetValue(CodeName(member.UserID));
+            member.Database.Ref(LobbyLayout.MemberPath(roomID, member.UserID)).SetValue(CodeName(member.UserID));
 
         foreach (var member in members) room.Write(member, stage, master);
         foreach (var member in members)
@@ -94,7 +95,7 @@ public sealed class FullRoom : IAsyncDisposable
     /// <summary>The member's own entries for <paramref name="stage"/>: character, phase, start time, its clues' shares and its vote.</summary>
     private void Write(RoomMember member, RoomStage stage, LevelMaster master)
     {
-        var room = member.Database.Ref($"room/{RoomID}");
+        var room = member.Database.Ref(RoomLayout.RoomPath(RoomID));
         room.Child(DBExtension.CastPath(member.UserID)).SetValue((long)member.Chara);
         if (stage.Phase is { } phase)
         {

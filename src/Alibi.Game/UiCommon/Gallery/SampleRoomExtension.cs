@@ -1,6 +1,6 @@
 using Alibi.Db.Local;
-using Alibi.Game.GameData;
 using Alibi.Game.Documents;
+using Alibi.Game.GameData;
 using Alibi.Game.Platform;
 using Alibi.Game.Platform.Files;
 using Alibi.Game.Platform.Local;
@@ -12,16 +12,16 @@ namespace Alibi.Game.UiCommon.Gallery;
 /// <summary>
 /// A real room for gallery samples of screens that read one: the game's controller on a database inside
 /// the process, signed in, in a <see cref="FullRoom"/> of the whole cast, by default all in the first search
-/// phase, so that it resumes on the play screen. Its preferences live in a scratch folder of its own; the
-/// player's own profile is untouched.
+/// phase, so that it resumes on the play screen and runs its phase. Its preferences live in a scratch folder
+/// of its own; the player's own profile is untouched.
 /// </summary>
 public static class SampleRoomExtension
 {
-    /// <summary>Enters a new full room of <paramref name="level"/>, then calls <paramref name="entered"/> with it.</summary>
+    /// <summary>Enters a new full room of <paramref name="level"/>, then calls <paramref name="entered"/> with its controller.</summary>
     /// <param name="pages">Texts served by resource path before the scenario's own assets.</param>
     /// <param name="stage">How far the room has come; by default everyone is in the first search phase.</param>
     public static void EnterSampleRoom(this GameInstance game, LevelID level, IReadOnlyDictionary<string, string> pages,
-        Action<FullRoom> entered, RoomStage? stage = null)
+        Action<MainContext> entered, RoomStage? stage = null)
     {
         game.UseDollPictures();
         var services = game.Services;
@@ -37,9 +37,8 @@ public static class SampleRoomExtension
         services.Set(log);
         if (!services.TryGet<IDisplaySleep>(out _)) services.Set<IDisplaySleep>(new NoDisplaySleep());
         game.Open(MainSceneExtension.mainSceneLabel);
-        var ctx = services.Get<MainContext>();
         stage ??= new RoomStage { Phase = LevelMaster.Load(resources, level).FirstPhaseOf(PhaseID.Search) };
-        FullRoom.Enter(ctx, level, stage, post => service.Connect(post), entered);
+        FullRoom.Enter(services.Get<MainContext>(), level, stage, post => service.Connect(post), room => entered(room.Own));
     }
 
     /// <summary>A fresh folder of its own for each sample room, so no two share a saved game; gone when the process ends.</summary>
