@@ -78,7 +78,7 @@ public static class SampleRoomExtension
             var signIn = other.Auth.SignInAnonymouslyAsync();
             while (!signIn.IsCompleted) yield return Wait.Frame;
             var uid = signIn.Result.UserId;
-            other.Database.Ref(LobbyLayout.MemberPath(roomID, uid)).SetValue($"{memberName}{seat + 1}");
+            other.Database.Ref(LobbyLayout.MemberPath(roomID, uid)).SetValue($"{memberName}{seat + 1}_{uid[..4]}");
             var seated = other.Database.Ref(RoomLayout.RoomPath(roomID));
             seated.Child(DBExtension.CastPath(uid)).SetValue((long)cast[seat]);
             seated.Child(DBExtension.PhasePath(uid)).SetValue(phase);
