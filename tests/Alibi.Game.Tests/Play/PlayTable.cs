@@ -53,7 +53,7 @@ public sealed class PlayTable : IDisposable
         foreach (var list in Player.Screens<LevelListPresenter>()) list.Destroy();
         ctx.onJoinRoom(level, RoomID);
         var picked = (me is null ? 0 : 1) + (othersCast ? others.Count : 0);
-        Until(() => Cast().Count == picked && Phases().Count == (phase is null ? 0 : Level.About.Player.Count)
+        Until(() => Ctx.RoomSnapshot is not null && Cast().Count >= picked && Phases().Count == (phase is null ? 0 : Level.About.Player.Count)
                     && (mine is null || MyPhase() == mine), "the seated room");
     }
 
