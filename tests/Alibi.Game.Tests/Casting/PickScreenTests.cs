@@ -1,6 +1,6 @@
+using Alibi.GameData;
 using Alibi.Game.Casting;
 using Alibi.Game.Documents;
-using Alibi.Game.GameData;
 using Alibi.Game.Play;
 using Alibi.Game.Tests.Play;
 using Alibi.Game.UiCommon;
