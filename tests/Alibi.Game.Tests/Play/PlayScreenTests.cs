@@ -79,6 +79,18 @@ public sealed class PlayScreenTests
         Assert.Equal([MainPresenter.readyPage], reader.Pages);
         Assert.Equal((true, ready), (reader.isStepPhase, reader.stepPhase));
         Assert.False(Shown(table, "skip"));
+
+        while (!Shown(table, "nextButton")) table.Host.Tap("card");
+        Assert.Equal(MainPresenter.readyCloseLabel, table.Host.Text("next"));
+        table.Host.Tap("nextButton");
+        table.Until(() => table.MyPhase() == ready, "the player's step to the ready phase");
+        table.Everyone(ready, alsoMe: false);
+        table.Until(() => reader.IsDestroyed, "the ready document to close");
+
+        var sheets = Assert.Single(table.Player.Screens<DocumentPresenter>());
+        Assert.Equal(["Mahiro1", "Mahiro2", "Mahiro3"], sheets.Pages);
+        Assert.False(sheets.isStepPhase);
+        Assert.Equal(TimerExtension.readyPrefixLabel, table.Host.Text("timerPrefix"));
     }
 
     [Fact]
