@@ -19,6 +19,9 @@ public sealed class BackBufferScreenshot(Func<string> persistentData) : IScreens
         pending.Add(Path.Combine(PersistentDataPath, fileName));
     }
 
+    /// <summary>A capture waits for the next drawn frame.</summary>
+    public bool HasPending => pending.Count > 0;
+
     /// <summary>Called by the window after drawing a frame and before presenting it.</summary>
     public void WritePending(GraphicsDevice device)
     {

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Microsoft.Xna.Framework;
 
 namespace Alibi.Desktop.Platform;
 
@@ -21,6 +22,32 @@ static unsafe partial class Sdl
 
     [LibraryImport(Library, EntryPoint = "SDL_DelEventWatch")]
     internal static partial void DelEventWatch(delegate* unmanaged[Cdecl]<nint, nint, int> filter, nint userdata);
+
+    /// <summary>With a null event, waits until one is queued or the timeout passes, and leaves it queued; 1 when one is.</summary>
+    [LibraryImport(Library, EntryPoint = "SDL_WaitEventTimeout")]
+    internal static partial int WaitEventTimeout(nint sdlEvent, int milliseconds);
+
+    /// <summary>Safe from any thread.</summary>
+    [LibraryImport(Library, EntryPoint = "SDL_PushEvent")]
+    internal static partial int PushEvent(nint sdlEvent);
+
+    [LibraryImport(Library, EntryPoint = "SDL_GetNumVideoDisplays")]
+    internal static partial int GetNumVideoDisplays();
+
+    [LibraryImport(Library, EntryPoint = "SDL_GetDisplayBounds")]
+    internal static partial int GetDisplayBounds(int displayIndex, Rectangle* bounds);
+
+    /// <summary>The bounds of every display, the main one first, in desktop pixels.</summary>
+    internal static IReadOnlyList<Rectangle> DisplayBounds()
+    {
+        var displays = new List<Rectangle>();
+        for (var i = 0; i < GetNumVideoDisplays(); i++)
+        {
+            Rectangle bounds;
+            if (GetDisplayBounds(i, &bounds) == 0) displays.Add(bounds);
+        }
+        return displays;
+    }
 
     internal static string LastError => Marshal.PtrToStringUTF8(GetError()) ?? "";
 }
