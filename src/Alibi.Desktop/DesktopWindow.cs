@@ -3,6 +3,7 @@ using Alibi.Desktop.Launch;
 using Alibi.Desktop.Platform;
 using Alibi.Desktop.Rendering;
 using Alibi.Desktop.Windowing;
+using Alibi.Game.GameData;
 using Alibi.Game.Platform;
 using Alibi.Game.Platform.Files;
 using Alibi.Ui;
@@ -48,7 +49,8 @@ public sealed class DesktopWindow : XnaGame
     ZoomControl zoom = null!;
     // Where the window was before it filled the display, to go back there.
     WindowPlacement? windowed;
-    string title = WindowTitleExtension.gameTitle;
+    // The scenario the title names; null names only the game.
+    LevelID? titled;
     long drawnVersion = -1;
     int frames;
     bool settled, inputArrived;
@@ -70,7 +72,7 @@ public sealed class DesktopWindow : XnaGame
             // Full screen is a borderless window over the display, at the display's own resolution.
             HardwareModeSwitch = false,
         };
-        Window.Title = title;
+        Window.Title = WindowTitleExtension.gameTitle;
         Window.AllowUserResizing = true;
         IsMouseVisible = true;
         // The window paces its own frames: it steps as soon as there is work, and sleeps otherwise.
@@ -108,11 +110,12 @@ public sealed class DesktopWindow : XnaGame
             if (!char.IsControl(e.Character) && !input.ControlHeld) game.Input.TextInput(e.Character.ToString());
         };
         services = start(game);
-        if (captureClock is null)
+        // The game's own store, so that both write one file without undoing each other. The gallery and
+        // captures keep nothing, so that what they show does not depend on the last run.
+        if (captureClock is null && options.Gallery is null && game.Services.TryGet<IPreferences>(out var kept))
         {
-            // The game's own store when it has one, so that both write one file without undoing each other.
-            preferences = game.Services.TryGet<IPreferences>(out var kept) ? kept : PreferencesFile.ForProfile(options.Profile, new TextGameLog(Console.Error));
-            if (options.Window is null && WindowPlacement.Read(preferences) is { } placement) Place(placement.OnDisplays(Sdl.DisplayBounds()));
+            preferences = kept;
+            if (options.Window is null && WindowPlacement.Read(kept) is { } placement) Place(placement.OnDisplays(Sdl.DisplayBounds()));
         }
         zoom = new ZoomControl(game, preferences, options.Zoom);
         input.OnCommand += Run;
@@ -159,12 +162,12 @@ public sealed class DesktopWindow : XnaGame
     {
         if (full == graphics.IsFullScreen) return;
         if (full) windowed = Placement;
-        graphics.IsFullScreen = full;
-        if (!full && windowed is { } back)
+        else if (windowed is { } back)
         {
             graphics.PreferredBackBufferWidth = back.Size.Width;
             graphics.PreferredBackBufferHeight = back.Size.Height;
         }
+        graphics.IsFullScreen = full;
         graphics.ApplyChanges();
         if (!full && windowed is { } before) Window.Position = before.Position;
         Resize();
@@ -209,7 +212,7 @@ public sealed class DesktopWindow : XnaGame
         if (captureClock is null) FeedInput();
         captureClock?.Advance(1 / 60.0);
         game.Step();
-        ShowTitle(game.WindowTitle());
+        ShowTitle(game.RoomLevel());
         if (pacer is not null && !NeedsDrawing()) SuppressDraw();
         base.Update(gameTime);
     }
@@ -233,10 +236,11 @@ public sealed class DesktopWindow : XnaGame
     bool NeedsDrawing() =>
         game.BuildDrawList().Version != drawnVersion | events!.TakeRepaint() | services.HasPendingCaptures;
 
-    void ShowTitle(string wanted)
+    void ShowTitle(LevelID? room)
     {
-        if (wanted == title) return;
-        Window.Title = title = wanted;
+        if (room == titled) return;
+        titled = room;
+        Window.Title = game.WindowTitle(room);
     }
 
     void FeedInput()
@@ -282,7 +286,11 @@ public sealed class DesktopWindow : XnaGame
 
     protected override void UnloadContent()
     {
-        events?.Dispose();
+        if (events is not null)
+        {
+            game.MainThread.OnPost -= events.Wake;
+            events.Dispose();
+        }
         pointer.Dispose();
         renderer.Dispose();
         glyphs.Dispose();
