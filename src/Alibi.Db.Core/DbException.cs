@@ -5,5 +5,5 @@ public sealed class DbException(DbError error) : Exception(error.Message)
 {
     public DbError Error { get; } = error;
 
-    public DbException(string code, string message) : this(new DbError(code, message)) { }
+    public DbException(DbErrorCode code, string message) : this(new DbError(code, message)) { }
 }

@@ -94,7 +94,7 @@ public sealed class DesktopWindow : XnaGame
         {
             ScreenWidth = graphics.PreferredBackBufferWidth,
             ScreenHeight = graphics.PreferredBackBufferHeight,
-            Clock = captureClock ?? (IClock)new SystemClock(),
+            Clock = captureClock ?? (IClock)DeviceClock.System(),
             Text = new Alibi.Ui.Text.TextLayoutEngine(fonts),
         });
         pictures = new PictureCache(GraphicsDevice, new AssetFolder(assets));

@@ -307,8 +307,10 @@ public sealed class GameInstance
     {
         if (awaitingFirstFrame.Count == 0) return;
         var waiting = 0;
-        foreach (var component in awaitingFirstFrame)
+        // By index: the compaction writes into the list, which an enumerator would refuse.
+        for (var i = 0; i < awaitingFirstFrame.Count; i++)
         {
+            var component = awaitingFirstFrame[i];
             if (component.IsDestroyed || component.Element.ActiveInHierarchy) firstFrameBatch.Add(component);
             else awaitingFirstFrame[waiting++] = component;
         }

@@ -1,4 +1,5 @@
 using Alibi.Db.Core.Tree;
+using Alibi.Db.Core.Layout;
 using Alibi.Db.Core.Paths;
 using Alibi.Db.Core.Rules;
 using Alibi.Db.Core.Values;
@@ -41,10 +42,10 @@ public sealed class TreeEngine(ITreeStore store, Func<long> unixSeconds)
     public Task<WriteReply> WriteAsync(string writer, WriteRequest write)
     {
         var path = SplitOrRefuse(write.Path);
-        if (path.Length < 2) throw new DbException(DbError.PermissionDenied, $"nothing may be written at /{string.Join('/', path)}");
+        if (path.Length < 2) throw new DbException(DbErrorCode.PermissionDenied, $"nothing may be written at /{string.Join('/', path)}");
         if (Size(write.Value) > MaxValueBytes || Size(write.Expected) > MaxValueBytes)
         {
-            throw new DbException(DbError.Invalid, $"a value may take at most {MaxValueBytes} bytes");
+            throw new DbException(DbErrorCode.Invalid, $"a value may take at most {MaxValueBytes} bytes");
         }
         var unit = DbPathExtension.UnitOf(path)!;
         var relative = path[2..];
@@ -72,17 +73,17 @@ public sealed class TreeEngine(ITreeStore store, Func<long> unixSeconds)
     /// </summary>
     public async Task<bool> IsInLobbyWindowAsync(string unit)
     {
-        var window = await Store.QueryAsync(new QuerySpec("lobby", "ctime", ReadRules.MaxLobbyWindow));
+        var window = await Store.QueryAsync(new QuerySpec(LobbyLayout.lobbyKey, LobbyLayout.ctimeKey, ReadRules.MaxLobbyWindow));
         return window.Any(entry => entry.Unit == unit);
     }
 
     private static int Size(object? value) => value is null ? 0 : System.Text.Encoding.UTF8.GetByteCount(DbJson.Encode(value));
 
     private static string[] SplitOrRefuse(string? path) =>
-        DbPathExtension.TrySplit(path, out var segments) ? segments : throw new DbException(DbError.Invalid, "malformed path");
+        DbPathExtension.TrySplit(path, out var segments) ? segments : throw new DbException(DbErrorCode.Invalid, "malformed path");
 
     private static void Refuse(string? error)
     {
-        if (error is not null) throw new DbException(DbError.PermissionDenied, error);
+        if (error is not null) throw new DbException(DbErrorCode.PermissionDenied, error);
     }
 }

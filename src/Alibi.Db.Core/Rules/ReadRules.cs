@@ -1,3 +1,4 @@
+using Alibi.Db.Core.Layout;
 using Alibi.Db.Core.Tree;
 
 namespace Alibi.Db.Core.Rules;
@@ -11,10 +12,10 @@ public static class ReadRules
     public const int MaxLobbyWindow = 10;
 
     public static string? CheckUnit(IReadOnlyList<string> path) =>
-        path is [("lobby" or "room"), _, ..] ? null : $"/{string.Join('/', path)} cannot be read: only one lobby entry or one room at a time";
+        path is [LobbyLayout.lobbyKey or RoomLayout.roomKey, _, ..] ? null : $"/{string.Join('/', path)} cannot be read: only one lobby entry or one room at a time";
 
     public static string? CheckQuery(QuerySpec query) =>
-        query is { Collection: "lobby", OrderBy: "ctime", Limit: > 0 and <= MaxLobbyWindow }
+        query is { Collection: LobbyLayout.lobbyKey, OrderBy: LobbyLayout.ctimeKey, Limit: > 0 and <= MaxLobbyWindow }
             ? null
             : $"only the lobby ordered by \"ctime\", at most its last {MaxLobbyWindow} entries, can be queried";
 }

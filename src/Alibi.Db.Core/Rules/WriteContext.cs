@@ -1,3 +1,4 @@
+using Alibi.Db.Core.Layout;
 using Alibi.Db.Core.Values;
 
 namespace Alibi.Db.Core.Rules;
@@ -29,5 +30,5 @@ public sealed class WriteContext(
     public object? Read(params string[] segments) =>
         units.TryGetValue(segments[0] + "/" + segments[1], out var unit) ? DbValueExtension.ChildAt(unit, segments[2..]) : null;
 
-    public bool WriterIsMemberOf(string room) => Read("lobby", room, "member", Writer) is not null;
+    public bool WriterIsMemberOf(string room) => Read(LobbyLayout.lobbyKey, room, LobbyLayout.memberKey, Writer) is not null;
 }

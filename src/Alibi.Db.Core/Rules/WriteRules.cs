@@ -1,6 +1,8 @@
 using System.Text;
 using System.Text.RegularExpressions;
 using Alibi.Db.Core.Values;
+using L = Alibi.Db.Core.Layout.LobbyLayout;
+using R = Alibi.Db.Core.Layout.RoomLayout;
 
 namespace Alibi.Db.Core.Rules;
 
@@ -28,36 +30,36 @@ public static partial class WriteRules
 
     public static readonly IReadOnlyList<WriteRule> Table =
     [
-        new("lobby/{entry}",
+        new($"{L.lobbyKey}/{{entry}}",
             "a new lobby entry, written whole and once by its creator: level, version, code, ctime near the service's clock, member = the creator alone",
             NewLobbyEntry),
-        new("lobby/{entry}/member/{user}",
+        new($"{L.lobbyKey}/{{entry}}/{L.memberKey}/{{user}}",
             "a user adds (its code name) or removes only its own member pair of an existing entry",
             c => OwnKey(c, c["user"]) ?? ExistingEntry(c) ?? MemberName(c.After, allowNull: true) ?? RoomForOneMore(c)),
-        new("lobby/{entry}/member",
+        new($"{L.lobbyKey}/{{entry}}/{L.memberKey}",
             "a compare-and-set of an existing entry's member map that changes only the writer's own pair",
             MemberMapChange),
-        new("room/{room}/cast/{user}",
+        new($"{R.roomKey}/{{room}}/{R.castKey}/{{user}}",
             "a member of the room sets its own character, 0 to 7",
             c => OwnKey(c, c["user"]) ?? Member(c) ?? Integer(c.After, 0, MaxCharaId, "a character")),
-        new("room/{room}/phase/{user}",
+        new($"{R.roomKey}/{{room}}/{R.phaseKey}/{{user}}",
             "a member of the room sets its own phase index",
             c => OwnKey(c, c["user"]) ?? Member(c) ?? Integer(c.After, 0, MaxPhaseIndex, "a phase index")),
-        new("room/{room}/startTime/{user}/{phase}",
+        new($"{R.roomKey}/{{room}}/{R.startTimeKey}/{{user}}/{{phase}}",
             "a member of the room records, once, when one of its phases started",
             c => OwnKey(c, c["user"]) ?? Member(c) ?? DecimalKey(c["phase"], MaxPhaseIndex, "a phase index")
                  ?? Integer(c.After, 1, MaxTime, "a time") ?? Once(c)),
-        new("room/{room}/hint/{hint}",
+        new($"{R.roomKey}/{{room}}/{R.hintKey}/{{hint}}",
             "a member of the room adds characters to a clue's share mask; bits are never taken away",
             c => HintKey(c["hint"]) ?? Member(c) ?? Integer(c.After, 0, (1L << (MaxCharaId + 1)) - 1, "a share mask") ?? GainsBits(c)),
-        new("room/{room}/vote/{user}",
+        new($"{R.roomKey}/{{room}}/{R.voteKey}/{{user}}",
             "a member of the room votes, once, for a character 0 to 7",
             c => OwnKey(c, c["user"]) ?? Member(c) ?? Integer(c.After, 0, MaxCharaId, "a character") ?? Once(c)),
     ];
 
     /// <summary>The units a write at this path must read besides its own: a room write needs the room's lobby entry.</summary>
     public static IReadOnlyList<string> UnitsToRead(IReadOnlyList<string> path) =>
-        path is ["room", var room, ..] ? ["room/" + room, "lobby/" + room] : [path[0] + "/" + path[1]];
+        path is [R.roomKey, var room, ..] ? [R.RoomPath(room), L.EntryPath(room)] : [path[0] + "/" + path[1]];
 
     /// <summary>Why the write is refused, or null when a rule allows it.</summary>
     public static string? Check(string writer, IReadOnlyList<string> path, object? before, object? after,
@@ -80,14 +82,13 @@ public static partial class WriteRules
             return DbValueExtension.DeepEquals(c.Before, c.After) ? null : "a lobby entry is written once; only member pairs change later";
         }
         if (c.After is not IReadOnlyDictionary<string, object> entry) return "a lobby entry is a map";
-        string[] keys = ["code", "ctime", "level", "member", "version"];
-        if (!entry.Keys.Order(StringComparer.Ordinal).SequenceEqual(keys)) return "a lobby entry holds exactly level, version, code, ctime and member";
-        var error = Integer(entry["level"], 0, MaxLevelId, "a level")
-                    ?? Integer(entry["version"], 0, int.MaxValue, "a version")
-                    ?? Integer(entry["code"], 0, MaxRoomCode, "a room code")
-                    ?? Integer(entry["ctime"], c.Now - CreationTimeSlack, c.Now + CreationTimeSlack, "a creation time near the service's clock");
+        if (!entry.Keys.Order(StringComparer.Ordinal).SequenceEqual(L.EntryKeys)) return "a lobby entry holds exactly level, version, code, ctime and member";
+        var error = Integer(entry[L.levelKey], 0, MaxLevelId, "a level")
+                    ?? Integer(entry[L.versionKey], 0, int.MaxValue, "a version")
+                    ?? Integer(entry[L.codeKey], 0, MaxRoomCode, "a room code")
+                    ?? Integer(entry[L.ctimeKey], c.Now - CreationTimeSlack, c.Now + CreationTimeSlack, "a creation time near the service's clock");
         if (error is not null) return error;
-        if (entry["member"] is not IReadOnlyDictionary<string, object> members || members.Count != 1 || !members.ContainsKey(c.Writer))
+        if (entry[L.memberKey] is not IReadOnlyDictionary<string, object> members || members.Count != 1 || !members.ContainsKey(c.Writer))
         {
             return "a new lobby entry's member map holds its creator alone";
         }
@@ -113,7 +114,7 @@ public static partial class WriteRules
     }
 
     private static string? RoomForOneMore(WriteContext c) =>
-        c.Before is null && c.After is not null && DbValueExtension.AsMap(c.Read("lobby", c["entry"], "member"))?.Count >= MaxMembers
+        c.Before is null && c.After is not null && DbValueExtension.AsMap(c.Read(L.lobbyKey, c["entry"], L.memberKey))?.Count >= MaxMembers
             ? $"a member map holds at most {MaxMembers} pairs"
             : null;
 
@@ -121,7 +122,7 @@ public static partial class WriteRules
         user == c.Writer ? null : "a user writes only under its own user ID";
 
     private static string? ExistingEntry(WriteContext c) =>
-        c.Read("lobby", c["entry"], "ctime") is null ? "the lobby entry does not exist" : null;
+        c.Read(L.lobbyKey, c["entry"], L.ctimeKey) is null ? "the lobby entry does not exist" : null;
 
     private static string? Member(WriteContext c) =>
         c.WriterIsMemberOf(c["room"]) ? null : "only the members of a room's lobby entry write into the room";
@@ -152,7 +153,7 @@ public static partial class WriteRules
         CanonicalDecimal().IsMatch(key) && int.Parse(key, System.Globalization.CultureInfo.InvariantCulture) <= max ? null : $"\"{key}\" is not {what}";
 
     private static string? HintKey(string key) =>
-        key.Length > 1 && key[0] == 'h' && DecimalKey(key[1..], MaxHintId, "") is null ? null : $"\"{key}\" is not a clue key h0 to h{MaxHintId}";
+        key.StartsWith(R.hintPrefix, StringComparison.Ordinal) && DecimalKey(key[R.hintPrefix.Length..], MaxHintId, "") is null ? null : $"\"{key}\" is not a clue key h0 to h{MaxHintId}";
 
     [GeneratedRegex("^(0|[1-9][0-9]{0,4})$")]
     private static partial Regex CanonicalDecimal();

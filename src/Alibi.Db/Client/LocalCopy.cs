@@ -33,7 +33,7 @@ internal sealed class LocalCopy
 
     public DbError? ErrorOf(SyncTarget target) => target switch
     {
-        PathTarget { Unit: null } path => new DbError(DbError.PermissionDenied, $"{path.Ref} is above a lobby entry or a room and cannot be read"),
+        PathTarget { Unit: null } path => new DbError(DbErrorCode.PermissionDenied, $"{path.Ref} is above a lobby entry or a room and cannot be read"),
         PathTarget { Unit: { } unit } => Units.TryGetValue(unit, out var state) ? state.Error : null,
         QueryTarget query => Queries.TryGetValue(query.Spec, out var results) ? results.Error : null,
         _ => null,

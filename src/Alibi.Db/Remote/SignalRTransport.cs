@@ -148,24 +148,7 @@ internal sealed class SignalRTransport(Uri serviceUrl, DbAuth auth, ILogger log)
     private async Task<T> Invoke<T>(string method, params object?[] arguments)
     {
         var connection = live ?? throw new InvalidOperationException("not connected");
-        try
-        {
-            return await connection.InvokeCoreAsync<T>(method, arguments, stop.Token);
-        }
-        catch (HubException e)
-        {
-            throw Refusal(e.Message);
-        }
-    }
-
-    private static DbException Refusal(string message)
-    {
-        // The service's message arrives after the framework's own preamble.
-        const string marker = "HubException: ";
-        var at = message.IndexOf(marker, StringComparison.Ordinal);
-        var text = at >= 0 ? message[(at + marker.Length)..] : message;
-        var split = text.IndexOf(HubNames.ErrorSeparator);
-        return split > 0 ? new DbException(text[..split], text[(split + 1)..]) : new DbException(DbError.Invalid, text);
+        return (await connection.InvokeCoreAsync<ReplyWire<T>>(method, arguments, stop.Token)).Unwrap();
     }
 
     public async ValueTask DisposeAsync()

@@ -90,7 +90,7 @@ public sealed class RedisTreeStore : ITreeStore
             var result = (long)await db.ScriptEvaluateAsync(CommitScript, [.. keys], [.. args]);
             if (result >= 0) return new WriteReply(WriteStatus.Committed, null, new UnitValue(unit, result, decision.NewValue));
         }
-        throw new DbException(DbError.Unavailable, $"too many writers raced on {unit}; try again");
+        throw new DbException(DbErrorCode.Unavailable, $"too many writers raced on {unit}; try again");
     }
 
     private (RedisKey? Key, RedisValue Order) IndexEntry(string unit, object? value)

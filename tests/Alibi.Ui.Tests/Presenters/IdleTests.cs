@@ -52,7 +52,7 @@ public sealed class IdleTests
 
         ticker.StartRoutine(ticker.Every(0.5));
         Assert.Equal(0.5, host.Game.SecondsUntilWork(), 6);
-        host.Clock.Advance(0.2);
+        host.Advance(0.2);
         Assert.Equal(0.3, host.Game.SecondsUntilWork(), 6);
     }
 
