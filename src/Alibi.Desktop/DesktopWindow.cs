@@ -47,8 +47,10 @@ public sealed class DesktopWindow : XnaGame
     SdlEventWait? events;
     IPreferences? preferences;
     ZoomControl zoom = null!;
-    // Where the window was before it filled the display, to go back there.
+    // Where the window was before it filled the display, to go back there, and where it would have to
+    // open to come back there (only a framed window knows that).
     WindowPlacement? windowed;
+    Point windowedOpening;
     // The scenario the title names; null names only the game.
     LevelID? titled;
     long drawnVersion = -1;
@@ -161,7 +163,11 @@ public sealed class DesktopWindow : XnaGame
     void SetFullScreen(bool full)
     {
         if (full == graphics.IsFullScreen) return;
-        if (full) windowed = Placement;
+        if (full)
+        {
+            windowed = Placement;
+            windowedOpening = Sdl.OpeningPosition(Window.Handle, windowed.Position);
+        }
         else if (windowed is { } back)
         {
             graphics.PreferredBackBufferWidth = back.Size.Width;
@@ -177,7 +183,9 @@ public sealed class DesktopWindow : XnaGame
     void KeepPlacement()
     {
         if (preferences is null) return;
-        var placement = graphics.IsFullScreen && windowed is { } before ? before with { FullScreen = true } : Placement;
+        var placement = graphics.IsFullScreen && windowed is { } before
+            ? before with { Position = windowedOpening, FullScreen = true }
+            : Placement with { Position = Sdl.OpeningPosition(Window.Handle, Window.ClientBounds.Location) };
         placement.Write(preferences);
         preferences.Save();
     }

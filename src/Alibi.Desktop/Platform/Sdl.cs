@@ -49,5 +49,22 @@ static unsafe partial class Sdl
         return displays;
     }
 
+    [LibraryImport(Library, EntryPoint = "SDL_GetWindowBordersSize")]
+    internal static partial int GetWindowBordersSize(nint window, int* top, int* left, int* bottom, int* right);
+
+    [LibraryImport(Library, EntryPoint = "SDL_GetCurrentVideoDriver")]
+    internal static partial nint GetCurrentVideoDriver();
+
+    /// <summary>
+    /// Where to ask for a window to go so that its inside comes back to <paramref name="inside"/> when it opens again. On X11 a
+    /// window opening there has its frame placed there by the window manager, so the inside lands lower by the title bar.
+    /// </summary>
+    internal static Point OpeningPosition(nint window, Point inside)
+    {
+        if (Marshal.PtrToStringUTF8(GetCurrentVideoDriver()) != "x11") return inside;
+        int top, left, bottom, right;
+        return GetWindowBordersSize(window, &top, &left, &bottom, &right) == 0 ? new Point(inside.X - left, inside.Y - top) : inside;
+    }
+
     internal static string LastError => Marshal.PtrToStringUTF8(GetError()) ?? "";
 }
