@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Net;
 using System.CommandLine.Parsing;
 using Alibi.Desktop.Platform;
+using Alibi.GameData;
 using Alibi.Game.Platform.Files;
 using Alibi.Ui;
 
@@ -12,7 +13,9 @@ public static class LaunchCommand
 {
     /// <param name="runWindow">Opens the window as asked and returns the exit status.</param>
     /// <param name="validate">Checks the scenario folder, reporting to the writer; returns the exit status.</param>
-    public static RootCommand Build(Func<LaunchOptions, int> runWindow, Func<string, TextWriter, int> validate)
+    /// <param name="simulate">Plays a whole game of bots of a scenario with a seed, reporting to the writer; returns the exit status.</param>
+    public static RootCommand Build(Func<LaunchOptions, int> runWindow, Func<string, TextWriter, int> validate,
+        Func<LevelID, int, TextWriter, int> simulate)
     {
         var profile = new Option<string>("--profile")
         {
@@ -114,6 +117,23 @@ public static class LaunchCommand
         var validateCommand = new Command("validate", "Check the scenarios under FOLDER and report every problem.") { folder };
         validateCommand.SetAction(parsed => validate(parsed.GetValue(folder)!, parsed.InvocationConfiguration.Output));
         root.Subcommands.Add(validateCommand);
+
+        var level = new Argument<LevelID>("LEVEL")
+        {
+            Description = $"The scenario: {string.Join(", ", Enum.GetNames<LevelID>())}.",
+            CustomParser = result => Enum.TryParse<LevelID>(result.Tokens[0].Value, out var id) && Enum.IsDefined(id)
+                ? id
+                : Fail<LevelID>(result, $"LEVEL is one of {string.Join(", ", Enum.GetNames<LevelID>())}, not \"{result.Tokens[0].Value}\"."),
+        };
+        var seed = new Option<int>("--seed")
+        {
+            Description = "The seed of the bots' choices (who asks for whom, whom they vote for).",
+            HelpName = "N",
+            DefaultValueFactory = _ => 1,
+        };
+        var simulateCommand = new Command("simulate", "Play a whole game of LEVEL with bots on a fast clock and print its timeline.") { level, seed };
+        simulateCommand.SetAction(parsed => simulate(parsed.GetValue(level), parsed.GetValue(seed), parsed.InvocationConfiguration.Output));
+        root.Subcommands.Add(simulateCommand);
         return root;
     }
 

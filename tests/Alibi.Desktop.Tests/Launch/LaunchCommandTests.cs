@@ -8,7 +8,7 @@ public class LaunchCommandTests
     {
         LaunchOptions? seen = null;
         var errors = new StringWriter();
-        var parsed = LaunchCommand.Build(o => { seen = o; return 0; }, (_, _) => 7).Parse(args);
+        var parsed = LaunchCommand.Build(o => { seen = o; return 0; }, (_, _) => 7, (_, _, _) => 9).Parse(args);
         var status = parsed.Invoke(new() { Error = errors, Output = TextWriter.Null });
         return (status, seen, errors.ToString());
     }
@@ -77,7 +77,7 @@ public class LaunchCommandTests
     public void Validate_passes_its_folder_and_returns_the_validators_status()
     {
         string? folder = null;
-        var parsed = LaunchCommand.Build(_ => 0, (f, _) => { folder = f; return 3; }).Parse(["validate", "somewhere"]);
+        var parsed = LaunchCommand.Build(_ => 0, (f, _) => { folder = f; return 3; }, (_, _, _) => 9).Parse(["validate", "somewhere"]);
         Assert.Equal(3, parsed.Invoke());
         Assert.Equal("somewhere", folder);
     }

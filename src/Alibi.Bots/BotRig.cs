@@ -1,0 +1,55 @@
+using Alibi.Game.Platform;
+using Alibi.Game.Platform.Files;
+using Alibi.Game.Platform.Headless;
+using Alibi.Game.Session;
+using Alibi.Ui;
+using Alibi.Ui.Headless;
+using Alibi.Ui.Templates;
+using Alibi.Ui.Text;
+using Alibi.Ui.Text.Fonts;
+
+namespace Alibi.Bots;
+
+/// <summary>
+/// What the headless players of one run share: the shipped templates, fonts and scenarios, the folder their
+/// profiles live in, and how each game gets its clock, its backend and its log.
+/// </summary>
+public sealed class BotRig
+{
+    private readonly string assets;
+    private readonly TemplateLibrary templates;
+    private readonly TextLayoutEngine text;
+    private readonly string dataHome;
+    private readonly Func<GameOptions, HeadlessHost> host;
+    private readonly Func<ProfileFolder, Action<Action>, IBackend> backend;
+    private readonly Func<string, IGameLog> log;
+
+    /// <param name="assets">The game's assets folder.</param>
+    /// <param name="dataHome">Where each bot's profile (preferences, sign-in) gets a folder of its own.</param>
+    /// <param name="host">A headless host over the options given, on the run's clock.</param>
+    /// <param name="backend">A bot's backend for its profile, over its game's main-thread queue.</param>
+    /// <param name="log">A bot's game log, by the bot's name.</param>
+    public BotRig(string assets, string dataHome, Func<GameOptions, HeadlessHost> host, Func<ProfileFolder, Action<Action>, IBackend> backend,
+        Func<string, IGameLog> log)
+    {
+        this.assets = assets;
+        this.dataHome = dataHome;
+        this.host = host;
+        this.backend = backend;
+        this.log = log;
+        templates = new TemplateLibrary(assets, new TypeCatalog(typeof(MainContext).Assembly));
+        // One layout engine for every bot: they all run on the caller's thread.
+        text = new TextLayoutEngine(FontSet.Load(AssetsFolder.FontsOf(assets)));
+    }
+
+    /// <summary>A new bot called <paramref name="name"/> (also its profile's name), not started yet; the same name again is that bot restarted.</summary>
+    public Bot Create(string name, BotPolicy policy, int seed)
+    {
+        var game = host(new GameOptions(templates) { Text = text, RandomSeed = seed, ScreenWidth = 960, ScreenHeight = 540 });
+        var profile = new ProfileFolder(name, dataHome);
+        var gameLog = log(name);
+        game.Game.UseGameServices(backend(profile, game.Game.MainThread.Post), profile, new AssetFolder(assets), gameLog, new GameSettings());
+        HeadlessPlatform.Register(game.Game, profile.Path);
+        return new Bot(name, game, policy, gameLog);
+    }
+}

@@ -1,0 +1,104 @@
+using Alibi.GameData;
+using Alibi.Db.Auth;
+using Alibi.Db.Local;
+using Alibi.Game.Platform.Local;
+
+namespace Alibi.Bots;
+
+/// <summary>
+/// A whole game of bots, one per cast member, against an in-process service on one fake timeline. Frames step
+/// a sixtieth of a second; while every bot only waits out a search countdown with nothing unanswered, the clock
+/// jumps, so an hour's game runs in seconds. The timeline goes to the report as it happens.
+/// </summary>
+public sealed class Simulation
+{
+    public const double Frame = 1 / 60.0;
+
+    /// <summary>How far the clock jumps while everyone waits out a search: the countdown's own tick.</summary>
+    public const double Jump = Alibi.Game.Play.MainPresenter.tickSeconds;
+
+    private readonly SimulationClock clock = new();
+    private readonly List<Bot> bots = [];
+    private readonly LevelMaster master;
+
+    /// <param name="assets">The game's assets folder.</param>
+    /// <param name="dataHome">An empty folder for the bots' profiles.</param>
+    /// <param name="output">Where the timeline is written.</param>
+    /// <param name="errors">Where the bots' games report faults.</param>
+    public Simulation(LevelID level, int seed, string assets, string dataHome, TextWriter output, TextWriter errors)
+    {
+        var service = new LocalDbService(clock.UnixMilliseconds);
+        var rig = new BotRig(assets, dataHome, clock.Host, (profile, post) => new LocalBackend(service, post, new CredentialStore(profile.Path)),
+            name => new BotLog(name, errors));
+        var random = new Random(seed);
+        master = LevelMaster.Load(new Alibi.Game.Platform.Files.AssetFolder(assets), level);
+        var cast = master.About.Player;
+        // One bot asks for its neighbour's character, so that every run resolves a collision.
+        var collider = 1 + random.Next(cast.Count - 1);
+        for (var i = 0; i < cast.Count; i++)
+        {
+            var policy = new BotPolicy { Pick = cast[i == collider ? i - 1 : i] };
+            bots.Add(rig.Create($"bot{i + 1}", policy, random.Next()));
+            bots[i].Level = level;
+        }
+        Report = new TimelineReport(clock, bots, output);
+    }
+
+    public IReadOnlyList<Bot> Bots => bots;
+
+    /// <summary>
+    /// Simulates a game of <paramref name="level"/> with profiles in a temporary folder, writing its timeline to
+    /// <paramref name="output"/>; returns 0 when the game reached its end, 1 when it stalled.
+    /// </summary>
+    public static int Play(LevelID level, int seed, TextWriter output, TextWriter errors)
+    {
+        var dataHome = Directory.CreateTempSubdirectory("alibi-simulate-").FullName;
+        try
+        {
+            var simulation = new Simulation(level, seed, Alibi.Ui.AssetsFolder.Locate(), dataHome, output, errors);
+            output.WriteLine($"simulating {level} with {simulation.Bots.Count} bots, seed {seed}");
+            if (simulation.Run(simulation.Limit)) return 0;
+            errors.WriteLine($"the game stalled: after {simulation.Limit} of game time not every bot had reached the end");
+            return 1;
+        }
+        finally
+        {
+            Directory.Delete(dataHome, recursive: true);
+        }
+    }
+
+    /// <summary>The game time after which a run counts as stalled: every phase at full length, and as long again.</summary>
+    public TimeSpan Limit => TimeSpan.FromSeconds(2 * master.Phase.Sum(phase => phase.Time) + 600);
+
+    public TimelineReport Report { get; }
+
+    /// <summary>Plays the game to its end, or until <paramref name="limit"/> of game time has passed (a stalled game).</summary>
+    /// <returns>Whether every bot reached the end.</returns>
+    public bool Run(TimeSpan limit)
+    {
+        var opener = bots[0];
+        opener.Start();
+        var joined = false;
+        while (!bots.All(bot => bot.IsDone))
+        {
+            if (clock.Elapsed > limit) return false;
+            foreach (var bot in bots.Where(IsStarted(opener, joined))) bot.Host.Game.Step();
+            foreach (var bot in bots.Where(IsStarted(opener, joined))) bot.Tick();
+            Report.Observe();
+            if (!joined && opener.Ctx?.RoomID is { Length: > 0 } roomID)
+            {
+                joined = true;
+                foreach (var bot in bots.Skip(1))
+                {
+                    bot.RoomToJoin = roomID;
+                    bot.Start();
+                }
+            }
+            clock.Advance(joined && bots.All(bot => bot.IsWaitingOnClock) ? Jump : Frame);
+        }
+        Report.Finish();
+        return true;
+    }
+
+    private static Func<Bot, bool> IsStarted(Bot opener, bool joined) => bot => joined || bot == opener;
+}
