@@ -72,33 +72,44 @@ public sealed class Simulation
 
     public TimelineReport Report { get; }
 
-    /// <summary>Plays the game to its end, or until <paramref name="limit"/> of game time has passed (a stalled game).</summary>
+    /// <summary>Game time since the run began.</summary>
+    public TimeSpan Elapsed => clock.Elapsed;
+
+    /// <summary>Plays the game to its end, or until <paramref name="limit"/> of game time has passed (a stalled game), and reports the scores.</summary>
     /// <returns>Whether every bot reached the end.</returns>
     public bool Run(TimeSpan limit)
     {
-        var opener = bots[0];
-        opener.Start();
-        var joined = false;
-        while (!bots.All(bot => bot.IsDone))
-        {
-            if (clock.Elapsed > limit) return false;
-            foreach (var bot in bots.Where(IsStarted(opener, joined))) bot.Host.Game.Step();
-            foreach (var bot in bots.Where(IsStarted(opener, joined))) bot.Tick();
-            Report.Observe();
-            if (!joined && opener.Ctx?.RoomID is { Length: > 0 } roomID)
-            {
-                joined = true;
-                foreach (var bot in bots.Skip(1))
-                {
-                    bot.RoomToJoin = roomID;
-                    bot.Start();
-                }
-            }
-            clock.Advance(joined && bots.All(bot => bot.IsWaitingOnClock) ? Jump : Frame);
-        }
+        if (!RunUntil(() => bots.All(bot => bot.IsDone), limit)) return false;
         Report.Finish();
         return true;
     }
 
-    private static Func<Bot, bool> IsStarted(Bot opener, bool joined) => bot => joined || bot == opener;
+    /// <summary>Starts the bots and steps them together until <paramref name="done"/> holds or <paramref name="limit"/> of game time has passed.</summary>
+    /// <returns>Whether <paramref name="done"/> came to hold.</returns>
+    public bool RunUntil(Func<bool> done, TimeSpan limit)
+    {
+        var opener = bots[0];
+        if (opener.Ctx is null) opener.Start();
+        while (!done())
+        {
+            if (clock.Elapsed > limit) return false;
+            var joined = opener.Ctx?.RoomID is { Length: > 0 } roomID && Join(roomID);
+            foreach (var bot in bots.Where(bot => bot.Ctx is not null)) bot.Host.Game.Step();
+            foreach (var bot in bots.Where(bot => bot.Ctx is not null)) bot.Tick();
+            Report.Observe();
+            clock.Advance(joined && bots.All(bot => bot.IsWaitingOnClock) ? Jump : Frame);
+        }
+        return true;
+    }
+
+    /// <summary>Once the first bot has opened its room, the others start and join it.</summary>
+    private bool Join(string roomID)
+    {
+        foreach (var bot in bots.Where(bot => bot.Ctx is null))
+        {
+            bot.RoomToJoin = roomID;
+            bot.Start();
+        }
+        return true;
+    }
 }
