@@ -70,6 +70,16 @@ public sealed class Bot
 
     public void Start() => Host.Game.StartMainScene();
 
+    /// <summary>Quits the game: its screens go and its connections to the service close.</summary>
+    public async Task StopAsync()
+    {
+        var client = Ctx is { StartUpState: StartUpState.SignedIn } ctx ? ctx.Database : null;
+        Host.Game.MainScene = null;
+        Host.Game.ReloadMainScene();
+        if (Host.Game.Services.TryGet<IBackend>(out var backend) && backend is IAsyncDisposable closing) await closing.DisposeAsync();
+        else if (client is not null) await client.DisposeAsync();
+    }
+
     /// <summary>Looks at the game after a frame: reports a phase that began, and taps when the bot has a tap to make.</summary>
     public void Tick()
     {
@@ -154,6 +164,11 @@ public sealed class Bot
         Host.Tap(element);
         return true;
     }
+
+    /// <summary>Where the bot is, for a progress line or a stalled run's report.</summary>
+    public string Status => Ctx is not { } ctx ? $"{Name}: not running"
+        : $"{Name}: {ctx.StartUpState}, {(ctx.RoomID.Length > 0 ? $"room {ctx.RoomID}, " : "")}phase {lastPhase}, on {Top()?.GetType().Name ?? "nothing to tap"}"
+          + (ctx.StartUpState == StartUpState.SignedIn && ctx.Database.HasPendingWrites ? ", writes unanswered" : "");
 
     public override string ToString() => Name;
 }

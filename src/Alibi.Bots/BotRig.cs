@@ -1,6 +1,8 @@
 using Alibi.Game.Platform;
 using Alibi.Game.Platform.Files;
+using Alibi.Db;
 using Alibi.Game.Platform.Headless;
+using Alibi.Game.Platform.Remote;
 using Alibi.Game.Session;
 using Alibi.Ui;
 using Alibi.Ui.Headless;
@@ -21,15 +23,16 @@ public sealed class BotRig
     private readonly TextLayoutEngine text;
     private readonly string dataHome;
     private readonly Func<GameOptions, HeadlessHost> host;
-    private readonly Func<ProfileFolder, Action<Action>, IBackend> backend;
+    private readonly Func<ProfileFolder, Action<Action>, (IBackend Backend, GameSettings Settings)> backend;
     private readonly Func<string, IGameLog> log;
 
     /// <param name="assets">The game's assets folder.</param>
     /// <param name="dataHome">Where each bot's profile (preferences, sign-in) gets a folder of its own.</param>
     /// <param name="host">A headless host over the options given, on the run's clock.</param>
-    /// <param name="backend">A bot's backend for its profile, over its game's main-thread queue.</param>
+    /// <param name="backend">A bot's backend for its profile, over its game's main-thread queue, and the settings that name its service.</param>
     /// <param name="log">A bot's game log, by the bot's name.</param>
-    public BotRig(string assets, string dataHome, Func<GameOptions, HeadlessHost> host, Func<ProfileFolder, Action<Action>, IBackend> backend,
+    public BotRig(string assets, string dataHome, Func<GameOptions, HeadlessHost> host,
+        Func<ProfileFolder, Action<Action>, (IBackend Backend, GameSettings Settings)> backend,
         Func<string, IGameLog> log)
     {
         this.assets = assets;
@@ -42,13 +45,23 @@ public sealed class BotRig
         text = new TextLayoutEngine(FontSet.Load(AssetsFolder.FontsOf(assets)));
     }
 
+    /// <summary>Backends on the networked service that <paramref name="node"/> names for each profile.</summary>
+    public static Func<ProfileFolder, Action<Action>, (IBackend, GameSettings)> OnService(Func<ProfileFolder, Uri> node) => (profile, post) =>
+    {
+        var url = node(profile).AbsoluteUri;
+        var backend = new ServiceBackend(new DbBackendOptions(post) { ProfileFolder = profile.Path }, url,
+            () => throw new InvalidOperationException("a bot always has its service named"));
+        return (backend, new GameSettings { DatabaseUrl = url });
+    };
+
     /// <summary>A new bot called <paramref name="name"/> (also its profile's name), not started yet; the same name again is that bot restarted.</summary>
     public Bot Create(string name, BotPolicy policy, int seed)
     {
         var game = host(new GameOptions(templates) { Text = text, RandomSeed = seed, ScreenWidth = 960, ScreenHeight = 540 });
         var profile = new ProfileFolder(name, dataHome);
         var gameLog = log(name);
-        game.Game.UseGameServices(backend(profile, game.Game.MainThread.Post), profile, new AssetFolder(assets), gameLog, new GameSettings());
+        var (gameBackend, settings) = backend(profile, game.Game.MainThread.Post);
+        game.Game.UseGameServices(gameBackend, profile, new AssetFolder(assets), gameLog, settings);
         HeadlessPlatform.Register(game.Game, profile.Path);
         return new Bot(name, game, policy, gameLog);
     }

@@ -1,7 +1,10 @@
 using Alibi.GameData;
 using Alibi.Db.Auth;
 using Alibi.Db.Local;
+using Alibi.Game.Platform;
+using Alibi.Game.Platform.Files;
 using Alibi.Game.Platform.Local;
+using Alibi.Game.Session;
 
 namespace Alibi.Bots;
 
@@ -17,21 +20,31 @@ public sealed class Simulation
     /// <summary>How far the clock jumps while everyone waits out a search: the countdown's own tick.</summary>
     public const double Jump = Alibi.Game.Play.MainPresenter.tickSeconds;
 
-    private readonly SimulationClock clock = new();
+    private readonly SimulationClock clock;
     private readonly List<Bot> bots = [];
     private readonly LevelMaster master;
+    private readonly BotRig rig;
 
     /// <param name="assets">The game's assets folder.</param>
     /// <param name="dataHome">An empty folder for the bots' profiles.</param>
     /// <param name="output">Where the timeline is written.</param>
     /// <param name="errors">Where the bots' games report faults.</param>
-    public Simulation(LevelID level, int seed, string assets, string dataHome, TextWriter output, TextWriter errors)
+    /// <param name="clock">The timeline, shared with the service; by default a new one.</param>
+    /// <param name="backend">A bot's backend and settings for its profile (see <see cref="BotRig.OnService"/>); by default an in-process service on the timeline.</param>
+    /// <param name="milestones">Where the bots' games log their milestones; by default nowhere.</param>
+    public Simulation(LevelID level, int seed, string assets, string dataHome, TextWriter output, TextWriter errors,
+        SimulationClock? clock = null, Func<ProfileFolder, Action<Action>, (IBackend, GameSettings)>? backend = null,
+        TextWriter? milestones = null)
     {
-        var service = new LocalDbService(clock.UnixMilliseconds);
-        var rig = new BotRig(assets, dataHome, clock.Host, (profile, post) => new LocalBackend(service, post, new CredentialStore(profile.Path)),
-            name => new BotLog(name, errors));
+        this.clock = clock ??= new SimulationClock();
+        if (backend is null)
+        {
+            var service = new LocalDbService(clock.UnixMilliseconds);
+            backend = (profile, post) => (new LocalBackend(service, post, new CredentialStore(profile.Path)), new GameSettings());
+        }
+        rig = new BotRig(assets, dataHome, clock.Host, backend, name => new BotLog(name, errors, milestones));
         var random = new Random(seed);
-        master = LevelMaster.Load(new Alibi.Game.Platform.Files.AssetFolder(assets), level);
+        master = LevelMaster.Load(new AssetFolder(assets), level);
         var cast = master.About.Player;
         // One bot asks for its neighbour's character, so that every run resolves a collision.
         var collider = 1 + random.Next(cast.Count - 1);
@@ -42,6 +55,23 @@ public sealed class Simulation
             bots[i].Level = level;
         }
         Report = new TimelineReport(clock, bots, output);
+    }
+
+    /// <summary>
+    /// Quits bot <paramref name="index"/>'s game and starts it again on the same profile, as a player who closes the
+    /// game and opens it again; the new game takes its place.
+    /// </summary>
+    public async Task<Bot> RestartAsync(int index)
+    {
+        var old = bots[index];
+        await old.StopAsync();
+        var bot = rig.Create(old.Name, old.Policy, old.Host.Game.Random.Next());
+        bot.Level = old.Level;
+        bot.RoomToJoin = old.RoomToJoin;
+        bots[index] = bot;
+        Report.Follow(bot);
+        bot.Start();
+        return bot;
     }
 
     public IReadOnlyList<Bot> Bots => bots;
@@ -84,23 +114,45 @@ public sealed class Simulation
         return true;
     }
 
-    /// <summary>Starts the bots and steps them together until <paramref name="done"/> holds or <paramref name="limit"/> of game time has passed.</summary>
+    /// <summary>
+    /// Starts the bots and steps them together until <paramref name="done"/> holds, or <paramref name="limit"/> of game
+    /// time has passed, or the timeline has stood still for <see cref="Patience"/> waiting on the service.
+    /// </summary>
     /// <returns>Whether <paramref name="done"/> came to hold.</returns>
     public bool RunUntil(Func<bool> done, TimeSpan limit)
     {
         var opener = bots[0];
         if (opener.Ctx is null) opener.Start();
+        var moved = DateTime.UtcNow;
         while (!done())
         {
-            if (clock.Elapsed > limit) return false;
-            var joined = opener.Ctx?.RoomID is { Length: > 0 } roomID && Join(roomID);
+            if (clock.Elapsed > limit || DateTime.UtcNow - moved > Patience) return false;
+            // The others join once the service holds the room's lobby entry: its writes have all been answered.
+            var joined = opener.Ctx is { RoomSnapshot: not null } ctx && !ctx.Database.HasPendingWrites && Join(ctx.RoomID);
             foreach (var bot in bots.Where(bot => bot.Ctx is not null)) bot.Host.Game.Step();
             foreach (var bot in bots.Where(bot => bot.Ctx is not null)) bot.Tick();
             Report.Observe();
+            // A sign-in or a write on its way to a networked service takes real time: the timeline waits for it.
+            if (bots.Any(IsWaitingOnService))
+            {
+                Thread.Sleep(1);
+                continue;
+            }
             clock.Advance(joined && bots.All(bot => bot.IsWaitingOnClock) ? Jump : Frame);
+            moved = DateTime.UtcNow;
         }
         return true;
     }
+
+    /// <summary>How long, in real time, the timeline waits for the service before the run counts as stalled.</summary>
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
+    private static bool IsWaitingOnService(Bot bot) => bot.Ctx is { } ctx && ctx.StartUpState switch
+    {
+        StartUpState.SignedIn => ctx.Database.HasPendingWrites,
+        StartUpState.PrerequisitesFailed or StartUpState.SignInFailed => false,
+        _ => true,
+    };
 
     /// <summary>Once the first bot has opened its room, the others start and join it.</summary>
     private bool Join(string roomID)

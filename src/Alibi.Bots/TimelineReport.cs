@@ -27,8 +27,11 @@ public sealed class TimelineReport
         this.clock = clock;
         this.bots = bots;
         this.output = output;
-        foreach (var bot in bots) bot.OnPhaseStart += PhaseStarted;
+        foreach (var bot in bots) Follow(bot);
     }
+
+    /// <summary>Reports <paramref name="bot"/>'s phase starts, such as those of a restarted game.</summary>
+    public void Follow(Bot bot) => bot.OnPhaseStart += PhaseStarted;
 
     /// <summary>The final scores, once <see cref="Finish"/> has run.</summary>
     public IReadOnlyList<ResultRow> Scores { get; private set; } = [];
