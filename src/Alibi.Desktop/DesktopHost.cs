@@ -50,8 +50,10 @@ public static class DesktopHost
         ServiceBackend? backend = null;
         // Caught before the window opens, so that no signal falls into the gap and kills the game outright.
         using var signals = new TerminationSignals();
+        GameInstance? running = null;
         using var window = new DesktopWindow(options, templates, signals.Raised, game =>
         {
+            running = game;
             var services = DesktopServices.Register(game, new DesktopFolders(options.Profile), settings.WebPage);
             if (catalog is null)
             {
@@ -76,6 +78,8 @@ public static class DesktopHost
         }
         finally
         {
+            // Screens undo what they leave behind and the client delivers what it still holds, while it can.
+            if (running?.Services.TryGet<GameShutdown>(out var shutdown) == true) shutdown.Run(GameShutdown.FlushLimit);
             // The client goes first, so that it does not chase the stopping service; the service then
             // frees its port and lock, and another local game takes over at once.
             backend?.DisposeAsync().AsTask().Wait(Shutdown);

@@ -75,6 +75,9 @@ public sealed class MainContext : Presenter, IWindowCloser
 
     public DbClient Database => Connection.Database;
 
+    /// <summary>The database client once start-up has connected it; null before, or when the backend check failed.</summary>
+    public DbClient? ConnectedDatabase => chain?.Backend?.Database;
+
     public IRemoteConfig Config => Connection.Config;
 
     public IResourceLoader Resources => resources;

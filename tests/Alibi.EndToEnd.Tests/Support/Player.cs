@@ -118,14 +118,16 @@ public sealed class Player : IAsyncDisposable
         Frames.Until(() => barrier.IsCompleted, $"{this}'s writes to reach the service", this);
     }
 
-    /// <summary>Quits the game: its screens go, its connection to the service closes, and it stops hosting.</summary>
+    /// <summary>
+    /// Quits the game as its window does: the shutdown step runs and the client delivers what it still holds,
+    /// then its screens go, its connection to the service closes, and it stops hosting.
+    /// </summary>
     public async ValueTask DisposeAsync()
     {
         if (quit) return;
         quit = true;
-        var connected = Host.Game.Services.TryGet<MainContext>(out var ctx)
-            && ctx.StartUpState is not (StartUpState.CheckingPrerequisites or StartUpState.PrerequisitesFailed);
-        var client = connected ? ctx!.Database : null;
+        var client = Host.Game.Services.TryGet<MainContext>(out var ctx) ? ctx.ConnectedDatabase : null;
+        Host.Game.Services.Get<GameShutdown>().Run(GameShutdown.FlushLimit);
         Host.Game.MainScene = null;
         Host.Game.ReloadMainScene();
         if (client is not null) await client.DisposeAsync();
