@@ -1,5 +1,6 @@
 using Alibi.Db;
 using Alibi.Desktop.Launch;
+using Alibi.Desktop.Logging;
 using Alibi.Desktop.Platform;
 using Alibi.Game.Platform.Files;
 using Alibi.Game.Platform.Remote;
@@ -45,7 +46,9 @@ public static class DesktopHost
             }
         }
 
-        var settings = DesktopSettings.Read(Environment.GetEnvironmentVariable, new DesktopAppInfo().BuiltInWebPage);
+        // Disposed last, after the client and the service have said their last words.
+        using var logging = DesktopLogging.Open(options.Profile.Path);
+        var settings = DesktopSettings.Read(Environment.GetEnvironmentVariable, new DesktopAppInfo().BuiltInWebPage, logging.GameLog);
         EmbeddedService? embedded = null;
         ServiceBackend? backend = null;
         // Caught before the window opens, so that no signal falls into the gap and kills the game outright.
@@ -54,15 +57,18 @@ public static class DesktopHost
         using var window = new DesktopWindow(options, templates, signals.Raised, game =>
         {
             running = game;
-            var services = DesktopServices.Register(game, new DesktopFolders(options.Profile), settings.WebPage);
+            game.ErrorLog = logging.ErrorLog;
+            var services = DesktopServices.Register(game, new DesktopFolders(options.Profile), settings.WebPage, logging.GameLog);
             if (catalog is null)
             {
                 // --server outranks the installation's setting; without either the game joins or hosts the local service.
                 var gameSettings = options.Server is null ? settings.Game : settings.Game with { DatabaseUrl = options.Server };
-                backend = new ServiceBackend(new DbBackendOptions(game.MainThread.Post) { ProfileFolder = options.Profile.Path },
+                backend = new ServiceBackend(
+                    new DbBackendOptions(game.MainThread.Post) { ProfileFolder = options.Profile.Path, Logging = logging.Factory },
                     gameSettings.DatabaseUrl,
-                    async () => (embedded = await EmbeddedService.StartAsync(new EmbeddedOptions { HostAddress = options.Host })).ServiceUrl);
-                game.UseGameServices(backend, options.Profile, new AssetFolder(assets), new TextGameLog(Console.Error), gameSettings);
+                    async () => (embedded = await EmbeddedService.StartAsync(
+                        new EmbeddedOptions { HostAddress = options.Host, Logging = logging.Factory })).ServiceUrl);
+                game.UseGameServices(backend, options.Profile, new AssetFolder(assets), logging.GameLog, gameSettings);
                 game.StartMainScene();
             }
             else
