@@ -1,5 +1,5 @@
+using Alibi.GameData;
 using Alibi.Db;
-using Alibi.Game.GameData;
 using Alibi.Game.Matchmaking;
 using Alibi.Game.Platform;
 using Alibi.Game.Platform.Files;

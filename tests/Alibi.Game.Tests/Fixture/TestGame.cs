@@ -1,4 +1,4 @@
-using Alibi.Game.GameData;
+using Alibi.GameData;
 using Alibi.Db.Auth;
 using Alibi.Db.Local;
 using Alibi.Game.Platform;

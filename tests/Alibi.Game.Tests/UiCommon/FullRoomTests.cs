@@ -1,3 +1,4 @@
+using Alibi.GameData;
 using Alibi.Db.Local;
 using Alibi.Game.GameData;
 using Alibi.Game.Matchmaking;

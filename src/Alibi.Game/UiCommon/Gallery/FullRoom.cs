@@ -1,3 +1,4 @@
+using Alibi.GameData;
 using Alibi.Db;
 using Alibi.Db.Core.Layout;
 using Alibi.Game.GameData;

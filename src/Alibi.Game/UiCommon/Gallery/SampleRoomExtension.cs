@@ -1,3 +1,5 @@
+using Alibi.GameData;
+using Alibi.GameData.Loading;
 using Alibi.Db.Local;
 using Alibi.Game.Documents;
 using Alibi.Game.GameData;
