@@ -1,6 +1,6 @@
 using Alibi.Db.Core.Layout;
 using Alibi.EndToEnd.Tests.Support;
-using Alibi.Game.GameData;
+using Alibi.GameData;
 using Alibi.Game.Session;
 
 namespace Alibi.EndToEnd.Tests.Session;
