@@ -20,7 +20,7 @@ public sealed class DesktopLoggingTests : IDisposable
         var queue = new MainQueue();
         await using (var embedded = await EmbeddedService.StartAsync(new EmbeddedOptions
                      { Port = FreePort.Next(), DataFolder = serviceFolder, Logging = logging.Factory }))
-        await using (var cutter = new TcpCutter(embedded.ServiceUrl.Port))
+        await using (var cutter = new TcpCutter(embedded.ServiceUrl.Port).Start())
         await using (var backend = DbBackend.Connect(cutter.Url, new DbBackendOptions(queue.Post) { ProfileFolder = profile, Logging = logging.Factory }))
         {
             await queue.Await(backend.Auth.SignInAnonymouslyAsync());

@@ -10,7 +10,7 @@ public sealed class ShutdownTests : ServiceFixture
     [Fact]
     public async Task A_write_made_by_a_shutdown_hook_reaches_the_service_though_the_connection_was_just_lost()
     {
-        await using var cutter = new TcpCutter(Service.Url.Port);
+        await using var cutter = new TcpCutter(Service.Url.Port).Start();
         var leaving = NewPlayer("A", cutter.Url).StartAtLevelList();
         var room = leaving.CreateRoom(LevelID.Orvend);
         var staying = NewPlayer("B").StartAtLevelList();
