@@ -14,6 +14,9 @@ public sealed class GameShutdown(GameInstance game, IGameLog log)
     /// <summary>How long the client may take to deliver what it still holds; a player closing the window does not wait longer.</summary>
     public static readonly TimeSpan FlushLimit = TimeSpan.FromSeconds(3);
 
+    /// <summary>The milestone that marks the end in the log.</summary>
+    public const string endLabel = "the game ends";
+
     /// <summary>Raised on the main thread when the game ends; a screen that subscribes unsubscribes when it is destroyed.</summary>
     public event Action OnShutdown = delegate { };
 
@@ -23,6 +26,7 @@ public sealed class GameShutdown(GameInstance game, IGameLog log)
     /// </summary>
     public bool Run(TimeSpan limit)
     {
+        log.Info(endLabel);
         foreach (var hook in OnShutdown.GetInvocationList().Cast<Action>())
         {
             try

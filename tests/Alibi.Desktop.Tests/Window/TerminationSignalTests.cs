@@ -1,10 +1,11 @@
 using System.Diagnostics;
 using System.Text;
 using Alibi.EndToEnd.Tests.Support;
+using Alibi.Game.Session;
 
 namespace Alibi.Desktop.Tests.Window;
 
-/// <summary>A termination signal ends the game on the embedded service as closing its window does.</summary>
+/// <summary>A termination signal ends the game on the embedded service as closing its window does, through its shutdown step.</summary>
 public sealed class TerminationSignalTests : IDisposable
 {
     static readonly TimeSpan StartWithin = TimeSpan.FromSeconds(90);
@@ -30,6 +31,10 @@ public sealed class TerminationSignalTests : IDisposable
             Assert.True(game.WaitForExit(ExitWithin), $"the game still runs {ExitWithin.TotalSeconds} s after SIG{signal}:\n{output}");
             game.WaitForExit(); // lets the output readers finish
             Assert.True(game.ExitCode == 0, $"the game exited with {game.ExitCode} after SIG{signal}:\n{output}");
+            // The shipped game's log file holds the hosted service's word and the shutdown step's.
+            var log = string.Concat(Directory.EnumerateFiles(home, "alibi-*.log", SearchOption.AllDirectories).Select(File.ReadAllText));
+            Assert.Contains("Hosting the local service", log);
+            Assert.Contains(GameShutdown.endLabel, log);
         }
         finally
         {
