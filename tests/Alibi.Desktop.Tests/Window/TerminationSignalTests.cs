@@ -31,9 +31,9 @@ public sealed class TerminationSignalTests : IDisposable
             Assert.True(game.WaitForExit(ExitWithin), $"the game still runs {ExitWithin.TotalSeconds} s after SIG{signal}:\n{output}");
             game.WaitForExit(); // lets the output readers finish
             Assert.True(game.ExitCode == 0, $"the game exited with {game.ExitCode} after SIG{signal}:\n{output}");
-            // The shipped game's log file holds the hosted service's word and the shutdown step's.
+            // The shipped game's log file marks the shutdown step. (Whether this game hosted the local service or
+            // joined another test's depends on who came first.)
             var log = string.Concat(Directory.EnumerateFiles(home, "alibi-*.log", SearchOption.AllDirectories).Select(File.ReadAllText));
-            Assert.Contains("Hosting the local service", log);
             Assert.Contains(GameShutdown.endLabel, log);
         }
         finally
