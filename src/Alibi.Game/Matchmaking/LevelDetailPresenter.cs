@@ -1,4 +1,4 @@
-using Alibi.Db.Paths;
+using Alibi.Db.Core.Paths;
 using Alibi.Game.GameData;
 using Alibi.Game.Platform;
 using Alibi.Game.Session;

@@ -1,3 +1,4 @@
+using Alibi.Db.Core.Layout;
 using Alibi.Db;
 using Alibi.Game.GameData;
 using Alibi.Game.Platform;
@@ -59,7 +60,7 @@ public sealed class LobbyDetailPresenter : Presenter
     /// <summary>The player starts with these members: the room ID.</summary>
     public event Action<string> OnCommit = delegate { };
 
-    public DbRef lobbyRef => Ctx.Database.Ref(LobbyEntryExtension.lobbyLabel);
+    public DbRef lobbyRef => Ctx.Database.Ref(LobbyLayout.lobbyKey);
 
     private MainContext Ctx => this.mainCtx();
 
@@ -67,7 +68,7 @@ public sealed class LobbyDetailPresenter : Presenter
 
     protected override void OnCreate()
     {
-        lobbyQuery = lobbyRef.OrderByChild(LobbyEntryExtension.ctimeKey).LimitToLast(LobbyEntryExtension.searchedEntries);
+        lobbyQuery = lobbyRef.OrderByChild(LobbyLayout.ctimeKey).LimitToLast(LobbyEntryExtension.searchedEntries);
         lobbyQuery.KeepSynced(true);
         slide = new ScreenSlide(root);
         slide.In();
@@ -157,7 +158,7 @@ public sealed class LobbyDetailPresenter : Presenter
             failJoin(lostLabel);
             return;
         }
-        var member = entry.Child(LobbyEntryExtension.memberKey);
+        var member = entry.Child(LobbyLayout.memberKey);
         if (!member.Exists) return;
         var members = LobbyEntryExtension.Members(member.Value);
         memberLabel.Text = string.Join("\n", members.Select(p => p.Value == lobbyName ? p.Value + youLabel : p.Value)) + waitingLabel;
@@ -207,13 +208,13 @@ public sealed class LobbyDetailPresenter : Presenter
             Fail(notFoundLabel);
             return;
         }
-        if (entry.Child(LobbyEntryExtension.versionKey).Value as long? != LevelMaster.Load(Ctx.Resources, levelID).Version)
+        if (entry.Child(LobbyLayout.versionKey).Value as long? != LevelMaster.Load(Ctx.Resources, levelID).Version)
         {
             Fail(versionLabel);
             return;
         }
-        var codeValue = (int)(long)entry.Child(LobbyEntryExtension.codeKey).Value!;
-        TryJoin(entry.Key, codeValue, entry.Child(LobbyEntryExtension.memberKey).Value, joinAttempts);
+        var codeValue = (int)(long)entry.Child(LobbyLayout.codeKey).Value!;
+        TryJoin(entry.Key, codeValue, entry.Child(LobbyLayout.memberKey).Value, joinAttempts);
     }
 
     /// <summary>
@@ -244,7 +245,7 @@ public sealed class LobbyDetailPresenter : Presenter
         var joined = listed.ToDictionary(p => p.Key, p => (object?)p.Value);
         joined[uid] = lobbyName;
         memberOf = key;
-        Continue(lobbyRef.Child(key).Child(LobbyEntryExtension.memberKey).CompareAndSetAsync(members, joined), result =>
+        Continue(lobbyRef.Child(key).Child(LobbyLayout.memberKey).CompareAndSetAsync(members, joined), result =>
         {
             if (slide.IsLeaving) return;
             if (result.Committed) WaitOpponent(key, codeValue);
@@ -290,7 +291,7 @@ public sealed class LobbyDetailPresenter : Presenter
     private void RemoveOwnPair()
     {
         if (memberOf is null) return;
-        lobbyRef.Child(memberOf).Child(LobbyEntryExtension.memberKey).Child(Ctx.UserID).RemoveValue();
+        lobbyRef.Child(memberOf).Child(LobbyLayout.memberKey).Child(Ctx.UserID).RemoveValue();
         memberOf = null;
     }
 }

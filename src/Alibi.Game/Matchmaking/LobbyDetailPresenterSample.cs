@@ -1,3 +1,4 @@
+using Alibi.Db.Core.Layout;
 using Alibi.Db.Local;
 using Alibi.Game.GameData;
 using Alibi.Game.UiCommon.Gallery;
@@ -31,7 +32,7 @@ public sealed class LobbyDetailPresenterSample : IGallerySample
         var signIn = friend.Auth.SignInAnonymouslyAsync();
         while (!signIn.IsCompleted) yield return Wait.Frame;
         var uid = signIn.Result.UserId;
-        friend.Database.Ref($"{LobbyEntryExtension.lobbyLabel}/{key}/{LobbyEntryExtension.memberKey}/{uid}")
+        friend.Database.Ref($"{LobbyLayout.lobbyKey}/{key}/{LobbyLayout.memberKey}/{uid}")
             .SetValue(LobbyNameExtension.LobbyName(uid, words));
     }
 }

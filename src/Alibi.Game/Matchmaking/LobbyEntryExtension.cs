@@ -1,4 +1,5 @@
 using Alibi.Db;
+using Alibi.Db.Core.Layout;
 using Alibi.Game.GameData;
 using Alibi.Game.Session;
 
@@ -7,9 +8,6 @@ namespace Alibi.Game.Matchmaking;
 /// <summary>The lobby's entries: how a room is advertised, found by its code, and who waits in it.</summary>
 public static class LobbyEntryExtension
 {
-    public const string lobbyLabel = "lobby";
-    public const string levelKey = "level", versionKey = "version", codeKey = "code", ctimeKey = "ctime", memberKey = "member";
-
     /// <summary>How long an entry can be found by its code, in seconds after its creation.</summary>
     public const long lifetimeSeconds = 3600;
 
@@ -29,15 +27,9 @@ public static class LobbyEntryExtension
     /// </summary>
     public static (string Key, Task<DbWriteResult> Written) CreateLobbyEntry(this MainContext ctx, LevelID level, int code, string lobbyName)
     {
-        var entry = ctx.Database.Ref(lobbyLabel).Push();
-        var written = entry.CompareAndSetAsync(null, new Dictionary<string, object?>
-        {
-            [levelKey] = (long)level,
-            [versionKey] = (long)LevelMaster.Load(ctx.Resources, level).Version,
-            [codeKey] = (long)code,
-            [ctimeKey] = (long)Math.Floor(ctx.Game.UnixSeconds),
-            [memberKey] = new Dictionary<string, object?> { [ctx.UserID] = lobbyName },
-        });
+        var entry = ctx.Database.Ref(LobbyLayout.lobbyKey).Push();
+        var written = entry.CompareAndSetAsync(null, LobbyLayout.NewEntry((long)level, LevelMaster.Load(ctx.Resources, level).Version, code,
+            (long)Math.Floor(ctx.Game.UnixSeconds), ctx.UserID, lobbyName));
         return (entry.Key, written);
     }
 
@@ -49,15 +41,16 @@ public static class LobbyEntryExtension
     {
         foreach (var entry in entries.Children)
         {
-            if (Number(entry, ctimeKey) is not { } ctime || ctime < now - lifetimeSeconds) continue;
-            if (Number(entry, codeKey) is { } code && FormatCode(code) == input && Number(entry, levelKey) == (long)level) return entry;
+            if (Number(entry, LobbyLayout.ctimeKey) is not { } ctime || ctime < now - lifetimeSeconds) continue;
+            if (Number(entry, LobbyLayout.codeKey) is { } code && FormatCode(code) == input && Number(entry, LobbyLayout.levelKey) == (long)level)
+                return entry;
         }
         return null;
     }
 
     /// <summary>The member map of an entry (or the map itself): user ID to code name, in key order; empty when there is none.</summary>
     public static IReadOnlyList<KeyValuePair<string, string>> Members(object? memberMap) =>
-        Alibi.Db.Values.DbValueExtension.AsMap(memberMap) is { } map
+        Alibi.Db.Core.Values.DbValueExtension.AsMap(memberMap) is { } map
             ? map.Select(p => KeyValuePair.Create(p.Key, p.Value as string ?? "")).ToList()
             : [];
 

@@ -1,3 +1,4 @@
+using Alibi.Db.Core.Layout;
 using Alibi.Db;
 using Alibi.Game.GameData;
 using Alibi.Game.Session;
@@ -38,7 +39,7 @@ public sealed class LobbyPresenter : Presenter
 
     public event Action OnBack = delegate { };
 
-    public DbRef lobbyRef => this.mainCtx().Database.Ref(LobbyEntryExtension.lobbyLabel);
+    public DbRef lobbyRef => this.mainCtx().Database.Ref(LobbyLayout.lobbyKey);
 
     protected override void OnCreate()
     {

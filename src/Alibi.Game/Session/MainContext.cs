@@ -1,6 +1,7 @@
+using Alibi.Db.Core.Layout;
 using Alibi.Db;
 using Alibi.Db.Config;
-using Alibi.Db.Paths;
+using Alibi.Db.Core.Paths;
 using Alibi.Game.Casting;
 using Alibi.Game.Documents;
 using Alibi.Game.GameData;
@@ -80,6 +81,9 @@ public sealed class MainContext : Presenter, IWindowCloser
 
     public IPreferences Preferences { get; private set; } = null!;
 
+    /// <summary>Where screens report faults and milestones of play.</summary>
+    public IGameLog Log => log;
+
     /// <summary>The characters shared by every scenario.</summary>
     public CommonMaster Common => CommonMaster.Load(resources);
 
@@ -129,7 +133,7 @@ public sealed class MainContext : Presenter, IWindowCloser
         if (room is not null) room.ValueChanged -= handleValueChanged;
         currentLevel = level;
         mainPresenter = Game.Create<MainPresenter>(mainPrefab, Game.ScreenRoot);
-        room = Database.Ref("room/" + roomID);
+        room = Database.Ref(RoomLayout.RoomPath(roomID));
         roomSnapshot = null;
         room.ValueChanged += handleValueChanged;
     }
@@ -174,6 +178,18 @@ public sealed class MainContext : Presenter, IWindowCloser
 
     public void CloseAllWindow() => OnCloseRequest();
 
+    /// <summary>
+    /// Leaves a room that cannot go on: forgets the saved game without marking the room finished, so that
+    /// neither the next start nor the level detail leads back into it, and starts again at the level list.
+    /// Nothing of the room is touched.
+    /// </summary>
+    public void LeaveRoom()
+    {
+        log.Info($"left room {RoomID} of {currentLevel} while waiting on other players");
+        savedGame.Discard();
+        Game.ReloadMainScene();
+    }
+
     private void checkSession()
     {
         if (!savedGame.Exists)
@@ -191,7 +207,7 @@ public sealed class MainContext : Presenter, IWindowCloser
             return;
         }
         // A room whose lobby entry does not list this user refuses its writes: playing there would stall at once.
-        Continue(Database.Ref($"lobby/{roomID}/member/{UserID}").GetValueAsync(), member =>
+        Continue(Database.Ref(LobbyLayout.MemberPath(roomID, UserID)).GetValueAsync(), member =>
         {
             RemoveLoading();
             if (member.Exists) onJoinRoom((LevelID)levelNumber, roomID);

@@ -1,3 +1,4 @@
+using Alibi.Db.Core.Layout;
 using Alibi.Db;
 using Alibi.Desktop.Platform;
 using Alibi.Game.GameData;
@@ -100,7 +101,7 @@ public sealed class Player : IAsyncDisposable
     /// <summary>Types the code of room <paramref name="roomID"/> on the waiting screen, joins it and enters it.</summary>
     public void JoinRoom(LevelID level, string roomID)
     {
-        var code = Ctx.Database.Ref($"{LobbyEntryExtension.lobbyLabel}/{roomID}/{LobbyEntryExtension.codeKey}").GetValueAsync();
+        var code = Ctx.Database.Ref($"{LobbyLayout.lobbyKey}/{roomID}/{LobbyLayout.codeKey}").GetValueAsync();
         Frames.Until(() => code.IsCompleted, $"{this} to read the code of room {roomID}", this);
         OpenLobby(level);
         Host.Tap("joinButton");

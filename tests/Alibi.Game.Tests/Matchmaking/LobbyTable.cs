@@ -1,7 +1,7 @@
+using Alibi.Db.Core.Layout;
 using System.Collections.Concurrent;
 using Alibi.Db;
 using Alibi.Db.Local;
-using Alibi.Db.Values;
 using Alibi.Game.GameData;
 using Alibi.Game.Matchmaking;
 using Alibi.Game.Tests.Fixture;
@@ -69,7 +69,7 @@ public sealed class LobbyTable : IDisposable
     public string Entry(LevelID level, int code, int version = 1, int members = 1, long ageOffset = 0)
     {
         var creator = SignedIn();
-        var entry = creator.Database.Ref(LobbyEntryExtension.lobbyLabel).Push();
+        var entry = creator.Database.Ref(LobbyLayout.lobbyKey).Push();
         var ctime = DateTimeOffset.UtcNow.ToUnixTimeSeconds() + ageOffset;
         Await(entry.CompareAndSetAsync(null, Snapshots.Map(
             ("level", (long)level), ("version", (long)version), ("code", (long)code), ("ctime", ctime),

@@ -1,4 +1,5 @@
 using Alibi.Db;
+using Alibi.Db.Core;
 using Alibi.Game.GameData;
 using Alibi.Game.Matchmaking;
 using Alibi.Game.Play;
@@ -280,7 +281,7 @@ public sealed class LobbyTests : IDisposable
         var (a, room) = Creator();
         var b = Joiner(room, a);
         var waiting = Waiting(b);
-        waiting.handleValueChanged(new DbValueChange(null, new DbError(DbError.PermissionDenied, "the subscription was cancelled")));
+        waiting.handleValueChanged(new DbValueChange(null, new DbError(DbErrorCode.PermissionDenied, "the subscription was cancelled")));
         Settle(a, b);
         Assert.Equal(LobbyDetailPresenter.lostLabel, b.Host.Text("message"));
         Assert.Equal("----", b.Host.Text("code"));

@@ -71,6 +71,23 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void A_hidden_screen_waits_for_its_first_frame_while_the_others_have_theirs()
+    {
+        using var assets = Assets();
+        var host = assets.Host();
+        var hidden = host.Game.Open<DiaryPresenter>("Diary");
+        hidden.Element.Active = false;
+        var shown = host.Game.Open<DiaryPresenter>("Diary");
+        host.Step();
+        Assert.Contains("first:", shown.Log);
+        Assert.DoesNotContain("first:", hidden.Log);
+
+        hidden.Element.Active = true;
+        host.Step();
+        Assert.Contains("first:", hidden.Log);
+    }
+
+    [Fact]
     public void A_screen_opens_on_top_and_outlives_the_screen_that_opened_it()
     {
         using var assets = Assets();
