@@ -55,12 +55,28 @@ public sealed class LobbyTable : IDisposable
 
     public static LobbyDetailPresenter Waiting(TestGame game) => game.Screens<LobbyDetailPresenter>().Single();
 
-    /// <summary>Steps every game a few frames, so that the service's answers and notifications reach them all.</summary>
+    /// <summary>Steps every game a few frames, for checking that nothing more happens.</summary>
     public static void Settle(params TestGame[] games)
     {
-        for (var i = 0; i < 5; i++)
+        for (var i = 0; i < 10; i++)
             foreach (var game in games) game.Settle(1);
     }
+
+    /// <summary>Steps every game until <paramref name="done"/> holds: the service's answers may come on another thread.</summary>
+    public static void Until(Func<bool> done, string what, params TestGame[] games)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!done())
+        {
+            if (DateTime.UtcNow > deadline) throw new TimeoutException($"timed out waiting for {what}");
+            foreach (var game in games) game.Host.Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Steps every game until the lookup of <paramref name="game"/>'s typed code has an outcome.</summary>
+    public static void Looked(TestGame game, params TestGame[] others) =>
+        Until(() => game.Host.Text("message") != LobbyDetailPresenter.enterCodeLabel, "the lookup's outcome", [game, .. others]);
 
     /// <summary>
     /// A lobby entry written by bare clients: a creator and <paramref name="members"/> − 1 joiners. Its creation

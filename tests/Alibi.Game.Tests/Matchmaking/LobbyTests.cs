@@ -28,8 +28,8 @@ public sealed class LobbyTests : IDisposable
     private TestGame Joiner(LobbyDetailPresenter room, params TestGame[] others)
     {
         var game = table.NewPlayer();
-        TypeCode(game, level, room.code.Text);
-        Settle([game, .. others]);
+        var waiting = TypeCode(game, level, room.code.Text);
+        Until(() => game.Host.Text("memberLabel").Contains(waiting.lobbyName + "(あなた)"), "the joiner's place in the list", [game, .. others]);
         return game;
     }
 
@@ -80,7 +80,7 @@ public sealed class LobbyTests : IDisposable
         Assert.False(b.Host.IsShown("commit"));
 
         var c = Joiner(room, a, b);
-        Settle(a, b, c);
+        Until(() => a.Host.IsShown("commit") && b.Host.IsShown("commit") && c.Host.IsShown("commit"), "a full room", a, b, c);
         foreach (var game in new[] { a, b, c })
         {
             Assert.True(game.Host.IsShown("commit"));
@@ -103,13 +103,11 @@ public sealed class LobbyTests : IDisposable
         var (a, room) = Creator();
         var b = Joiner(room, a);
         var c = Joiner(room, a, b);
-        Settle(a, b, c);
-        Assert.True(a.Host.IsShown("commit"));
+        Until(() => a.Host.IsShown("commit"), "a full room", a, b, c);
         var leaver = Waiting(c).lobbyName;
 
         c.Host.Tap("backButton");
-        Settle(a, b, c);
-        Assert.False(a.Host.IsShown("commit"));
+        Until(() => !a.Host.IsShown("commit") && !b.Host.Text("memberLabel").Contains(leaver), "the leaver to go from the lists", a, b, c);
         Assert.DoesNotContain(leaver, a.Host.Text("memberLabel"));
         Assert.DoesNotContain(leaver, b.Host.Text("memberLabel"));
         Assert.Equal(2, table.Members(room.joinRoom!.Key).Count);
@@ -127,7 +125,7 @@ public sealed class LobbyTests : IDisposable
         var waiting = TypeCode(b, level, "");
         b.Host.Step(ctime + age + 0.2 - b.Host.Game.UnixSeconds);
         Tap(b, room.code.Text);
-        Settle(a, b);
+        Looked(b, a);
         Assert.Equal(found, waiting.joinRoom?.Key == key);
         Assert.Equal(found ? LobbyDetailPresenter.waitLabel : "部屋が見つかりません", b.Host.Text("message"));
     }
@@ -139,7 +137,7 @@ public sealed class LobbyTests : IDisposable
         for (var i = 0; i < 10; i++) table.Entry(i % 2 == 0 ? LevelID.Orvend : level, 9999 - i, ageOffset: 1);
         var b = table.NewPlayer();
         TypeCode(b, level, room.code.Text);
-        Settle(a, b);
+        Looked(b, a);
         Assert.Equal("部屋が見つかりません", b.Host.Text("message"));
     }
 
@@ -162,7 +160,7 @@ public sealed class LobbyTests : IDisposable
         };
         var b = table.NewPlayer();
         var waiting = TypeCode(b, level, "4321");
-        Settle(b);
+        Looked(b);
         Assert.Equal(text, b.Host.Text("message"));
         Assert.Equal("----", b.Host.Text("code"));
         Assert.Equal("", waiting.currentInput);
@@ -183,7 +181,9 @@ public sealed class LobbyTests : IDisposable
         // Both read the lobby with one seat left before either writes.
         Tap(c, digits[3..]);
         Tap(d, digits[3..]);
-        Settle(a, b, c, d);
+        Looked(c, a, b, d);
+        Looked(d, a, b, c);
+        Until(() => a.Host.IsShown("commit"), "the room to fill", a, b, c, d);
 
         var members = table.Members(room.joinRoom!.Key);
         Assert.Equal(3, members.Count);
@@ -220,11 +220,10 @@ public sealed class LobbyTests : IDisposable
         var code = a.Host.Text("code");
         a.Host.Tap("backButton");
         a.Host.Run(0.3);
-        Settle(a);
-        Assert.Empty(table.Members(key));
+        Until(() => table.Members(key).Count == 0, "the creator's pair to go", a);
 
         a.Host.Tap("createButton");
-        Settle(a);
+        Until(() => a.Host.Text("memberLabel").Contains("(あなた)"), "the creator back in its list", a);
         var again = Waiting(a);
         Assert.Equal(code, a.Host.Text("code"));
         Assert.Equal(key, again.joinRoom?.Key);
@@ -240,7 +239,8 @@ public sealed class LobbyTests : IDisposable
         var c = Joiner(room, a, b);
         var restarted = table.Restart(b);
         TypeCode(restarted, level, room.code.Text);
-        Settle(a, c, restarted);
+        Looked(restarted, a, c);
+        Until(() => restarted.Host.IsShown("commit"), "the full room's list", restarted);
         Assert.Equal(LobbyDetailPresenter.waitLabel, restarted.Host.Text("message"));
         Assert.True(restarted.Host.IsShown("commit"));
         Assert.Equal(3, table.Members(room.joinRoom!.Key).Count);
@@ -252,12 +252,12 @@ public sealed class LobbyTests : IDisposable
         var (a, room) = Creator();
         var key = room.joinRoom!.Key;
         a.Host.Tap("backButton");
-        Settle(a);
-        Assert.Null(table.Read($"lobby/{key}/member"));
+        Until(() => table.Read($"lobby/{key}/member") is null, "the last pair to go", a);
 
         var b = table.NewPlayer();
         var waiting = TypeCode(b, level, room.code.Text);
-        Settle(b);
+        Looked(b);
+        Until(() => b.Host.Text("memberLabel") != "", "the member list", b);
         Assert.Equal(key, waiting.joinRoom?.Key);
         Assert.Equal(waiting.lobbyName + "(あなた)\nが待機中", b.Host.Text("memberLabel"));
     }
@@ -282,7 +282,7 @@ public sealed class LobbyTests : IDisposable
         var b = Joiner(room, a);
         var waiting = Waiting(b);
         waiting.handleValueChanged(new DbValueChange(null, new DbError(DbErrorCode.PermissionDenied, "the subscription was cancelled")));
-        Settle(a, b);
+        Until(() => table.Members(room.joinRoom!.Key).Count == 1, "the pair to go", a, b);
         Assert.Equal(LobbyDetailPresenter.lostLabel, b.Host.Text("message"));
         Assert.Equal("----", b.Host.Text("code"));
         Assert.True(b.Host.IsShown("tenkey"));
@@ -301,13 +301,13 @@ public sealed class LobbyTests : IDisposable
         var room = Assert.Single(a.Screens<LobbyDetailPresenter>());
         var b = Joiner(room, a);
         var c = Joiner(room, a, b);
-        Settle(a, b, c);
+        Until(() => c.Host.IsShown("commit"), "a full room", a, b, c);
 
         c.Host.Tap("backButton");
         c.Host.Tap("commit"); // still drawn while it slides away
-        Settle(a, b, c);
         c.Host.Run(0.3);
+        Until(() => table.Members(room.joinRoom!.Key).Count == 2, "the leaver's pair to go", a, b, c);
         Assert.Empty(c.Screens<MainPresenter>());
-        Assert.Equal(2, table.Members(room.joinRoom!.Key).Count);
+        Assert.Empty(c.Screens<LobbyDetailPresenter>());
     }
 }

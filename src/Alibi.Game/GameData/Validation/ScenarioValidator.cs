@@ -46,6 +46,7 @@ public static class ScenarioValidator
         }
         var templates = TemplateBuildRules.Check(folder, pictures, report);
         if (largestCast > 0) TemplateRules.Check(templates, largestCast, report);
+        CodeNameRules.Check(templates, report);
         return report;
     }
 }
