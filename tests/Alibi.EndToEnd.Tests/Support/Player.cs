@@ -1,5 +1,5 @@
-using Alibi.Db.Core.Layout;
 using Alibi.Db;
+using Alibi.Db.Core.Layout;
 using Alibi.Desktop.Platform;
 using Alibi.Game.GameData;
 using Alibi.Game.Matchmaking;

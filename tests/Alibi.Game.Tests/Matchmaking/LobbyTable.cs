@@ -1,6 +1,6 @@
-using Alibi.Db.Core.Layout;
 using System.Collections.Concurrent;
 using Alibi.Db;
+using Alibi.Db.Core.Layout;
 using Alibi.Db.Local;
 using Alibi.Game.GameData;
 using Alibi.Game.Matchmaking;
