@@ -1,4 +1,5 @@
 using Alibi.Game.GameData;
+using Alibi.GameData;
 
 namespace Alibi.Game.Casting;
 

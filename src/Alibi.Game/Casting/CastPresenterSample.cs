@@ -1,6 +1,7 @@
 using Alibi.Game.Documents;
 using Alibi.Game.GameData;
 using Alibi.Game.UiCommon.Gallery;
+using Alibi.GameData;
 using Alibi.Ui;
 
 namespace Alibi.Game.Casting;

@@ -4,6 +4,8 @@ using Alibi.Game.GameData;
 using Alibi.Game.Matchmaking;
 using Alibi.Game.Session;
 using Alibi.Game.UiCommon.Gallery;
+using Alibi.GameData;
+using Alibi.GameData.Loading;
 using Alibi.Ui;
 using Alibi.Ui.Presenters;
 

@@ -1,7 +1,7 @@
 using Alibi.Db.Core.Paths;
-using Alibi.Game.GameData;
 using Alibi.Game.Platform;
 using Alibi.Game.Session;
+using Alibi.GameData;
 using Alibi.Ui.Elements;
 using Alibi.Ui.Presenters;
 using Alibi.Ui.Templates;

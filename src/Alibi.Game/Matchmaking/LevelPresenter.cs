@@ -1,7 +1,7 @@
-using Alibi.Game.GameData;
 using Alibi.Game.Platform;
 using Alibi.Game.Session;
 using Alibi.Game.UiCommon;
+using Alibi.GameData;
 using Alibi.Ui;
 using Alibi.Ui.Elements;
 using Alibi.Ui.Presenters;

@@ -1,5 +1,5 @@
-using Alibi.Game.GameData;
 using Alibi.Game.UiCommon.Gallery;
+using Alibi.GameData;
 using Alibi.Ui;
 
 namespace Alibi.Game.Matchmaking;

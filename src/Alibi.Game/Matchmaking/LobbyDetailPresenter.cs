@@ -1,8 +1,8 @@
 using Alibi.Db;
 using Alibi.Db.Core.Layout;
-using Alibi.Game.GameData;
 using Alibi.Game.Platform;
 using Alibi.Game.Session;
+using Alibi.GameData;
 using Alibi.Ui.Elements;
 using Alibi.Ui.Input;
 using Alibi.Ui.Presenters;

@@ -1,7 +1,7 @@
 using Alibi.Db.Core.Layout;
 using Alibi.Db.Local;
-using Alibi.Game.GameData;
 using Alibi.Game.UiCommon.Gallery;
+using Alibi.GameData;
 using Alibi.Ui;
 using Alibi.Ui.Presenters;
 

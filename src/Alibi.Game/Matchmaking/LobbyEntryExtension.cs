@@ -1,7 +1,7 @@
 using Alibi.Db;
 using Alibi.Db.Core.Layout;
-using Alibi.Game.GameData;
 using Alibi.Game.Session;
+using Alibi.GameData;
 
 namespace Alibi.Game.Matchmaking;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Alibi.Game.GameData;
+using Alibi.GameData;
 
 namespace Alibi.Game.Play;
 

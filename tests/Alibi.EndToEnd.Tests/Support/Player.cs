@@ -1,7 +1,7 @@
+using Alibi.GameData;
 using Alibi.Db;
 using Alibi.Db.Core.Layout;
 using Alibi.Desktop.Platform;
-using Alibi.Game.GameData;
 using Alibi.Game.Matchmaking;
 using Alibi.Game.Platform;
 using Alibi.Game.Platform.Files;

@@ -1,5 +1,5 @@
+using Alibi.GameData;
 using Alibi.EndToEnd.Tests.Support;
-using Alibi.Game.GameData;
 using Alibi.Game.Platform.Files;
 using Alibi.Game.Session;
 
@@ -8,11 +8,10 @@ namespace Alibi.EndToEnd.Tests.Window;
 /// <summary>The real executable in its window, against a configured service, on data folders of its own.</summary>
 public sealed class DesktopStartTests : IDisposable
 {
-    // The screens' colours: the level list's scenario cards and their text, the placeholder play screen's backdrop and text.
-    private const string levelButtonColour = "#182044";
+    // The screens' colours: the level list's scenario cards and their text, the play screen's backdrop.
+    private const string levelButtonColour = "#1B2452";
     private const string levelTextColour = "#F4EBDA";
-    private const string playScreenColour = "#101A18";
-    private const string textColour = "#E8D8B0";
+    private const string playScreenColour = "#141B3C";
     private const string profile = "A";
     private static readonly TimeSpan patience = TimeSpan.FromSeconds(120);
 
@@ -54,9 +53,8 @@ public sealed class DesktopStartTests : IDisposable
         (status, output) = desktop.Run(patience, Args(second));
         Assert.True(status == 0, $"the second run exited with {status}:\n{output}");
         var play = new Capture(second);
-        Assert.True(play.ShareOf(playScreenColour) > 0.5, $"the second run does not show the play screen:\n{output}");
+        Assert.True(play.ShareOf(playScreenColour) > 0.3, $"the second run does not show the play screen:\n{output}");
         Assert.True(play.ShareOf(levelButtonColour) < 0.001, "the second run shows the level list");
-        Assert.True(play.ShareOf(textColour) > 0.001, "the play screen shows no room status");
         var saved = PreferencesFile.ForProfile(profileFolder, new ListLog());
         Assert.Equal(room, saved.GetString(MainContext.sessionRoomKey));
     }

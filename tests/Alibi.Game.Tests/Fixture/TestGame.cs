@@ -1,4 +1,4 @@
-using Alibi.Game.GameData;
+using Alibi.GameData;
 using Alibi.Game.Matchmaking;
 using Alibi.Db.Auth;
 using Alibi.Db.Local;

@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using Alibi.Db;
 using Alibi.Db.Core.Layout;
 using Alibi.Db.Local;
-using Alibi.Game.GameData;
+using Alibi.GameData;
 using Alibi.Game.Matchmaking;
 using Alibi.Game.Tests.Fixture;
 

@@ -1,6 +1,6 @@
 using Alibi.Db;
 using Alibi.Db.Core;
-using Alibi.Game.GameData;
+using Alibi.GameData;
 using Alibi.Game.Matchmaking;
 using Alibi.Game.Play;
 using Alibi.Game.Tests.Fixture;

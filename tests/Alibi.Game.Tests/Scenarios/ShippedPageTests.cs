@@ -1,7 +1,7 @@
+using Alibi.GameData;
 using System.Text.RegularExpressions;
 using Alibi.Db.Local;
 using Alibi.Game.Documents;
-using Alibi.Game.GameData;
 using Alibi.Game.GameData.Validation;
 using Alibi.Ui.Templates;
 using Alibi.Game.Platform.Files;

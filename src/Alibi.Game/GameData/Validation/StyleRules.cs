@@ -1,4 +1,5 @@
 using Alibi.Game.Platform;
+using Alibi.GameData;
 
 namespace Alibi.Game.GameData.Validation;
 

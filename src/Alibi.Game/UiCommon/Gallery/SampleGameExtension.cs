@@ -5,6 +5,8 @@ using Alibi.Game.Platform;
 using Alibi.Game.Platform.Files;
 using Alibi.Game.Platform.Local;
 using Alibi.Game.Session;
+using Alibi.GameData;
+using Alibi.GameData.Loading;
 using Alibi.Ui;
 using Alibi.Ui.Presenters;
 using Alibi.Ui.Templates;
