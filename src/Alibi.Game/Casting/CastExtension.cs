@@ -1,4 +1,3 @@
-using Alibi.Game.GameData;
 using Alibi.GameData;
 
 namespace Alibi.Game.Casting;

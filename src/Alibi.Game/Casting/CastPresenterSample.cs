@@ -1,7 +1,6 @@
-using Alibi.Game.Documents;
-using Alibi.Game.GameData;
-using Alibi.Game.UiCommon.Gallery;
 using Alibi.GameData;
+using Alibi.Game.Documents;
+using Alibi.Game.UiCommon.Gallery;
 using Alibi.Ui;
 
 namespace Alibi.Game.Casting;

@@ -70,7 +70,7 @@ public sealed class InvitePresenter : Presenter
     private IEnumerable<Wait> Share()
     {
         var screenshot = Game.Services.Get<IScreenshot>();
-        var path = Path.Combine(screenshot.PersistentDataPath, imageFile);
+        var path = screenshot.PathOf(imageFile);
         // An old picture must never be shared in place of this one.
         if (File.Exists(path)) File.Delete(path);
         back.Active = false;

@@ -1,6 +1,5 @@
-using System.Globalization;
-using Alibi.Game.GameData;
 using Alibi.GameData;
+using System.Globalization;
 
 namespace Alibi.Game.Play;
 

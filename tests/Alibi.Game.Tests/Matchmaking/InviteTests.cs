@@ -12,28 +12,17 @@ public sealed class InviteTests : IDisposable
 {
     private const string link = "https://alibi.example/";
     private readonly LobbyTable table = new();
-    private readonly TempFolder data = new();
-    private readonly ShareProbe share = new();
-    private readonly ScreenshotProbe screenshot;
     private readonly TestGame game;
 
     public InviteTests()
     {
-        screenshot = new ScreenshotProbe(data.Path);
         game = table.NewPlayer();
-        var services = game.Host.Game.Services;
-        services.Set<IScreenshot>(screenshot);
-        services.Set<IShareSheet>(share);
-        services.Set(new GameSettings { ShareLink = link });
+        game.Host.Game.Services.Set(new GameSettings { ShareLink = link });
     }
 
-    public void Dispose()
-    {
-        data.Dispose();
-        table.Dispose();
-    }
+    public void Dispose() => table.Dispose();
 
-    private string ImagePath => Path.Combine(data.Path, "img.png");
+    private string ImagePath => game.Platform.Screenshot.PathOf(InvitePresenter.imageFile);
 
     private InvitePresenter OpenInvitation(int wanted)
     {
@@ -71,19 +60,20 @@ public sealed class InviteTests : IDisposable
     {
         File.WriteAllText(ImagePath, "an earlier share");
         OpenInvitation(2);
-        var buttonsAtCapture = true;
-        screenshot.Captured = () => buttonsAtCapture = game.Host.IsShown("back") || game.Host.IsShown("commit");
 
         game.Host.Tap("commit");
         Assert.False(File.Exists(ImagePath));
-        game.Host.Run(0.1);
-        Assert.False(buttonsAtCapture);
-        Assert.Empty(share.Shared);
-        screenshot.Deliver("this picture");
-        game.Host.Step();
+        Assert.False(game.Host.IsShown("back") || game.Host.IsShown("commit"));
+        game.Host.Step(); // the capture is asked for on this frame, with both buttons hidden
+        Assert.False(game.Host.IsShown("back") || game.Host.IsShown("commit"));
+        Assert.Empty(game.Platform.ShareSheet.Posts);
+        game.Until(() => game.Platform.ShareSheet.Posts.Count == 1, "the share");
 
         var title = LevelAboutMaster.Load(game.Ctx.Resources, LevelID.Orvend).Title;
-        Assert.Equal([($"一緒に {title} で遊びましょう！ {link}", (string?)null, "this picture")], share.Shared);
+        var post = game.Platform.ShareSheet.Posts.Single();
+        Assert.Equal(($"一緒に {title} で遊びましょう！ {link}", (string?)null, ImagePath), (post.Text, post.Link, post.ImagePath));
+        Assert.Equal([ImagePath], game.Platform.Screenshot.Captured);
+        Assert.NotEqual("an earlier share", File.ReadAllText(ImagePath));
         Assert.True(game.Host.IsShown("back") && game.Host.IsShown("commit"));
     }
 
@@ -91,12 +81,13 @@ public sealed class InviteTests : IDisposable
     public void A_picture_that_never_comes_gives_the_buttons_back_with_a_notice()
     {
         OpenInvitation(1);
+        game.Platform.Screenshot.Failing = true;
         game.Host.Tap("commit");
         game.Host.Run(InvitePresenter.captureSeconds - 0.2);
         Assert.False(game.Host.IsShown("commit"));
         game.Host.Run(0.3);
         Assert.True(game.Host.IsShown("back") && game.Host.IsShown("commit"));
         Assert.Equal(InvitePresenter.captureFailedLabel, game.Screens<NoticePresenter>().Single().label.Text);
-        Assert.Empty(share.Shared);
+        Assert.Empty(game.Platform.ShareSheet.Posts);
     }
 }

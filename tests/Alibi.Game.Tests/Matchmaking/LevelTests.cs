@@ -1,7 +1,6 @@
 using Alibi.GameData;
 using Alibi.Game.Matchmaking;
 using Alibi.Game.Play;
-using Alibi.Game.Platform;
 using Alibi.Game.Session;
 using Alibi.Game.Tests.Fixture;
 using Alibi.Game.UiCommon;
@@ -20,8 +19,6 @@ public sealed class LevelTests : IDisposable
         if (reviewedVersion is not null) table.Service.SetConfig(LevelItemPresenter.reviewVersionKey, reviewedVersion);
         var game = table.NewPlayer();
         game.Host.SetScreen(540, 960);
-        game.Host.Game.Services.Set<IUrlOpener>(new UrlProbe());
-        game.Host.Game.Services.Set<IPushMessaging>(new PushProbe());
         game.Settle(2);
         return game;
     }
@@ -61,7 +58,7 @@ public sealed class LevelTests : IDisposable
         game.Host.Tap("okButton");
         game.Host.Run(0.25);
         Assert.Empty(game.Screens<ConfirmPresenter>());
-        Assert.Equal(["market://details?id=" + game.AppInfo.StoreIdentifier], ((UrlProbe)game.Host.Game.Services.Get<IUrlOpener>()).Opened);
+        Assert.Equal(["market://details?id=" + game.Platform.AppInfo.StoreIdentifier], game.Platform.Urls.Opened);
 
         game.Host.Game.ReloadMainScene();
         game.Until(() => game.Screens<LevelPresenter>().Count == 1, "the level list");
@@ -98,7 +95,7 @@ public sealed class LevelTests : IDisposable
         game.Host.Tap("commitBtn");
         game.Host.Tap("commitBtn");
         game.Host.Run(0.25);
-        var push = (PushProbe)game.Host.Game.Services.Get<IPushMessaging>();
+        var push = game.Platform.Push;
         Assert.Equal((2, 2), (push.TokenSubscriptions, push.MessageSubscriptions));
         Assert.Empty(game.Screens<LobbyPresenter>());
         Assert.Equal(0, game.Screens<LevelDetailPresenter>().Single().root.AnchoredPosition.X);

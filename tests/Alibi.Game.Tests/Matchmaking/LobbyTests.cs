@@ -43,13 +43,13 @@ public sealed class LobbyTests : IDisposable
         Assert.Equal("37--", game.Host.Text("code"));
         Assert.Equal(LobbyDetailPresenter.enterCodeLabel, game.Host.Text("message"));
 
-        game.Host.Game.Input.TextInput("0");
+        game.Host.Type("0");
         Assert.Equal("370-", game.Host.Text("code"));
         game.Host.PressKey(Key.Backspace);
         game.Host.PressKey(Key.Backspace);
         Assert.Equal("3---", game.Host.Text("code"));
         Assert.Equal("3", waiting.currentInput);
-        game.Host.Game.Input.TextInput("x9");
+        game.Host.Type("x9");
         Assert.Equal("39--", game.Host.Text("code"));
 
         game.Host.PressKey(Key.Escape);
@@ -66,7 +66,7 @@ public sealed class LobbyTests : IDisposable
         var (a, room) = Creator();
         Assert.Equal(LobbyDetailPresenter.waitLabel, a.Host.Text("message"));
         Assert.False(a.Host.IsShown("tenkey"));
-        a.Host.Game.Input.TextInput("12"); // digit keys count only while the ten-key shows
+        a.Host.Type("12"); // digit keys count only while the ten-key shows
         Assert.Equal(LobbyEntryExtension.FormatCode(CodeOf(room)), a.Host.Text("code"));
 
         var key = room.joinRoom!.Key;

@@ -1,5 +1,5 @@
-using Alibi.Game.Platform;
 using Alibi.GameData;
+using Alibi.Game.Platform;
 
 namespace Alibi.Game.GameData.Validation;
 

@@ -32,7 +32,8 @@ public static class SampleGameExtension
         var assets = new AssetFolder(game.Templates.AssetsFolder);
         var log = services.TryGet<IGameLog>(out var known) ? known : new TextGameLog(Console.Error);
         var preferences = Path.Combine(ScratchFolder(), "preferences.json");
-        var database = new LocalDbService();
+        // On the game's clock, which a capture runs at a fixed pace: the lobby entry's time must agree with the service's.
+        var database = new LocalDbService(() => (long)(game.UnixSeconds * 1000));
         services.Set<IBackend>(new LocalBackend(database, game.MainThread.Post));
         services.Set<IPreferences>(new PreferencesFile(preferences, log));
         services.Set<IResourceLoader>(new SamplePages(assets, pages ?? noPages));
