@@ -1,5 +1,6 @@
 using Alibi.Desktop.Platform;
 using Alibi.Game.Platform;
+using Alibi.Game.Platform.Files;
 using Alibi.Game.UiCommon;
 using Alibi.Ui;
 using Alibi.Ui.Templates;
@@ -39,7 +40,7 @@ public sealed class DesktopServices
         services.Set<IShareSheet>(new DesktopShareSheet(() => folders.SharedPictures, clipboard, text => Tell(game, text), () => DateTime.Now, log));
         services.Set<IUrlOpener>(new DesktopUrlOpener(webPage, log));
         services.Set<IAppInfo>(new DesktopAppInfo());
-        services.Set<IPushMessaging>(new DesktopPushMessaging());
+        services.Set<IPushMessaging>(new DesktopPushMessaging(new TextGameLog(Console.Error)));
         services.Set<IDisplaySleep>(new SdlDisplaySleep());
         return new DesktopServices(screenshot, blur);
     }

@@ -246,7 +246,7 @@ public sealed class MainContext : Presenter, IWindowCloser
 
     private void showLevel()
     {
-        var list = Game.Create<LevelListPresenter>(levelListPrefab, Game.ScreenRoot);
+        var list = Game.Create<LevelPresenter>(levelListPrefab, Game.ScreenRoot);
         list.OnJoinRoom += (level, roomID) =>
         {
             list.Destroy();

@@ -38,7 +38,7 @@ public sealed class SharedTimelineTests : IAsyncLifetime
         // The service dates lobby entries by the same clock: an entry created ten minutes on is within its slack.
         // Once the service has answered, the creator's copy holds what the service kept: nothing if it refused.
         var createdAt = (long)Math.Floor(a.Host.Game.UnixSeconds);
-        var room = LevelListPresenter.CreateRoom(a.Ctx, LevelID.Orvend, FullRoom.CodeName(a.Ctx.UserID));
+        var (room, _) = a.Ctx.CreateLobbyEntry(LevelID.Orvend, 1234, FullRoom.CodeName(a.Ctx.UserID));
         var written = a.Ctx.Database.WhenWritesAnswered();
         clock.Until(hosts, () => written.IsCompleted, "the new entry's answer");
         var read = a.Ctx.Database.Ref(LobbyLayout.EntryPath(room) + "/" + LobbyLayout.ctimeKey).GetValueAsync();
