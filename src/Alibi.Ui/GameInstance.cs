@@ -278,8 +278,10 @@ public sealed class GameInstance
     {
         if (awaitingFirstFrame.Count == 0) return;
         var waiting = 0;
-        foreach (var component in awaitingFirstFrame)
+        // by index: keeping a hidden component in place rewrites the list, which would break an enumerator
+        for (var i = 0; i < awaitingFirstFrame.Count; i++)
         {
+            var component = awaitingFirstFrame[i];
             if (component.IsDestroyed || component.Element.ActiveInHierarchy) firstFrameBatch.Add(component);
             else awaitingFirstFrame[waiting++] = component;
         }

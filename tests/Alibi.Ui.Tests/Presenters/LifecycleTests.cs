@@ -71,6 +71,24 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void A_hidden_screen_waits_for_its_first_frame_while_shown_ones_get_theirs()
+    {
+        using var assets = Assets();
+        var host = assets.Host();
+        var hidden = host.Game.Open<DiaryPresenter>("Diary");
+        hidden.Setup("隠");
+        hidden.Element.Active = false;
+        var shown = host.Game.Open<DiaryPresenter>("Diary");
+        shown.Setup("見");
+        host.Step();
+        Assert.Contains("first:見", shown.Log);
+        Assert.DoesNotContain("first:隠", hidden.Log);
+        hidden.Element.Active = true;
+        host.Step();
+        Assert.Contains("first:隠", hidden.Log);
+    }
+
+    [Fact]
     public void A_screen_opens_on_top_and_outlives_the_screen_that_opened_it()
     {
         using var assets = Assets();
