@@ -22,20 +22,33 @@ public static class SampleRoomExtension
     /// <summary>Enters a new room of <paramref name="level"/>, then calls <paramref name="entered"/> with its controller.</summary>
     /// <param name="pages">Texts served by resource path before the scenario's own assets.</param>
     public static void EnterSampleRoom(this GameInstance game, LevelID level, IReadOnlyDictionary<string, string> pages,
-        Action<MainContext> entered)
+        Action<MainContext> entered) =>
+        game.EnterSampleRoom(level, pages, fullCast: false, (ctx, _) => entered(ctx));
+
+    /// <summary>
+    /// Enters a new room of <paramref name="level"/> with a player for every character: this game plays the
+    /// first of the cast, and one more client on the same service per other character writes its own entries.
+    /// Everyone is in the first search phase when <paramref name="entered"/> gets the controller and the others.
+    /// </summary>
+    public static void EnterFullSampleRoom(this GameInstance game, LevelID level, Action<MainContext, IReadOnlyList<SampleMember>> entered) =>
+        game.EnterSampleRoom(level, new Dictionary<string, string>(), fullCast: true, entered);
+
+    private static void EnterSampleRoom(this GameInstance game, LevelID level, IReadOnlyDictionary<string, string> pages, bool fullCast,
+        Action<MainContext, IReadOnlyList<SampleMember>> entered)
     {
         game.UseDollPictures();
         var services = game.Services;
         var assets = new AssetFolder(game.Templates.AssetsFolder);
         var log = services.TryGet<IGameLog>(out var known) ? known : new TextGameLog(Console.Error);
         var preferences = Path.Combine(ScratchFolder(), "preferences.json");
-        services.Set<IBackend>(new LocalBackend(new LocalDbService(), game.MainThread.Post));
+        var service = new LocalDbService();
+        services.Set<IBackend>(new LocalBackend(service, game.MainThread.Post));
         services.Set<IPreferences>(new PreferencesFile(preferences, log));
         services.Set<IResourceLoader>(new SamplePages(assets, pages));
         services.Set(log);
         if (!services.TryGet<IDisplaySleep>(out _)) services.Set<IDisplaySleep>(new NoDisplaySleep());
         game.Open(MainSceneExtension.mainSceneLabel);
-        game.StartRoutine(Enter(game, level, entered));
+        game.StartRoutine(Enter(game, level, fullCast ? service : null, entered));
     }
 
     /// <summary>A fresh folder of its own for each sample room, so no two share a saved game; gone when the process ends.</summary>
@@ -56,17 +69,32 @@ public static class SampleRoomExtension
         return folder;
     }
 
-    private static IEnumerable<Wait> Enter(GameInstance game, LevelID level, Action<MainContext> entered)
+    private static IEnumerable<Wait> Enter(GameInstance game, LevelID level, LocalDbService? others,
+        Action<MainContext, IReadOnlyList<SampleMember>> entered)
     {
         var ctx = game.Services.Get<MainContext>();
         while (ctx.StartUpState != StartUpState.SignedIn) yield return Wait.Frame;
         var roomID = LevelListPresenter.CreateRoom(ctx, level, memberName);
         var levelMaster = LevelMaster.Load(ctx.Resources, level);
         var room = ctx.Database.Ref($"room/{roomID}");
+        var search = levelMaster.FirstPhaseOf(PhaseID.Search);
         room.Child(DBExtension.CastPath(ctx.UserID)).SetValue((long)levelMaster.About.Player[0]);
-        room.Child(DBExtension.PhasePath(ctx.UserID)).SetValue((long)levelMaster.FirstPhaseOf(PhaseID.Search));
+        room.Child(DBExtension.PhasePath(ctx.UserID)).SetValue((long)search);
+        var members = new List<SampleMember>();
+        foreach (var chara in others is null ? [] : levelMaster.About.Player.Skip(1))
+        {
+            var backend = others!.Connect(game.MainThread.Post);
+            var signIn = backend.Auth.SignInAnonymouslyAsync();
+            while (!signIn.IsCompleted) yield return Wait.Frame;
+            var uid = signIn.Result.UserId;
+            backend.Database.Ref($"lobby/{roomID}/member/{uid}").SetValue($"{memberName}{members.Count + 2}_{uid[..4]}");
+            var member = new SampleMember(backend.Database.Ref($"room/{roomID}"), uid, chara);
+            member.Room.Child(DBExtension.CastPath(uid)).SetValue((long)chara);
+            member.Room.Child(DBExtension.PhasePath(uid)).SetValue((long)search);
+            members.Add(member);
+        }
         ctx.onJoinRoom(level, roomID);
-        while (ctx.RoomSnapshot is null) yield return Wait.Frame;
-        entered(ctx);
+        while (ctx.RoomSnapshot is not { } snapshot || DBExtension.Cast(snapshot).Count < members.Count + 1) yield return Wait.Frame;
+        entered(ctx, members);
     }
 }

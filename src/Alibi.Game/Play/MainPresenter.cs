@@ -16,6 +16,9 @@ public sealed class MainPresenter : Presenter
     // Nullable: the template binder treats a non-nullable presenter field as one the template must set.
     private MainContext? ctx;
 
+    /// <summary>The clues the player has opened in their detail during this run of the app; clue entries add to it.</summary>
+    public HashSet<int> HintBadge { get; } = [];
+
     /// <summary>The room notifications this screen has received.</summary>
     public int Notifications { get; private set; }
 
