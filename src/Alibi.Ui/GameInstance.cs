@@ -278,7 +278,7 @@ public sealed class GameInstance
     {
         if (awaitingFirstFrame.Count == 0) return;
         var waiting = 0;
-        // by index: keeping a hidden component in place rewrites the list, which would break an enumerator
+        // By index: the compaction writes into the list, which an enumerator would refuse.
         for (var i = 0; i < awaitingFirstFrame.Count; i++)
         {
             var component = awaitingFirstFrame[i];

@@ -1,3 +1,4 @@
+using Alibi.Db.Core.Layout;
 using Alibi.Db.Local;
 using Alibi.Game.GameData;
 using Alibi.Game.Matchmaking;
@@ -76,7 +77,7 @@ public static class SampleRoomExtension
         while (ctx.StartUpState != StartUpState.SignedIn) yield return Wait.Frame;
         var roomID = LevelListPresenter.CreateRoom(ctx, level, memberName);
         var levelMaster = LevelMaster.Load(ctx.Resources, level);
-        var room = ctx.Database.Ref($"room/{roomID}");
+        var room = ctx.Database.Ref(RoomLayout.RoomPath(roomID));
         var search = levelMaster.FirstPhaseOf(PhaseID.Search);
         room.Child(DBExtension.CastPath(ctx.UserID)).SetValue((long)levelMaster.About.Player[0]);
         room.Child(DBExtension.PhasePath(ctx.UserID)).SetValue((long)search);
@@ -87,8 +88,8 @@ public static class SampleRoomExtension
             var signIn = backend.Auth.SignInAnonymouslyAsync();
             while (!signIn.IsCompleted) yield return Wait.Frame;
             var uid = signIn.Result.UserId;
-            backend.Database.Ref($"lobby/{roomID}/member/{uid}").SetValue($"{memberName}{members.Count + 2}_{uid[..4]}");
-            var member = new SampleMember(backend.Database.Ref($"room/{roomID}"), uid, chara);
+            backend.Database.Ref(LobbyLayout.MemberPath(roomID, uid)).SetValue($"{memberName}{members.Count + 2}_{uid[..4]}");
+            var member = new SampleMember(backend.Database.Ref(RoomLayout.RoomPath(roomID)), uid, chara);
             member.Room.Child(DBExtension.CastPath(uid)).SetValue((long)chara);
             member.Room.Child(DBExtension.PhasePath(uid)).SetValue((long)search);
             members.Add(member);

@@ -71,21 +71,20 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void A_hidden_screen_waits_for_its_first_frame_while_shown_ones_get_theirs()
+    public void A_hidden_screen_waits_for_its_first_frame_while_the_others_have_theirs()
     {
         using var assets = Assets();
         var host = assets.Host();
         var hidden = host.Game.Open<DiaryPresenter>("Diary");
-        hidden.Setup("隠");
         hidden.Element.Active = false;
         var shown = host.Game.Open<DiaryPresenter>("Diary");
-        shown.Setup("見");
         host.Step();
-        Assert.Contains("first:見", shown.Log);
-        Assert.DoesNotContain("first:隠", hidden.Log);
+        Assert.Contains("first:", shown.Log);
+        Assert.DoesNotContain("first:", hidden.Log);
+
         hidden.Element.Active = true;
         host.Step();
-        Assert.Contains("first:隠", hidden.Log);
+        Assert.Contains("first:", hidden.Log);
     }
 
     [Fact]

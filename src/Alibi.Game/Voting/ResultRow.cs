@@ -1,0 +1,6 @@
+using Alibi.Game.GameData;
+
+namespace Alibi.Game.Voting;
+
+/// <summary>One cast member's line of the final result.</summary>
+public readonly record struct ResultRow(CharaID Chara, int Score, bool Crown);
