@@ -14,6 +14,7 @@ namespace Alibi.Game.Documents;
 /// <summary>
 /// A real room for gallery samples of screens that read one: the game's controller on a database inside
 /// the process, signed in, cast and in its first search phase, so that it resumes on the play screen.
+/// With the whole cast, every other character is played by a sample player of its own at the same phase.
 /// Its preferences live in a scratch folder of its own; the player's own profile is untouched.
 /// </summary>
 public static class SampleRoomExtension
@@ -22,19 +23,17 @@ public static class SampleRoomExtension
 
     /// <summary>Enters a new room of <paramref name="level"/>, then calls <paramref name="entered"/> with its controller.</summary>
     /// <param name="pages">Texts served by resource path before the scenario's own assets.</param>
+    /// <param name="wholeCast">Whether the rest of the cast sits at the table too, so that the play screen runs its phase.</param>
     public static void EnterSampleRoom(this GameInstance game, LevelID level, IReadOnlyDictionary<string, string> pages,
-        Action<MainContext> entered) =>
-        game.EnterSampleRoom(level, pages, fullCast: false, (ctx, _) => entered(ctx));
+        Action<MainContext> entered, bool wholeCast = false) =>
+        game.EnterSampleRoom(level, pages, wholeCast, (ctx, _) => entered(ctx));
 
-    /// <summary>
-    /// Enters a new room of <paramref name="level"/> with a player for every character: this game plays the
-    /// first of the cast, and one more client on the same service per other character writes its own entries.
-    /// Everyone is in the first search phase when <paramref name="entered"/> gets the controller and the others.
-    /// </summary>
+    /// <summary>Enters a new room of <paramref name="level"/> with the whole cast, then calls <paramref name="entered"/>
+    /// with its controller and the other characters' sample players, in cast order.</summary>
     public static void EnterFullSampleRoom(this GameInstance game, LevelID level, Action<MainContext, IReadOnlyList<SampleMember>> entered) =>
-        game.EnterSampleRoom(level, new Dictionary<string, string>(), fullCast: true, entered);
+        game.EnterSampleRoom(level, new Dictionary<string, string>(), wholeCast: true, entered);
 
-    private static void EnterSampleRoom(this GameInstance game, LevelID level, IReadOnlyDictionary<string, string> pages, bool fullCast,
+    private static void EnterSampleRoom(this GameInstance game, LevelID level, IReadOnlyDictionary<string, string> pages, bool wholeCast,
         Action<MainContext, IReadOnlyList<SampleMember>> entered)
     {
         game.UseDollPictures();
@@ -49,7 +48,7 @@ public static class SampleRoomExtension
         services.Set(log);
         if (!services.TryGet<IDisplaySleep>(out _)) services.Set<IDisplaySleep>(new NoDisplaySleep());
         game.Open(MainSceneExtension.mainSceneLabel);
-        game.StartRoutine(Enter(game, level, fullCast ? service : null, entered));
+        game.StartRoutine(Enter(game, level, wholeCast ? service : null, entered));
     }
 
     /// <summary>A fresh folder of its own for each sample room, so no two share a saved game; gone when the process ends.</summary>
@@ -70,32 +69,35 @@ public static class SampleRoomExtension
         return folder;
     }
 
-    private static IEnumerable<Wait> Enter(GameInstance game, LevelID level, LocalDbService? others,
+    /// <param name="table">The service on which the rest of the cast joins; null to play alone.</param>
+    private static IEnumerable<Wait> Enter(GameInstance game, LevelID level, LocalDbService? table,
         Action<MainContext, IReadOnlyList<SampleMember>> entered)
     {
         var ctx = game.Services.Get<MainContext>();
         while (ctx.StartUpState != StartUpState.SignedIn) yield return Wait.Frame;
         var roomID = LevelListPresenter.CreateRoom(ctx, level, memberName);
         var levelMaster = LevelMaster.Load(ctx.Resources, level);
+        var cast = levelMaster.About.Player;
+        var phase = (long)levelMaster.FirstPhaseOf(PhaseID.Search);
         var room = ctx.Database.Ref(RoomLayout.RoomPath(roomID));
-        var search = levelMaster.FirstPhaseOf(PhaseID.Search);
-        room.Child(DBExtension.CastPath(ctx.UserID)).SetValue((long)levelMaster.About.Player[0]);
-        room.Child(DBExtension.PhasePath(ctx.UserID)).SetValue((long)search);
-        var members = new List<SampleMember>();
-        foreach (var chara in others is null ? [] : levelMaster.About.Player.Skip(1))
+        room.Child(DBExtension.CastPath(ctx.UserID)).SetValue((long)cast[0]);
+        room.Child(DBExtension.PhasePath(ctx.UserID)).SetValue(phase);
+        var others = new List<SampleMember>();
+        for (var seat = 1; table is not null && seat < cast.Count; seat++)
         {
-            var backend = others!.Connect(game.MainThread.Post);
-            var signIn = backend.Auth.SignInAnonymouslyAsync();
+            var other = table.Connect(game.MainThread.Post);
+            var signIn = other.Auth.SignInAnonymouslyAsync();
             while (!signIn.IsCompleted) yield return Wait.Frame;
             var uid = signIn.Result.UserId;
-            backend.Database.Ref(LobbyLayout.MemberPath(roomID, uid)).SetValue($"{memberName}{members.Count + 2}_{uid[..4]}");
-            var member = new SampleMember(backend.Database.Ref(RoomLayout.RoomPath(roomID)), uid, chara);
-            member.Room.Child(DBExtension.CastPath(uid)).SetValue((long)chara);
-            member.Room.Child(DBExtension.PhasePath(uid)).SetValue((long)search);
-            members.Add(member);
+            // code names end with the user ID's first four characters, as the service asks of members
+            other.Database.Ref(LobbyLayout.MemberPath(roomID, uid)).SetValue($"{memberName}{seat + 1}_{uid[..4]}");
+            var seated = new SampleMember(other.Database.Ref(RoomLayout.RoomPath(roomID)), uid, cast[seat]);
+            seated.Room.Child(DBExtension.CastPath(uid)).SetValue((long)cast[seat]);
+            seated.Room.Child(DBExtension.PhasePath(uid)).SetValue(phase);
+            others.Add(seated);
         }
         ctx.onJoinRoom(level, roomID);
-        while (ctx.RoomSnapshot is not { } snapshot || DBExtension.Cast(snapshot).Count < members.Count + 1) yield return Wait.Frame;
-        entered(ctx, members);
+        while (ctx.RoomSnapshot is not { } snapshot || DBExtension.Cast(snapshot).Count < others.Count + 1) yield return Wait.Frame;
+        entered(ctx, others);
     }
 }
