@@ -45,6 +45,7 @@ public sealed class MainPresenter : Presenter
     public Template noticePrefab = null!;
     public Template countdownPrefab = null!;
     public Template confirmPrefab = null!;
+    public Template menuPrefab = null!;
 
     /// <summary>When the phase being timed began, in Unix seconds; 0 ends the running countdown at its next tick.</summary>
     public long startAt;
@@ -101,6 +102,13 @@ public sealed class MainPresenter : Presenter
     /// <summary>The share button; the result-sharing screen opens from here.</summary>
     public void OnShareClick()
     {
+    }
+
+    /// <summary>The menu button: the documents to read again slide in; the menu is destroyed once it has slid out.</summary>
+    public void OnMenuClick()
+    {
+        var panel = Game.Create<MenuPresenter>(menuPrefab, Game.ScreenRoot);
+        panel.OnClose += panel.Destroy;
     }
 
     public void OnSkipClick()

@@ -12,7 +12,8 @@ namespace Alibi.Game.Tests.Play;
 /// <summary>
 /// A full room of a fixture scenario on the headless host: the player's game plays one character, and one
 /// more client on the same service per other character writes its own cast, phase, votes and shares. The
-/// screen has the window's default shape, so that a sheet's first row of clues is in view.
+/// player's game is restarted once all are seated, so it resumes on the play screen. The screen has the
+/// window's default shape, so that a sheet's first row of clues is in view.
 /// </summary>
 public sealed class SheetRoom : IDisposable
 {
@@ -31,6 +32,8 @@ public sealed class SheetRoom : IDisposable
         foreach (var chara in Ctx.Level.Others(me)) Join(chara, phase);
         Until(() => DBExtension.Phase(Ctx.RoomSnapshot, Ctx.Level).Count == Ctx.Level.About.Player.Count
                     && DBExtension.Cast(Ctx.RoomSnapshot).Count == Ctx.Level.About.Player.Count, "the full cast");
+        // back in the room as a returning player, on the play screen without the newcomer's warning and pick screen
+        Restart();
     }
 
     public CharaID Me { get; }
