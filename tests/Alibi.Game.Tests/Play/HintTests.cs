@@ -175,4 +175,24 @@ public sealed class HintTests
         Assert.Equal(0, room.Mask(mahiros));
         Assert.Contains(room.Player.Log.Messages, m => m.Contains("already voted"));
     }
+
+    // Five-player fixture (Orvend): phase 4 is the last search, phase 5 the vote.
+    [Fact]
+    public void The_vote_starting_closes_an_open_share_question_with_its_window_and_nothing_is_shared()
+    {
+        using var room = new SheetRoom(LevelID.Orvend, CharaID.Mahiro, phase: 4);
+        room.Until(() => room.Ctx.Main!.IsListening == false, "the last search's countdown");
+        var detail = room.OpenDetail(mahiros);
+        room.Host.Tap(detail.toggle[0].toggle);
+        room.Host.Run(0.25);
+        Assert.Single(room.Screens<ConfirmPresenter>());
+
+        foreach (var other in room.Ctx.Level.Others(CharaID.Mahiro)) room.PhaseOf(other, 5);
+        room.Host.Advance(room.Ctx.Level.Phase[4].Time);
+        room.Until(() => detail.IsDestroyed, "the vote phase closing every window");
+        Assert.Equal(5, DBExtension.Phase(room.Ctx.RoomSnapshot, room.Ctx.Level)[room.Ctx.UserID]);
+        Assert.Empty(room.Screens<ConfirmPresenter>());
+        room.Settle();
+        Assert.Equal(0, room.Mask(mahiros));
+    }
 }
