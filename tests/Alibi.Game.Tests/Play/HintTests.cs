@@ -195,4 +195,15 @@ public sealed class HintTests
         room.Settle();
         Assert.Equal(0, room.Mask(mahiros));
     }
+
+    // The eight-player fixture (eight/Vovi): Devar's clue 0 offers seven toggles, all on the screen.
+    [Fact]
+    public void The_largest_cast_fills_all_seven_toggles_and_each_can_be_tapped()
+    {
+        using var room = new SheetRoom(LevelID.Vovi, CharaID.Devar, assets: Fixture.TestAssets.Eight);
+        var detail = room.OpenDetail(0);
+        Assert.Equal(room.Ctx.Level.Others(CharaID.Devar), Targets(detail));
+        Answer(room, detail, 6, "okButton");
+        room.Until(() => room.Mask(0) == 1L << (int)CharaID.Ondrel, "the share with the seventh");
+    }
 }

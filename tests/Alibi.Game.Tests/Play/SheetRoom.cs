@@ -2,6 +2,8 @@ using Alibi.Db;
 using Alibi.Db.Core.Layout;
 using Alibi.Db.Local;
 using Alibi.Game.GameData;
+using Alibi.Game.Platform;
+using Alibi.Game.Platform.Files;
 using Alibi.Game.Play;
 using Alibi.Game.Session;
 using Alibi.Game.Tests.Fixture;
@@ -20,11 +22,14 @@ public sealed class SheetRoom : IDisposable
     private readonly LocalDbService service = new();
     private readonly TempFolder profile = new();
     private readonly Dictionary<CharaID, (DbBackend Backend, DbRef Room)> others = [];
+    private readonly IResourceLoader assets;
 
     /// <summary>Everyone has picked and stands at phase <paramref name="phase"/> (the first search by default).</summary>
-    public SheetRoom(LevelID level, CharaID me, int phase = 3)
+    /// <param name="assets">The fixture folder of <paramref name="level"/>; <see cref="TestAssets.Folder"/> by default.</param>
+    public SheetRoom(LevelID level, CharaID me, int phase = 3, string? assets = null)
     {
         Me = me;
+        this.assets = assets is null ? new AssetFolder(TestAssets.Folder) : new ScenarioOverlay(level, assets);
         Player = NewGame();
         Player.EnterNewRoom(level);
         Ctx.RequestCast(me);
@@ -106,9 +111,10 @@ public sealed class SheetRoom : IDisposable
 
     private TestGame NewGame()
     {
-        var game = new TestGame(service, profile.Path).Start();
+        var game = new TestGame(service, profile.Path);
+        game.Host.Game.Services.Set(assets);
         game.Host.SetScreen(540, 960);
-        return game;
+        return game.Start();
     }
 
     private void Join(CharaID chara, int phase)

@@ -1,5 +1,6 @@
 using Alibi.Game.GameData;
 using Alibi.Game.Play;
+using Alibi.Game.Tests.Fixture;
 using Alibi.Ui.Elements;
 using Alibi.Ui.Headless;
 
@@ -140,5 +141,20 @@ public sealed class SheetTests
         Assert.True(sheet.IsDestroyed);
         Assert.Empty(room.Screens<HintPresenter>());
         Assert.Empty(room.Screens<CharaPresenter>());
+    }
+
+    // The eight-player fixture (eight/Vovi): clue 0 is Devar's, who has seven others.
+    [Fact]
+    public void A_clue_shared_with_all_seven_others_of_the_largest_cast_shows_seven_figures_side_by_side()
+    {
+        using var room = new SheetRoom(LevelID.Vovi, CharaID.Devar, assets: TestAssets.Eight);
+        foreach (var other in room.Ctx.Level.Others(CharaID.Devar)) room.Ctx.ShareHint(0, other);
+        room.Until(() => room.Mask(0) == 0b1111_1110, "the shares with all seven");
+        var entry = Entry(room.OpenSheet(CharaID.Devar), 0);
+        Assert.All(entry.share, s => Assert.True(HeadlessHost.IsShown(s)));
+        // side by side from left to right, and all within the entry
+        var lefts = entry.share.Select(s => s.AnchoredPosition.X).ToList();
+        Assert.All(lefts.Zip(lefts.Skip(1)), pair => Assert.True(pair.First + entry.share[0].Size.X <= pair.Second));
+        Assert.True(lefts[^1] + entry.share[^1].Size.X <= entry.Element.Size.X);
     }
 }
