@@ -18,8 +18,10 @@ public sealed class MenuPresenter : Presenter
     public const double slideSeconds = 0.2;
     private static readonly Rgba scrimColour = new(0, 0, 0, 0.5f);
 
-    /// <summary>The full-screen dimming; the panel's width comes from its size, as it hangs from the left edge.</summary>
+    /// <summary>The full-screen dimming; a tap on it closes the menu.</summary>
     public Image scrim = null!;
+
+    /// <summary>The sliding panel; it hangs from the left edge, so its size gives its width.</summary>
     public Element menu = null!;
     public Element content = null!;
     public Template itemPrefab = null!;
