@@ -1,3 +1,4 @@
+using Alibi.Db.Local;
 using Alibi.Game.GameData;
 using Alibi.Game.Play;
 using Alibi.Game.Tests.Fixture;
@@ -156,5 +157,16 @@ public sealed class SheetTests
         var lefts = entry.share.Select(s => s.AnchoredPosition.X).ToList();
         Assert.All(lefts.Zip(lefts.Skip(1)), pair => Assert.True(pair.First + entry.share[0].Size.X <= pair.Second));
         Assert.True(lefts[^1] + entry.share[^1].Size.X <= entry.Element.Size.X);
+    }
+
+    [Fact]
+    public void A_room_without_any_phase_entry_deals_nothing()
+    {
+        using var profile = new TempFolder();
+        var game = new TestGame(new LocalDbService(), profile.Path).Start();
+        game.EnterNewRoom(LevelID.OrvendFree);
+        var sheet = game.Host.Game.Open<CharaPresenter>(nameof(CharaPresenter));
+        sheet.Setup(CharaID.Mahiro);
+        Assert.Empty(sheet.Items);
     }
 }
