@@ -2,6 +2,7 @@ using Alibi.Game.Documents;
 using Alibi.Game.GameData;
 using Alibi.Game.Play;
 using Alibi.Ui.Headless;
+using Alibi.Ui.Input;
 
 namespace Alibi.Game.Tests.Play;
 
@@ -92,5 +93,25 @@ public sealed class MenuTests
         Assert.True(reader.IsDestroyed);
         Assert.False(menu.IsDestroyed);
         Assert.True(HeadlessHost.IsShown(menu.menu));
+    }
+
+    [Fact]
+    public void Escape_closes_the_window_on_top_first_the_clue_detail_then_the_sheet_and_the_menu_under_them()
+    {
+        using var room = new SheetRoom(LevelID.OrvendFree, CharaID.Mahiro);
+        var menu = Open(room);
+        room.Host.Run(0.25);
+        var sheet = room.OpenSheet(CharaID.Mahiro);
+        room.Host.Tap(sheet.Items[0].item);
+        room.Host.Step();
+
+        room.Host.PressKey(Key.Escape);
+        Assert.Empty(room.Screens<HintPresenter>());
+        Assert.False(sheet.IsDestroyed);
+        room.Host.PressKey(Key.Escape);
+        Assert.True(sheet.IsDestroyed);
+        room.Host.PressKey(Key.Escape);
+        room.Host.Run(0.25);
+        Assert.True(menu.IsDestroyed);
     }
 }
