@@ -1,5 +1,5 @@
-using Alibi.Game.GameData;
 using Alibi.Game.Session;
+using Alibi.GameData;
 using Alibi.Ui.Elements;
 using Alibi.Ui.Presenters;
 using Alibi.Ui.Templates;

@@ -1,5 +1,5 @@
-using Alibi.Game.GameData;
 using Alibi.Game.Session;
+using Alibi.GameData;
 using Alibi.Ui.Animation;
 using Alibi.Ui.Elements;
 using Alibi.Ui.Geometry;

@@ -1,15 +1,16 @@
-using Alibi.Game.Documents;
-using Alibi.Game.GameData;
+using Alibi.Game.Platform.Files;
 using Alibi.Game.Session;
 using Alibi.Game.UiCommon.Gallery;
+using Alibi.GameData;
 using Alibi.Ui;
-using Alibi.Ui.Presenters;
 
 namespace Alibi.Game.Play;
 
 /// <summary>
 /// The sheets, the clue detail and the menu on a full sample room of the five-player scenario, seen by the
-/// first of its cast: some clues dealt, some shared and some face down, each also after everyone has voted.
+/// first of its cast in the search that deals its first grave secret: it has shared that secret with two
+/// others and opened its first clue, and the second character has shared a clue with it; each screen also
+/// after everyone has voted.
 /// </summary>
 public sealed class PlaySheetSamples : IGalleryEntrySource
 {
@@ -18,51 +19,38 @@ public sealed class PlaySheetSamples : IGalleryEntrySource
 
     private const LevelID level = LevelID.Orvend;
 
+    private static readonly IReadOnlyDictionary<string, string> noPages = new Dictionary<string, string>();
+
     public IEnumerable<GalleryEntry> Entries(string assetsFolder)
     {
-        yield return Entry(nameof(CharaPresenter), voted: false, OpenOtherSheet);
-        yield return Entry(nameof(CharaPresenter) + ownSuffix, voted: false, OpenOwnSheet);
-        yield return Entry(nameof(CharaPresenter) + votedSuffix, voted: true, OpenOtherSheet);
-        yield return Entry(nameof(HintPresenter), voted: false, OpenGraveSecret);
-        yield return Entry(nameof(HintPresenter) + votedSuffix, voted: true, OpenGraveSecret);
-        yield return Entry(nameof(MenuPresenter), voted: false, OpenMenu);
-        yield return Entry(nameof(MenuPresenter) + votedSuffix, voted: true, OpenMenu);
-    }
-
-    private static GalleryEntry Entry(string name, bool voted, Action<GameInstance, MainContext> open) =>
-        new(name, true, game => game.EnterFullSampleRoom(level, (ctx, others) =>
-            game.StartRoutine(Prepare(game, ctx, others, voted, () => open(game, ctx)))));
-
-    /// <summary>
-    /// The first character shares a grave secret with two others and has opened its first clue; the second
-    /// character shares one clue with the first; with <paramref name="voted"/> everyone votes. Opens once the room shows it all.
-    /// </summary>
-    private static IEnumerable<Wait> Prepare(GameInstance game, MainContext ctx, IReadOnlyList<SampleMember> others, bool voted, Action open)
-    {
-        var me = ctx.MyChara()!.Value;
-        var mine = ctx.Level.rotateHint(me, ctx.SlowestPhase()!.Value).ToList();
-        var second = others[0];
-        var given = ctx.Level.rotateHint(second.Chara, ctx.SlowestPhase()!.Value).First();
-        ctx.Main!.HintBadge.Add(mine[0]);
-        ctx.ShareHint(GraveSecret(ctx), others[1].Chara);
-        ctx.ShareHint(GraveSecret(ctx), others[3].Chara);
-        second.ShareHint(given, 1L << (int)me);
-        if (voted)
+        var master = LevelMaster.Load(new AssetFolder(assetsFolder), level);
+        var cast = master.About.Player;
+        var (me, second) = (cast[0], cast[1]);
+        // the search that deals the first character's first grave secret, or the first search
+        var grave = master.WarningHintIDs.Where(id => master.Hint[id].Owner == me).Min();
+        var now = Math.Max(master.FirstPhaseOf(PhaseID.Search), master.Hint[grave].SpawnPhase);
+        var mine = master.rotateHint(me, now).ToList();
+        var stage = new RoomStage
         {
-            ctx.Vote(ctx.Level.Murder);
-            foreach (var other in others) other.Vote(ctx.Level.Murder);
-        }
-        while (!ctx.IsShareHint(given, me) || ctx.IsAllVoted() != voted) yield return Wait.Frame;
-        open();
+            Phase = now,
+            Shares = [(grave, cast[2]), (grave, cast[4]), (master.rotateHint(second, now).First(), me)],
+        };
+        var voted = stage with { Votes = cast.ToDictionary(c => c, _ => master.Murder) };
+        GalleryEntry Entry(string name, RoomStage at, Action<GameInstance> open) =>
+            new(name, true, game => game.EnterSampleRoom(level, noPages, ctx =>
+            {
+                ctx.Main!.HintBadge.Add(mine[0]);
+                open(game);
+            }, at));
+
+        yield return Entry(nameof(CharaPresenter), stage, game => OpenSheet(game, second));
+        yield return Entry(nameof(CharaPresenter) + ownSuffix, stage, game => OpenSheet(game, me));
+        yield return Entry(nameof(CharaPresenter) + votedSuffix, voted, game => OpenSheet(game, second));
+        yield return Entry(nameof(HintPresenter), stage, game => OpenDetail(game, grave));
+        yield return Entry(nameof(HintPresenter) + votedSuffix, voted, game => OpenDetail(game, grave));
+        yield return Entry(nameof(MenuPresenter), stage, OpenMenu);
+        yield return Entry(nameof(MenuPresenter) + votedSuffix, voted, OpenMenu);
     }
-
-    private static int GraveSecret(MainContext ctx) =>
-        ctx.Level.rotateHint(ctx.MyChara()!.Value, ctx.SlowestPhase()!.Value).First(ctx.Level.WarningHintIDs.Contains);
-
-    private static void OpenOtherSheet(GameInstance game, MainContext ctx) =>
-        OpenSheet(game, ctx.Level.Others(ctx.MyChara()!.Value).First());
-
-    private static void OpenOwnSheet(GameInstance game, MainContext ctx) => OpenSheet(game, ctx.MyChara()!.Value);
 
     private static void OpenSheet(GameInstance game, CharaID chara)
     {
@@ -71,14 +59,14 @@ public sealed class PlaySheetSamples : IGalleryEntrySource
         sheet.Setup(chara);
     }
 
-    private static void OpenGraveSecret(GameInstance game, MainContext ctx)
+    private static void OpenDetail(GameInstance game, int hintID)
     {
         var detail = game.Open<HintPresenter>(nameof(HintPresenter));
         detail.OnClose += detail.Destroy;
-        detail.Setup(GraveSecret(ctx));
+        detail.Setup(hintID);
     }
 
-    private static void OpenMenu(GameInstance game, MainContext ctx)
+    private static void OpenMenu(GameInstance game)
     {
         var menu = game.Open<MenuPresenter>(nameof(MenuPresenter));
         menu.OnClose += menu.Destroy;

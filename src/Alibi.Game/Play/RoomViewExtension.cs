@@ -1,5 +1,6 @@
 using Alibi.Game.GameData;
 using Alibi.Game.Session;
+using Alibi.GameData;
 
 namespace Alibi.Game.Play;
 

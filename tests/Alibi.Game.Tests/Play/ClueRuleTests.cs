@@ -1,7 +1,7 @@
-using Alibi.Game.GameData;
-using Alibi.Game.Play;
 using Alibi.Game.Platform.Files;
+using Alibi.Game.Play;
 using Alibi.Game.Tests.Fixture;
+using Alibi.GameData;
 
 namespace Alibi.Game.Tests.Play;
 
@@ -35,7 +35,7 @@ public sealed class ClueRuleTests
         {
             Hint = [.. level.Hint.Select((hint, id) => id == 9 ? hint with { SpawnPhase = -1 } : id == 12 ? hint with { SpawnPhase = 99 } : hint)],
         };
-        Assert.Equal([4, 21, 20], broken.rotateHint(CharaID.Mahiro, int.MaxValue));
+        Assert.Equal([4, 21, 20, 22], broken.rotateHint(CharaID.Mahiro, 99));
     }
 
     // The slot mapping example (three-player fixture): the other characters in cast order, without the player.

@@ -1,6 +1,7 @@
 using Alibi.Game.GameData;
 using Alibi.Game.Play;
 using Alibi.Game.UiCommon;
+using Alibi.GameData;
 using Alibi.Ui.Headless;
 
 namespace Alibi.Game.Tests.Play;

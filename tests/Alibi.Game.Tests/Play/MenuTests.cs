@@ -1,6 +1,6 @@
 using Alibi.Game.Documents;
-using Alibi.Game.GameData;
 using Alibi.Game.Play;
+using Alibi.GameData;
 using Alibi.Ui.Headless;
 using Alibi.Ui.Input;
 

@@ -1,7 +1,7 @@
-using Alibi.Game.GameData;
-using Alibi.Game.Platform;
 using Alibi.Game.Platform.Files;
 using Alibi.Game.Tests.Fixture;
+using Alibi.GameData;
+using Alibi.GameData.Loading;
 
 namespace Alibi.Game.Tests.Play;
 

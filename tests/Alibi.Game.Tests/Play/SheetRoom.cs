@@ -1,28 +1,29 @@
-using Alibi.Db;
 using Alibi.Db.Core.Layout;
 using Alibi.Db.Local;
 using Alibi.Game.GameData;
-using Alibi.Game.Platform;
 using Alibi.Game.Platform.Files;
 using Alibi.Game.Play;
 using Alibi.Game.Session;
 using Alibi.Game.Tests.Fixture;
+using Alibi.Game.UiCommon.Gallery;
+using Alibi.GameData;
+using Alibi.GameData.Loading;
 using Alibi.Ui.Headless;
 
 namespace Alibi.Game.Tests.Play;
 
 /// <summary>
-/// A full room of a fixture scenario on the headless host: the player's game plays one character, and one
-/// more client on the same service per other character writes its own cast, phase, votes and shares. The
-/// player's game is restarted once all are seated, so it resumes on the play screen. The screen has the
-/// window's default shape, so that a sheet's first row of clues is in view.
+/// A full room of a fixture scenario on the headless host, the player's game playing one character and
+/// every other character's client writing its own phase, votes and shares when the test says so. The room
+/// is the saved game, so a restart returns to it. The screen has the window's default shape, so that a
+/// sheet's first row of clues is in view.
 /// </summary>
 public sealed class SheetRoom : IDisposable
 {
     private readonly LocalDbService service = new();
     private readonly TempFolder profile = new();
-    private readonly Dictionary<CharaID, (DbBackend Backend, DbRef Room)> others = [];
     private readonly IResourceLoader assets;
+    private readonly FullRoom room;
 
     /// <summary>Everyone has picked and stands at phase <paramref name="phase"/> (the first search by default).</summary>
     /// <param name="assets">The fixture folder of <paramref name="level"/>; <see cref="TestAssets.Folder"/> by default.</param>
@@ -31,14 +32,9 @@ public sealed class SheetRoom : IDisposable
         Me = me;
         this.assets = assets is null ? new AssetFolder(TestAssets.Folder) : new ScenarioOverlay(level, assets);
         Player = NewGame();
-        Player.EnterNewRoom(level);
-        Ctx.RequestCast(me);
-        Ctx.StepPhase(phase);
-        foreach (var chara in Ctx.Level.Others(me)) Join(chara, phase);
-        Until(() => DBExtension.Phase(Ctx.RoomSnapshot, Ctx.Level).Count == Ctx.Level.About.Player.Count
-                    && DBExtension.Cast(Ctx.RoomSnapshot).Count == Ctx.Level.About.Player.Count, "the full cast");
-        // back in the room as a returning player, on the play screen without the newcomer's warning and pick screen
-        Restart();
+        room = Player.EnterFullRoom(level, new RoomStage { Own = me, Phase = phase });
+        // as a tap on the level list does
+        new SavedGame(Player.Preferences).Store(level, room.RoomID);
     }
 
     public CharaID Me { get; }
@@ -48,14 +44,15 @@ public sealed class SheetRoom : IDisposable
     public CommonMaster Common => Ctx.Common;
 
     /// <summary>Another character's player sets its phase index.</summary>
-    public void PhaseOf(CharaID chara, int phase) => Write(chara, RoomLayout.PhasePath(UserOf(chara)), phase);
+    public void PhaseOf(CharaID chara, int phase) => Write(chara, member => RoomLayout.PhasePath(member.UserID), phase);
 
-    public void VoteOf(CharaID chara, CharaID target) => Write(chara, RoomLayout.VotePath(UserOf(chara)), (long)target);
+    public void VoteOf(CharaID chara, CharaID target) => Write(chara, member => RoomLayout.VotePath(member.UserID), (long)target);
 
     /// <summary>Every other character's player votes, and then, unless <paramref name="alsoMe"/> is false, the player.</summary>
     public void EveryoneVotes(bool alsoMe = true)
     {
-        foreach (var chara in others.Keys) VoteOf(chara, chara);
+        var others = room.Members.Skip(1).ToList();
+        foreach (var member in others) VoteOf(member.Chara, member.Chara);
         if (alsoMe) Ctx.Vote(Me);
         Until(() => DBExtension.Vote(Ctx.RoomSnapshot).Count == others.Count + (alsoMe ? 1 : 0), "the votes");
     }
@@ -63,7 +60,7 @@ public sealed class SheetRoom : IDisposable
     /// <summary>The owner's player of clue <paramref name="hintID"/> sets its whole share mask and the player hears it.</summary>
     public void SharedBy(CharaID owner, int hintID, long mask)
     {
-        Write(owner, RoomLayout.HintPath(hintID), mask);
+        Write(owner, _ => RoomLayout.HintPath(hintID), mask);
         Until(() => DBExtension.HintMask(Ctx.RoomSnapshot, hintID) == mask, $"the share mask of clue {hintID}");
     }
 
@@ -105,7 +102,7 @@ public sealed class SheetRoom : IDisposable
 
     public void Dispose()
     {
-        foreach (var (backend, _) in others.Values) backend.DisposeAsync().AsTask().Wait();
+        room.DisposeAsync().AsTask().Wait();
         profile.Dispose();
     }
 
@@ -117,20 +114,9 @@ public sealed class SheetRoom : IDisposable
         return game.Start();
     }
 
-    private void Join(CharaID chara, int phase)
+    private void Write(CharaID chara, Func<RoomMember, string> path, long value)
     {
-        var backend = service.Connect(Host.Game.MainThread.Post);
-        var signIn = backend.Auth.SignInAnonymouslyAsync();
-        Until(() => signIn.IsCompleted, $"the sign-in of {chara}'s player");
-        var uid = signIn.Result.UserId;
-        backend.Database.Ref(LobbyLayout.MemberPath(Ctx.RoomID, uid)).SetValue($"p{others.Count + 2}_{uid[..4]}");
-        var room = backend.Database.Ref(RoomLayout.RoomPath(Ctx.RoomID));
-        others[chara] = (backend, room);
-        room.Child(RoomLayout.CastPath(uid)).SetValue((long)chara);
-        room.Child(RoomLayout.PhasePath(uid)).SetValue(phase);
+        var member = room.Members.Single(m => m.Chara == chara);
+        member.Database.Ref(RoomLayout.RoomPath(room.RoomID)).Child(path(member)).SetValue(value);
     }
-
-    private string UserOf(CharaID chara) => others[chara].Backend.Auth.CurrentUser!.UserId;
-
-    private void Write(CharaID chara, string path, long value) => others[chara].Room.Child(path).SetValue(value);
 }

@@ -2,6 +2,7 @@ using Alibi.Db.Local;
 using Alibi.Game.GameData;
 using Alibi.Game.Play;
 using Alibi.Game.Tests.Fixture;
+using Alibi.GameData;
 using Alibi.Ui.Elements;
 using Alibi.Ui.Headless;
 
