@@ -123,10 +123,14 @@ public sealed class HintTests
     }
 
     [Fact]
-    public void Two_shares_in_quick_succession_both_land()
+    public void Two_shares_in_quick_succession_from_the_figure_through_the_sheet_both_land()
     {
         using var room = new SheetRoom(LevelID.Orvend, CharaID.Mahiro);
-        var detail = room.OpenDetail(mahiros);
+        room.Until(() => room.Ctx.Main!.myDoll.ID is not null, "the player's own figure");
+        room.Host.Tap(room.Ctx.Main!.myDoll.doll);
+        var sheet = Assert.Single(room.Screens<CharaPresenter>());
+        room.Host.Tap(sheet.Items.Single(item => item.HintID == mahiros).item);
+        var detail = Assert.Single(room.Screens<HintPresenter>());
         Answer(room, detail, 0, "okButton");
         Answer(room, detail, 3, "okButton");
         room.Until(() => room.Mask(mahiros) == (1 << (int)CharaID.Devar | 1 << (int)CharaID.Yubari), "both shares in the room");
