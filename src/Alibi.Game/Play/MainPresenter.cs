@@ -161,7 +161,7 @@ public sealed class MainPresenter : Presenter
                 Deafen();
                 timerLayout.Active = false;
                 ctx.Log.Info($"phase {myPhase} ({phase.ID}) reached");
-                if (DBExtension.Vote(snapshot).Count >= level.About.Player.Count) ShowShare();
+                if (level.IsAllVoted(DBExtension.Vote(snapshot))) ShowShare();
                 else ctx.CloseAllWindow();
                 break;
         }
