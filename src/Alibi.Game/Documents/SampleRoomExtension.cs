@@ -7,6 +7,7 @@ using Alibi.Game.Platform.Local;
 using Alibi.Game.Session;
 using Alibi.Ui;
 using Alibi.Ui.Presenters;
+using Alibi.Ui.Templates;
 
 namespace Alibi.Game.Documents;
 
@@ -29,9 +30,13 @@ public static class SampleRoomExtension
         var assets = new AssetFolder(game.Templates.AssetsFolder);
         var log = services.TryGet<IGameLog>(out var known) ? known : new TextGameLog(Console.Error);
         var preferences = Path.Combine(ScratchFolder(), "preferences.json");
-        services.Set<IBackend>(new LocalBackend(new LocalDbService(), game.MainThread.Post));
+        // Registered too, so that a sample can seat more players on the same service.
+        var service = new LocalDbService();
+        services.Set(service);
+        services.Set<IBackend>(new LocalBackend(service, game.MainThread.Post));
         services.Set<IPreferences>(new PreferencesFile(preferences, log));
         services.Set<IResourceLoader>(new SamplePages(assets, pages));
+        services.Set<IAssetResolver>(assets);
         services.Set(log);
         if (!services.TryGet<IDisplaySleep>(out _)) services.Set<IDisplaySleep>(new NoDisplaySleep());
         game.Open(MainSceneExtension.mainSceneLabel);

@@ -1,0 +1,16 @@
+using Alibi.Game.Documents;
+using Alibi.Game.UiCommon.Gallery;
+using Alibi.Ui;
+
+namespace Alibi.Game.Voting;
+
+/// <summary>The vote in a sample room where the others have voted, with the question for the second card open.</summary>
+public sealed class VotePresenterSample : IGallerySample
+{
+    public string Name => nameof(VotePresenter);
+
+    public void Open(GameInstance game) =>
+        game.EnterSampleRoom(SampleCastExtension.sampleLevel, new Dictionary<string, string>(), ctx =>
+            game.SeatSampleCast(ctx, [null, .. SampleCastExtension.sampleVotes.Skip(1)], [], () =>
+                game.Open<VotePresenter>(Name).target[1].OnClick()));
+}

@@ -1,0 +1,92 @@
+using Alibi.Db;
+using Alibi.Db.Local;
+using Alibi.Game.GameData;
+using Alibi.Game.Session;
+using Alibi.Game.Tests.Fixture;
+using Alibi.Game.UiCommon;
+using Alibi.Game.Voting;
+using Alibi.Ui.Headless;
+
+namespace Alibi.Game.Tests.Voting;
+
+/// <summary>
+/// A player in the vote phase of a new room, as the first cast member, with the rest of the cast signed in on
+/// the same service, each writing only its own entries.
+/// </summary>
+public sealed class VoteRoom : IDisposable
+{
+    private readonly LocalDbService service = new();
+    private readonly TempFolder profile = new();
+    private readonly List<(DbBackend Backend, string Uid)> others = [];
+
+    public VoteRoom(LevelID level = LevelID.OrvendFree)
+    {
+        Player = new TestGame(service, profile.Path).Start();
+        Host.SetScreen(540, 960);
+        Player.EnterNewRoom(level);
+        foreach (var warning in Player.Screens<QuietPresenter>()) warning.Destroy();
+        Cast = Ctx.Level.About.Player;
+        VotePhase = Ctx.Level.FirstPhaseOf(PhaseID.Vote);
+        Ctx.RequestCast(Cast[0]);
+        Ctx.StepPhase(VotePhase);
+        for (var i = 1; i < Cast.Count; i++) others.Add(Join(i));
+        Until(() => DBExtension.Cast(Ctx.RoomSnapshot).Count == Cast.Count
+                    && DBExtension.Phase(Ctx.RoomSnapshot, Ctx.Level).Count == Cast.Count, "the whole cast in the vote phase");
+    }
+
+    public TestGame Player { get; }
+    public HeadlessHost Host => Player.Host;
+    public MainContext Ctx => Player.Ctx;
+    public IReadOnlyList<CharaID> Cast { get; }
+    public int VotePhase { get; }
+
+    /// <summary>The user ID of cast member <paramref name="castIndex"/>.</summary>
+    public string Uid(int castIndex) => castIndex == 0 ? Ctx.UserID : others[castIndex - 1].Uid;
+
+    public VotePresenter OpenVote() => Host.Game.Open<VotePresenter>(nameof(VotePresenter));
+
+    /// <summary>Cast member <paramref name="castIndex"/> (not the player) votes; the player's game hears of it.</summary>
+    public void Votes(int castIndex, CharaID to)
+    {
+        var expected = VoteCount() + 1;
+        Room(castIndex).Child(DBExtension.VotePath(Uid(castIndex))).SetValue((long)to);
+        Until(() => VoteCount() == expected, $"the vote of cast member {castIndex}");
+    }
+
+    /// <summary>The owner of clue <paramref name="hint"/> shares it with <paramref name="to"/>.</summary>
+    public void Shares(int hint, CharaID to)
+    {
+        var owner = Cast.ToList().IndexOf(Ctx.Level.Hint[hint].Owner);
+        if (owner == 0) Ctx.ShareHint(hint, to);
+        else Room(owner).Child(DBExtension.HintPath(hint)).SetValue(DBExtension.HintMask(Ctx.RoomSnapshot, hint) | 1L << (int)to);
+        Until(() => Ctx.IsShareHint(hint, to), $"clue {hint} shared with {to}");
+    }
+
+    public int VoteCount() => DBExtension.Vote(Ctx.RoomSnapshot).Count;
+
+    public CharaID? VoteOf(int castIndex) =>
+        DBExtension.Vote(Ctx.RoomSnapshot).TryGetValue(Uid(castIndex), out var vote) ? vote : null;
+
+    public void Until(Func<bool> done, string what) => Player.Until(done, what);
+
+    private DbRef Room(int castIndex) => others[castIndex - 1].Backend.Database.Ref($"room/{Ctx.RoomID}");
+
+    private (DbBackend, string) Join(int castIndex)
+    {
+        var backend = service.Connect(Host.Game.MainThread.Post);
+        var signIn = backend.Auth.SignInAnonymouslyAsync();
+        Until(() => signIn.IsCompleted, "a player's sign-in");
+        var uid = signIn.Result.UserId;
+        backend.Database.Ref($"lobby/{Ctx.RoomID}/member/{uid}").SetValue($"p{castIndex}_{uid[..4]}");
+        var room = backend.Database.Ref($"room/{Ctx.RoomID}");
+        room.Child(DBExtension.CastPath(uid)).SetValue((long)Cast[castIndex]);
+        room.Child(DBExtension.PhasePath(uid)).SetValue((long)VotePhase);
+        return (backend, uid);
+    }
+
+    public void Dispose()
+    {
+        foreach (var (backend, _) in others) backend.DisposeAsync().AsTask().Wait();
+        profile.Dispose();
+    }
+}
