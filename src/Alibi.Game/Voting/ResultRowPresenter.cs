@@ -17,7 +17,7 @@ public sealed class ResultRowPresenter : Presenter
 
     public void Setup(ResultRow row, CommonMaster common)
     {
-        face.Picture = new Picture(common.Doll(row.Chara));
+        face.Picture = new Picture(common.Photos(row.Chara));
         chara.Text = common.Charas(row.Chara).Name;
         crown.Active = row.Crown;
         score.Text = string.Format(CultureInfo.InvariantCulture, scoreLabel, row.Score);

@@ -19,7 +19,7 @@ public sealed class VoteTargetPresenter : Presenter
     public const string confirmQuestionLabel = "に投票しますか？";
 
     /// <summary>How far from the card's centre a finger sits, towards the card it points at.</summary>
-    private const float fingerReach = 30;
+    private const float fingerReach = 52;
 
     public Button bg = null!;
     public Image icon = null!;
