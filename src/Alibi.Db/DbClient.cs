@@ -20,7 +20,7 @@ public sealed class DbClient : IAsyncDisposable
 
     public DbRef Root => new(core, "");
 
-    public DbRef Ref(string path) => new(core, Paths.DbPathExtension.Normalize(path));
+    public DbRef Ref(string path) => new(core, Core.Paths.DbPathExtension.Normalize(path));
 
     public ValueTask DisposeAsync() => core.DisposeAsync();
 }

@@ -1,3 +1,4 @@
+using Alibi.Db.Core.Tree;
 using Alibi.Db.Client;
 
 namespace Alibi.Db;
@@ -22,7 +23,7 @@ public sealed class DbQuery
 
     public int? Limit { get; }
 
-    public DbQuery OrderByChild(string child) => new(core, Reference, Paths.DbPathExtension.Normalize(child), Limit);
+    public DbQuery OrderByChild(string child) => new(core, Reference, Core.Paths.DbPathExtension.Normalize(child), Limit);
 
     public DbQuery LimitToLast(int limit) => new(core, Reference, OrderBy, limit);
 

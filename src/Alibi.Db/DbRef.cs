@@ -1,6 +1,6 @@
 using Alibi.Db.Client;
-using Alibi.Db.Paths;
-using Alibi.Db.Values;
+using Alibi.Db.Core.Paths;
+using Alibi.Db.Core.Values;
 
 namespace Alibi.Db;
 

@@ -1,5 +1,5 @@
-using Alibi.Db.Paths;
-using Alibi.Db.Values;
+using Alibi.Db.Core.Paths;
+using Alibi.Db.Core.Values;
 
 namespace Alibi.Db;
 

@@ -1,3 +1,4 @@
+using Alibi.Db.Core;
 namespace Alibi.Db;
 
 /// <summary>One value-change notification: a snapshot, or the error that ended the subscription.</summary>

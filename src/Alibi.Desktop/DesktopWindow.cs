@@ -75,7 +75,7 @@ public sealed class DesktopWindow : XnaGame
         {
             ScreenWidth = options.Window.Width,
             ScreenHeight = options.Window.Height,
-            Clock = captureClock ?? (IClock)new SystemClock(),
+            Clock = captureClock ?? (IClock)DeviceClock.System(),
             Text = new Alibi.Ui.Text.TextLayoutEngine(fonts),
         });
         pictures = new PictureCache(GraphicsDevice, new AssetFolder(assets));

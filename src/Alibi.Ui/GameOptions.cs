@@ -7,7 +7,7 @@ namespace Alibi.Ui;
 /// <summary>How to build a <see cref="GameInstance"/>; everything but the templates has a default.</summary>
 public sealed record GameOptions(TemplateLibrary Templates)
 {
-    public IClock Clock { get; init; } = new SystemClock();
+    public IClock Clock { get; init; } = DeviceClock.System();
 
     /// <summary>Seed of the game's random source; null picks a fresh one.</summary>
     public int? RandomSeed { get; init; }

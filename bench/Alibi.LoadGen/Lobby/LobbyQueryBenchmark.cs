@@ -1,6 +1,7 @@
+using Alibi.Db.Core.Tree;
 using Alibi.Db.Client;
-using Alibi.Db.Engine;
-using Alibi.Db.Values;
+using Alibi.Db.Core.Engine;
+using Alibi.Db.Core.Values;
 using Alibi.Server.Storage;
 using BenchmarkDotNet.Attributes;
 using StackExchange.Redis;

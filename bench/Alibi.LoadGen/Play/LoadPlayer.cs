@@ -1,5 +1,5 @@
 using Alibi.Db;
-using Alibi.Db.Values;
+using Alibi.Db.Core.Values;
 
 namespace Alibi.LoadGen.Play;
 
@@ -111,11 +111,11 @@ public sealed class LoadPlayer : IAsyncDisposable
         if (s == 30) return ($"vote/{UserId}", (Seat + 1) % 8);
         switch (s % 3)
         {
-            case 1 when phase < Db.Rules.WriteRules.MaxPhaseIndex:
+            case 1 when phase < Db.Core.Rules.WriteRules.MaxPhaseIndex:
                 return ($"phase/{UserId}", ++phase);
             case 1:
                 return ($"cast/{UserId}", s % 8);
-            case 2 when phase < Db.Rules.WriteRules.MaxPhaseIndex:
+            case 2 when phase < Db.Core.Rules.WriteRules.MaxPhaseIndex:
                 return ($"startTime/{UserId}/{phase}", DateTimeOffset.UtcNow.ToUnixTimeSeconds());
             default:
                 var hint = Seat * HintsPerPlayer + s / 24 % HintsPerPlayer;

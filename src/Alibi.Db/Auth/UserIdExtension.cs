@@ -12,5 +12,5 @@ public static class UserIdExtension
     public static string NewUserId() => RandomNumberGenerator.GetString(Alphabet, Length);
 
     public static bool IsValid(string? userId) =>
-        userId is { Length: >= MinLength and <= Paths.DbPathExtension.MaxKeyLength } && userId.All(char.IsAsciiLetterOrDigit);
+        userId is { Length: >= MinLength and <= Core.Paths.DbPathExtension.MaxKeyLength } && userId.All(char.IsAsciiLetterOrDigit);
 }

@@ -1,3 +1,5 @@
+using Alibi.Db.Core;
+using Alibi.Db.Core.Tree;
 namespace Alibi.Db.Client;
 
 /// <summary>

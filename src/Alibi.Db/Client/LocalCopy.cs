@@ -1,5 +1,7 @@
+using Alibi.Db.Core;
+using Alibi.Db.Core.Tree;
 using System.Collections.Immutable;
-using Alibi.Db.Values;
+using Alibi.Db.Core.Values;
 
 namespace Alibi.Db.Client;
 
@@ -31,7 +33,7 @@ internal sealed class LocalCopy
 
     public DbError? ErrorOf(SyncTarget target) => target switch
     {
-        PathTarget { Unit: null } path => new DbError(DbError.PermissionDenied, $"{path.Ref} is above a lobby entry or a room and cannot be read"),
+        PathTarget { Unit: null } path => new DbError(DbErrorCode.PermissionDenied, $"{path.Ref} is above a lobby entry or a room and cannot be read"),
         PathTarget { Unit: { } unit } => Units.TryGetValue(unit, out var state) ? state.Error : null,
         QueryTarget query => Queries.TryGetValue(query.Spec, out var results) ? results.Error : null,
         _ => null,

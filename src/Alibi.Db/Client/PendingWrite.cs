@@ -1,3 +1,4 @@
+using Alibi.Db.Core.Tree;
 namespace Alibi.Db.Client;
 
 /// <summary>A write not yet answered by the service; a plain set shows in this client's snapshots meanwhile.</summary>

@@ -1,3 +1,4 @@
+using Alibi.Db.Core.Tree;
 namespace Alibi.Db.Client;
 
 /// <summary>The service's result of one watched query: its entries, each a unit of the collection.</summary>

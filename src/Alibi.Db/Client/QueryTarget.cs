@@ -1,3 +1,4 @@
+using Alibi.Db.Core.Tree;
 namespace Alibi.Db.Client;
 
 internal sealed record QueryTarget(DbQuery Query) : SyncTarget

@@ -1,5 +1,8 @@
+using Alibi.Db.Core;
+using Alibi.Db.Core.Tree;
+using Alibi.Db.Core.Paths;
 using Alibi.Db.Paths;
-using Alibi.Db.Values;
+using Alibi.Db.Core.Values;
 using Microsoft.Extensions.Logging;
 
 namespace Alibi.Db.Client;
@@ -82,7 +85,7 @@ internal sealed class SyncCore : IAsyncDisposable
             if (result.Committed) return result;
             current = result.Snapshot.Value;
         }
-        throw new DbException(DbError.Unavailable, $"the transaction on {reference} kept losing to other writers");
+        throw new DbException(DbErrorCode.Unavailable, $"the transaction on {reference} kept losing to other writers");
     }
 
     /// <summary>Sends the oldest unsent write, one at a time and in order, while connected.</summary>
@@ -147,7 +150,7 @@ internal sealed class SyncCore : IAsyncDisposable
                 {
                     var snapshot = new DbSnapshot(write.Ref, DbValueExtension.ChildAt(result.Current.Value, write.Relative));
                     complete = result.Status == WriteStatus.Refused
-                        ? () => outcome.SetException(new DbException(DbError.PermissionDenied, result.Error ?? "refused"))
+                        ? () => outcome.SetException(new DbException(DbErrorCode.PermissionDenied, result.Error ?? "refused"))
                         : () => outcome.SetResult(new DbWriteResult(result.Status == WriteStatus.Committed, snapshot));
                 }
             }

@@ -1,3 +1,4 @@
+using Alibi.Db.Core.Tree;
 namespace Alibi.Db.Client;
 
 /// <summary>The service's value of one watched unit as this client last heard it.</summary>

@@ -1,3 +1,4 @@
+using Alibi.Db.Core;
 namespace Alibi.Db.Client;
 
 /// <summary>How a client's watch of one unit or query stands with the service.</summary>

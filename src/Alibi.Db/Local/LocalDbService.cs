@@ -1,7 +1,8 @@
+using Alibi.Db.Core.Tree;
 using Alibi.Db.Auth;
 using Alibi.Db.Client;
 using Alibi.Db.Config;
-using Alibi.Db.Engine;
+using Alibi.Db.Core.Engine;
 using Alibi.Db.Paths;
 using Microsoft.Extensions.Logging.Abstractions;
 

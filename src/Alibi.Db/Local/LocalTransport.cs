@@ -1,6 +1,7 @@
+using Alibi.Db.Core.Tree;
 using Alibi.Db.Auth;
 using Alibi.Db.Client;
-using Alibi.Db.Engine;
+using Alibi.Db.Core.Engine;
 
 namespace Alibi.Db.Local;
 

@@ -20,7 +20,4 @@ public static class HubNames
     public const string GetQuery = "GetQuery";
     public const string Write = "Write";
     public const string Changed = "Changed";
-
-    /// <summary>Separates the error code from its message in a refusal sent as a hub error.</summary>
-    public const char ErrorSeparator = '|';
 }

@@ -1,3 +1,5 @@
+using Alibi.Db.Core;
+using Alibi.Db.Core.Tree;
 using Alibi.Db.Auth;
 using Alibi.Db.Client;
 using Microsoft.AspNetCore.Http.Connections;
@@ -137,8 +139,8 @@ internal sealed class SignalRTransport(Uri serviceUrl, DbAuth auth, ILogger log)
 
     public async Task<WriteReply> WriteAsync(WriteRequest write)
     {
-        var value = Values.DbJson.Encode(write.Value);
-        var expected = write.IsCompareAndSet ? Values.DbJson.Encode(write.Expected) : null;
+        var value = Core.Values.DbJson.Encode(write.Value);
+        var expected = write.IsCompareAndSet ? Core.Values.DbJson.Encode(write.Expected) : null;
         return (await Invoke<WriteWire>(HubNames.Write, write.Path, value, write.IsCompareAndSet, expected)).ToReply();
     }
 
@@ -146,24 +148,7 @@ internal sealed class SignalRTransport(Uri serviceUrl, DbAuth auth, ILogger log)
     private async Task<T> Invoke<T>(string method, params object?[] arguments)
     {
         var connection = live ?? throw new InvalidOperationException("not connected");
-        try
-        {
-            return await connection.InvokeCoreAsync<T>(method, arguments, stop.Token);
-        }
-        catch (HubException e)
-        {
-            throw Refusal(e.Message);
-        }
-    }
-
-    private static DbException Refusal(string message)
-    {
-        // The service's message arrives after the framework's own preamble.
-        const string marker = "HubException: ";
-        var at = message.IndexOf(marker, StringComparison.Ordinal);
-        var text = at >= 0 ? message[(at + marker.Length)..] : message;
-        var split = text.IndexOf(HubNames.ErrorSeparator);
-        return split > 0 ? new DbException(text[..split], text[(split + 1)..]) : new DbException(DbError.Invalid, text);
+        return (await connection.InvokeCoreAsync<ReplyWire<T>>(method, arguments, stop.Token)).Unwrap();
     }
 
     public async ValueTask DisposeAsync()

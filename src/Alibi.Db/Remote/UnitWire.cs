@@ -1,5 +1,6 @@
+using Alibi.Db.Core.Tree;
 using Alibi.Db.Client;
-using Alibi.Db.Values;
+using Alibi.Db.Core.Values;
 
 namespace Alibi.Db.Remote;
 

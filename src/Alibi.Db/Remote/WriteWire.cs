@@ -1,3 +1,4 @@
+using Alibi.Db.Core.Tree;
 using Alibi.Db.Client;
 
 namespace Alibi.Db.Remote;

@@ -1,3 +1,4 @@
+using Alibi.Db.Core.Layout;
 using Alibi.Db.Local;
 using Alibi.Game.GameData;
 using Alibi.Game.Matchmaking;
@@ -67,7 +68,7 @@ public static class SampleRoomExtension
         while (ctx.StartUpState != StartUpState.SignedIn) yield return Wait.Frame;
         var roomID = LevelListPresenter.CreateRoom(ctx, level, memberName);
         var levelMaster = LevelMaster.Load(ctx.Resources, level);
-        var room = ctx.Database.Ref($"room/{roomID}");
+        var room = ctx.Database.Ref(RoomLayout.RoomPath(roomID));
         room.Child(DBExtension.CastPath(ctx.UserID)).SetValue((long)levelMaster.About.Player[0]);
         room.Child(DBExtension.PhasePath(ctx.UserID)).SetValue((long)levelMaster.FirstPhaseOf(PhaseID.Search));
         ctx.onJoinRoom(level, roomID);

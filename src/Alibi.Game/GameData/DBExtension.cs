@@ -1,5 +1,6 @@
 using System.Globalization;
 using Alibi.Db;
+using Alibi.Db.Core.Layout;
 
 namespace Alibi.Game.GameData;
 
@@ -10,20 +11,20 @@ namespace Alibi.Game.GameData;
 /// </summary>
 public static class DBExtension
 {
-    public const string castKey = "cast";
-    public const string phaseKey = "phase";
-    public const string voteKey = "vote";
-    public const string hintKey = "hint";
-    public const string startTimeKey = "startTime";
+    public const string castKey = RoomLayout.castKey;
+    public const string phaseKey = RoomLayout.phaseKey;
+    public const string voteKey = RoomLayout.voteKey;
+    public const string hintKey = RoomLayout.hintKey;
+    public const string startTimeKey = RoomLayout.startTimeKey;
 
     /// <summary>The map at <paramref name="path"/>: empty when absent, and when it holds something other than a map.</summary>
     public static IReadOnlyDictionary<string, object> dic(DbSnapshot? data, string path, Action<string>? fault = null)
     {
         var child = data?.Child(path);
-        if (child is not { Exists: true }) return Db.Values.DbValueExtension.EmptyMap;
+        if (child is not { Exists: true }) return Db.Core.Values.DbValueExtension.EmptyMap;
         if (child.Value is IReadOnlyDictionary<string, object> map) return map;
         fault?.Invoke($"{child.Reference.Path} holds {Describe(child.Value)} where a map belongs; read as empty");
-        return Db.Values.DbValueExtension.EmptyMap;
+        return Db.Core.Values.DbValueExtension.EmptyMap;
     }
 
     /// <summary>User ID → phase index; an entry that is no index into <paramref name="level"/>'s phases is left out.</summary>
@@ -45,16 +46,15 @@ public static class DBExtension
     public static long? StartTime(DbSnapshot? data, string userID, int phase, Action<string>? fault = null) =>
         Integer(data?.Child(StartTimePath(userID, phase)), fault, "a start time");
 
-    public static string CastPath(string userID) => $"{castKey}/{userID}";
+    public static string CastPath(string userID) => RoomLayout.CastPath(userID);
 
-    public static string PhasePath(string userID) => $"{phaseKey}/{userID}";
+    public static string PhasePath(string userID) => RoomLayout.PhasePath(userID);
 
-    public static string VotePath(string userID) => $"{voteKey}/{userID}";
+    public static string VotePath(string userID) => RoomLayout.VotePath(userID);
 
-    public static string HintPath(int hintID) => string.Create(CultureInfo.InvariantCulture, $"{hintKey}/h{hintID}");
+    public static string HintPath(int hintID) => RoomLayout.HintPath(hintID);
 
-    public static string StartTimePath(string userID, int phase) =>
-        string.Create(CultureInfo.InvariantCulture, $"{startTimeKey}/{userID}/{phase}");
+    public static string StartTimePath(string userID, int phase) => RoomLayout.StartTimePath(userID, phase);
 
     /// <summary>Checks every entry of a room once, so that a caller can report each malformed one.</summary>
     public static void Inspect(DbSnapshot data, LevelMaster level, Action<string> fault)

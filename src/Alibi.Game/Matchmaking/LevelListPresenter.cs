@@ -1,3 +1,4 @@
+using Alibi.Db.Core.Layout;
 using Alibi.Game.GameData;
 using Alibi.Game.Session;
 using Alibi.Ui.Elements;
@@ -36,15 +37,9 @@ public sealed class LevelListPresenter : Presenter
     /// <summary>Opens a new room of <paramref name="level"/> with the player as its only member, named <paramref name="member"/>; returns the room ID.</summary>
     public static string CreateRoom(MainContext ctx, LevelID level, string member)
     {
-        var entry = ctx.Database.Ref("lobby").Push();
-        entry.SetValue(new Dictionary<string, object?>
-        {
-            ["level"] = (long)level,
-            ["version"] = (long)LevelMaster.Load(ctx.Resources, level).Version,
-            ["code"] = (long)ctx.Game.Random.Next(10000),
-            ["ctime"] = (long)ctx.Game.UnixSeconds,
-            ["member"] = new Dictionary<string, object?> { [ctx.UserID] = member },
-        });
+        var entry = ctx.Database.Ref(LobbyLayout.lobbyKey).Push();
+        entry.SetValue(LobbyLayout.NewEntry((long)level, LevelMaster.Load(ctx.Resources, level).Version, ctx.Game.Random.Next(10000),
+            (long)ctx.Game.UnixSeconds, ctx.UserID, member));
         return entry.Key;
     }
 }

@@ -1,6 +1,7 @@
+using Alibi.Db.Core.Layout;
 using Alibi.Db;
 using Alibi.Db.Config;
-using Alibi.Db.Paths;
+using Alibi.Db.Core.Paths;
 using Alibi.Game.Casting;
 using Alibi.Game.Documents;
 using Alibi.Game.GameData;
@@ -129,7 +130,7 @@ public sealed class MainContext : Presenter, IWindowCloser
         if (room is not null) room.ValueChanged -= handleValueChanged;
         currentLevel = level;
         mainPresenter = Game.Create<MainPresenter>(mainPrefab, Game.ScreenRoot);
-        room = Database.Ref("room/" + roomID);
+        room = Database.Ref(RoomLayout.RoomPath(roomID));
         roomSnapshot = null;
         room.ValueChanged += handleValueChanged;
     }
@@ -191,7 +192,7 @@ public sealed class MainContext : Presenter, IWindowCloser
             return;
         }
         // A room whose lobby entry does not list this user refuses its writes: playing there would stall at once.
-        Continue(Database.Ref($"lobby/{roomID}/member/{UserID}").GetValueAsync(), member =>
+        Continue(Database.Ref(LobbyLayout.MemberPath(roomID, UserID)).GetValueAsync(), member =>
         {
             RemoveLoading();
             if (member.Exists) onJoinRoom((LevelID)levelNumber, roomID);

@@ -1,6 +1,6 @@
 using System.Net;
 using Alibi.Db.Auth;
-using Alibi.Db.Engine;
+using Alibi.Db.Core.Engine;
 using Alibi.Db.Remote;
 using Alibi.Server.Auth;
 using Alibi.Server.Hubs;

@@ -1,3 +1,5 @@
+using Alibi.Db.Core;
+using Alibi.Db.Core.Tree;
 using Alibi.Db;
 using Alibi.Db.Client;
 
@@ -34,7 +36,7 @@ internal sealed class ConnectionWatches
         {
             if (units.Count >= MaxUnits && !units.Contains(unit))
             {
-                throw new DbException(DbError.PermissionDenied, $"a connection watches at most {MaxUnits} lobby entries and rooms at once");
+                throw new DbException(DbErrorCode.PermissionDenied, $"a connection watches at most {MaxUnits} lobby entries and rooms at once");
             }
             units.Add(unit);
         }

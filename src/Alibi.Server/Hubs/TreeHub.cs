@@ -1,9 +1,12 @@
+using Alibi.Db.Core;
+using Alibi.Db.Core.Tree;
 using Alibi.Db;
 using Alibi.Db.Client;
-using Alibi.Db.Engine;
-using Alibi.Db.Paths;
+using Alibi.Db.Core.Engine;
+using Alibi.Db.Core.Layout;
+using Alibi.Db.Core.Paths;
 using Alibi.Db.Remote;
-using Alibi.Db.Values;
+using Alibi.Db.Core.Values;
 using Microsoft.AspNetCore.SignalR;
 
 namespace Alibi.Server.Hubs;
@@ -12,7 +15,7 @@ namespace Alibi.Server.Hubs;
 /// The tree over SignalR. A watcher joins the group of its unit (or of its query's collection); every
 /// committed write is sent to its unit's group with its change number, and to the lobby query's group
 /// when it is in the query's window; clients keep only the newest.
-/// Refusals travel as hub errors "code|message"; the connection stays open.
+/// Every call answers a <see cref="ReplyWire{T}"/>: its value, or the typed code of a refusal; the connection stays open.
 /// </summary>
 internal sealed class TreeHub(TreeEngine engine, ILogger<TreeHub> log) : Hub
 {
@@ -22,7 +25,7 @@ internal sealed class TreeHub(TreeEngine engine, ILogger<TreeHub> log) : Hub
 
     private ConnectionWatches Watches => ConnectionWatches.Of(Context.Items);
 
-    public Task<UnitWire> Watch(string unit) => Guard(async () =>
+    public Task<ReplyWire<UnitWire>> Watch(string unit) => Guard(async () =>
     {
         var readable = TreeEngine.ReadableUnit(unit);
         Watches.AddUnit(readable);
@@ -30,14 +33,14 @@ internal sealed class TreeHub(TreeEngine engine, ILogger<TreeHub> log) : Hub
         return UnitWire.From(await engine.Store.ReadAsync(readable));
     });
 
-    public Task<bool> Unwatch(string unit) => Guard(async () =>
+    public Task<ReplyWire<bool>> Unwatch(string unit) => Guard(async () =>
     {
         var readable = TreeEngine.ReadableUnit(unit);
         if (Watches.RemoveUnit(readable)) await Groups.RemoveFromGroupAsync(Context.ConnectionId, UnitGroup(readable));
         return true;
     });
 
-    public Task<UnitWire[]> WatchQuery(string collection, string orderBy, int limit) => Guard(async () =>
+    public Task<ReplyWire<UnitWire[]>> WatchQuery(string collection, string orderBy, int limit) => Guard(async () =>
     {
         var query = new QuerySpec(collection, orderBy, limit);
         TreeEngine.CheckQuery(query);
@@ -45,7 +48,7 @@ internal sealed class TreeHub(TreeEngine engine, ILogger<TreeHub> log) : Hub
         return (await engine.Store.QueryAsync(query)).Select(UnitWire.From).ToArray();
     });
 
-    public Task<bool> UnwatchQuery(string collection, string orderBy, int limit) => Guard(async () =>
+    public Task<ReplyWire<bool>> UnwatchQuery(string collection, string orderBy, int limit) => Guard(async () =>
     {
         var query = new QuerySpec(collection, orderBy, limit);
         TreeEngine.CheckQuery(query);
@@ -53,16 +56,16 @@ internal sealed class TreeHub(TreeEngine engine, ILogger<TreeHub> log) : Hub
         return true;
     });
 
-    public Task<UnitWire> Get(string unit) => Guard(async () => UnitWire.From(await engine.ReadAsync(unit)));
+    public Task<ReplyWire<UnitWire>> Get(string unit) => Guard(async () => UnitWire.From(await engine.ReadAsync(unit)));
 
-    public Task<UnitWire[]> GetQuery(string collection, string orderBy, int limit) =>
+    public Task<ReplyWire<UnitWire[]>> GetQuery(string collection, string orderBy, int limit) =>
         Guard(async () => (await engine.QueryAsync(new QuerySpec(collection, orderBy, limit))).Select(UnitWire.From).ToArray());
 
-    public Task<WriteWire> Write(string path, string value, bool compareAndSet, string? expected) => Guard(async () =>
+    public Task<ReplyWire<WriteWire>> Write(string path, string value, bool compareAndSet, string? expected) => Guard(async () =>
     {
         if (value is null || value.Length > TreeEngine.MaxValueBytes * 2 || expected?.Length > TreeEngine.MaxValueBytes * 2)
         {
-            throw new DbException(DbError.Invalid, $"a value may take at most {TreeEngine.MaxValueBytes} bytes");
+            throw new DbException(DbErrorCode.Invalid, $"a value may take at most {TreeEngine.MaxValueBytes} bytes");
         }
         var request = new WriteRequest(path, DbJson.Decode(value), compareAndSet, compareAndSet ? DbJson.Decode(expected ?? DbJson.Null) : null);
         var reply = await engine.WriteAsync(Writer, request);
@@ -81,34 +84,31 @@ internal sealed class TreeHub(TreeEngine engine, ILogger<TreeHub> log) : Hub
     private async Task<IReadOnlyList<string>> GroupsToTell(string unit)
     {
         var collection = DbPathExtension.CollectionOf(unit);
-        return collection == "lobby" && await engine.IsInLobbyWindowAsync(unit) ? [UnitGroup(unit), CollectionGroup(collection)] : [UnitGroup(unit)];
+        return collection == LobbyLayout.lobbyKey && await engine.IsInLobbyWindowAsync(unit) ? [UnitGroup(unit), CollectionGroup(collection)] : [UnitGroup(unit)];
     }
 
-    private string Writer => Context.UserIdentifier ?? throw new DbException(DbError.PermissionDenied, "sign in first");
+    private string Writer => Context.UserIdentifier ?? throw new DbException(DbErrorCode.PermissionDenied, "sign in first");
 
-    private async Task<T> Guard<T>(Func<Task<T>> call)
+    private async Task<ReplyWire<T>> Guard<T>(Func<Task<T>> call)
     {
         try
         {
             _ = Writer;
-            return await call();
+            return ReplyWire<T>.Of(await call());
         }
         catch (DbException e)
         {
-            throw new HubException(e.Error.Code + HubNames.ErrorSeparator + e.Message);
+            return ReplyWire<T>.Refused(e.Error);
         }
-        catch (FormatException e)
+        catch (Exception e) when (e is FormatException or ArgumentException)
         {
-            throw new HubException(DbError.Invalid + HubNames.ErrorSeparator + "malformed value: " + e.Message);
+            // The parser's own words may quote the offending input: a client learns only that it was malformed.
+            return ReplyWire<T>.Refused(new DbError(DbErrorCode.Invalid, "malformed call"));
         }
-        catch (ArgumentException e)
-        {
-            throw new HubException(DbError.Invalid + HubNames.ErrorSeparator + e.Message);
-        }
-        catch (Exception e) when (e is not HubException)
+        catch (Exception e)
         {
             log.LogError(e, "A call of {User} failed", Context.UserIdentifier);
-            throw new HubException(DbError.Unavailable + HubNames.ErrorSeparator + "the service could not complete the call");
+            return ReplyWire<T>.Refused(new DbError(DbErrorCode.Unavailable, "the service could not complete the call"));
         }
     }
 }

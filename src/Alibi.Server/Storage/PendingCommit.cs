@@ -1,5 +1,6 @@
+using Alibi.Db.Core.Tree;
 using Alibi.Db.Client;
-using Alibi.Db.Engine;
+using Alibi.Db.Core.Engine;
 
 namespace Alibi.Server.Storage;
 

@@ -1,8 +1,10 @@
+using Alibi.Db.Core;
+using Alibi.Db.Core.Tree;
 using System.Globalization;
 using Alibi.Db;
 using Alibi.Db.Client;
-using Alibi.Db.Engine;
-using Alibi.Db.Values;
+using Alibi.Db.Core.Engine;
+using Alibi.Db.Core.Values;
 using StackExchange.Redis;
 
 namespace Alibi.Server.Storage;
@@ -88,7 +90,7 @@ public sealed class RedisTreeStore : ITreeStore
             var result = (long)await db.ScriptEvaluateAsync(CommitScript, [.. keys], [.. args]);
             if (result >= 0) return new WriteReply(WriteStatus.Committed, null, new UnitValue(unit, result, decision.NewValue));
         }
-        throw new DbException(DbError.Unavailable, $"too many writers raced on {unit}; try again");
+        throw new DbException(DbErrorCode.Unavailable, $"too many writers raced on {unit}; try again");
     }
 
     private (RedisKey? Key, RedisValue Order) IndexEntry(string unit, object? value)

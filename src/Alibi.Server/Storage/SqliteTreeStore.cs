@@ -1,8 +1,9 @@
+using Alibi.Db.Core.Tree;
 using System.Collections.Concurrent;
 using Alibi.Db.Client;
-using Alibi.Db.Engine;
-using Alibi.Db.Paths;
-using Alibi.Db.Values;
+using Alibi.Db.Core.Engine;
+using Alibi.Db.Core.Paths;
+using Alibi.Db.Core.Values;
 using Microsoft.Data.Sqlite;
 
 namespace Alibi.Server.Storage;

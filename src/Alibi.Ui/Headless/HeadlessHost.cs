@@ -9,16 +9,32 @@ using Alibi.Ui.Templates;
 namespace Alibi.Ui.Headless;
 
 /// <summary>
-/// A game without a window, for tests: frames advance a manual clock, taps land on an element's centre
+/// A game without a window, for tests: frames advance a clock the test moves, taps land on an element's centre
 /// through the same hit-testing a mouse uses (so a scrim in front blocks them), and failures in game
 /// code are thrown instead of logged.
 /// </summary>
 public sealed class HeadlessHost
 {
-    public HeadlessHost(GameOptions options)
+    private readonly Action<double> advance;
+
+    /// <summary>A host on a clock of its own: the <see cref="ManualClock"/> of <paramref name="options"/>, or a new one.</summary>
+    public HeadlessHost(GameOptions options) : this(options.Clock as ManualClock ?? new ManualClock(), options)
     {
-        Clock = options.Clock as ManualClock ?? new ManualClock();
-        Game = new GameInstance(options with { Clock = Clock, ErrorLog = new RethrowingErrorLog(), RandomSeed = options.RandomSeed ?? 1 });
+    }
+
+    /// <summary>
+    /// A host on a clock that other games (or a service) read too, such as a <see cref="DeviceClock"/> over a
+    /// shared timeline; <paramref name="advance"/> moves that timeline by the seconds given.
+    /// </summary>
+    public HeadlessHost(GameOptions options, Action<double> advance)
+    {
+        this.advance = advance;
+        Clock = options.Clock;
+        Game = new GameInstance(options with { ErrorLog = new RethrowingErrorLog(), RandomSeed = options.RandomSeed ?? 1 });
+    }
+
+    private HeadlessHost(ManualClock clock, GameOptions options) : this(options with { Clock = clock }, clock.Advance)
+    {
     }
 
     /// <summary>A host over the templates of <paramref name="assetsFolder"/> whose presenters live in <paramref name="presenterAssemblies"/>.</summary>
@@ -26,14 +42,17 @@ public sealed class HeadlessHost
         new(new GameOptions(new TemplateLibrary(assetsFolder, new TypeCatalog(presenterAssemblies))));
 
     public GameInstance Game { get; }
-    public ManualClock Clock { get; }
+    public IClock Clock { get; }
 
     /// <summary>Advances the clocks by <paramref name="seconds"/> and runs one frame.</summary>
     public void Step(double seconds = 1 / 60.0)
     {
-        Clock.Advance(seconds);
+        Advance(seconds);
         Game.Step();
     }
+
+    /// <summary>Moves the clock by <paramref name="seconds"/> without running a frame, as time passes between two input events.</summary>
+    public void Advance(double seconds) => advance(seconds);
 
     /// <summary>Runs frames of <paramref name="frameSeconds"/> until <paramref name="seconds"/> have passed.</summary>
     public void Run(double seconds, double frameSeconds = 1 / 60.0)

@@ -1,3 +1,4 @@
+using Alibi.Db.Core;
 using Alibi.Db.Tests.Support;
 
 namespace Alibi.Db.Tests.Conformance;
@@ -129,7 +130,7 @@ public abstract class ClientConformance : IAsyncLifetime
         var tooWide = a.Watch(a.Db.Ref("lobby").OrderByChild("ctime").LimitToLast(11));
         var unordered = a.Watch(a.Db.Ref("room").OrderByChild("ctime").LimitToLast(10));
         await a.Eventually(() => new[] { root, lobby, tooWide, unordered }.All(r => r.Changes.Count == 1), "the refusals");
-        Assert.All(new[] { root, lobby, tooWide, unordered }, r => Assert.Equal(DbError.PermissionDenied, r.Changes.Single().Error?.Code));
+        Assert.All(new[] { root, lobby, tooWide, unordered }, r => Assert.Equal(DbErrorCode.PermissionDenied, r.Changes.Single().Error?.Code));
         await Assert.ThrowsAsync<DbException>(() => a.Await(a.Db.Ref("lobby").GetValueAsync()));
     }
 

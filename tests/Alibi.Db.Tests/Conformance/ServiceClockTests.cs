@@ -1,3 +1,4 @@
+using Alibi.Db.Core;
 using Alibi.Db.Tests.Support;
 using Alibi.Server.Hosting;
 using Microsoft.Extensions.DependencyInjection;

@@ -1,7 +1,8 @@
+using Alibi.Db.Core.Tree;
 using Alibi.Db.Client;
 using Alibi.Db.Paths;
 using Alibi.Db.Tests.Support;
-using Alibi.Db.Values;
+using Alibi.Db.Core.Values;
 using Microsoft.Extensions.Logging.Abstractions;
 
 namespace Alibi.Db.Tests.Faults;

@@ -1,4 +1,4 @@
-using Alibi.Db.Engine;
+using Alibi.Db.Core.Engine;
 using Alibi.Db.Tests.Support;
 using Alibi.Server.Hosting;
 using Alibi.Server.Storage;

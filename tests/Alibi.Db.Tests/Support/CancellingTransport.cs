@@ -1,6 +1,7 @@
+using Alibi.Db.Core.Tree;
 using Alibi.Db.Client;
-using Alibi.Db.Paths;
-using Alibi.Db.Values;
+using Alibi.Db.Core.Paths;
+using Alibi.Db.Core.Values;
 
 namespace Alibi.Db.Tests.Support;
 

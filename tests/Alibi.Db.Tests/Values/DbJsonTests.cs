@@ -1,4 +1,4 @@
-using Alibi.Db.Values;
+using Alibi.Db.Core.Values;
 
 namespace Alibi.Db.Tests.Values;
 

@@ -1,3 +1,4 @@
+using Alibi.Db.Core.Paths;
 using Alibi.Db.Paths;
 
 namespace Alibi.Db.Tests.Values;

@@ -43,7 +43,7 @@ public sealed class DocumentReaderTests : IDisposable
     [InlineData("title:t\r\nA\r\n\r\nB\r\n", new[] { "A", "", "B" })]
     [InlineData("title:t\n  \u3000\nA", new[] { "", "A" })]
     [InlineData("title:t\n\u3000 前置き\nOutline:大文字\nA[br]B", new[] { "前置き", "Outline:大文字", "A\nB" })]
-    [InlineData("title:t\n[min3]分と[min4]分と[min0]分", new[] { "10分と1分と0分" })]
+    [InlineData("title:t\n[min3]分と[min4]分と[min0]分", new[] { "62分と10分と0分" })]
     public void EveryPreparedLineCostsOneTap(string text, string[] lines)
     {
         game.Page("p", text);

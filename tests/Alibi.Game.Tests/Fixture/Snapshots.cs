@@ -1,7 +1,7 @@
 using System.Reflection;
 using Alibi.Db;
 using Alibi.Db.Local;
-using Alibi.Db.Values;
+using Alibi.Db.Core.Values;
 
 namespace Alibi.Game.Tests.Fixture;
 

@@ -5,6 +5,7 @@ using Alibi.Game.Platform;
 using Alibi.Game.Platform.Files;
 using Alibi.Game.Platform.Local;
 using Alibi.Game.Session;
+using Alibi.Game.Tests.Support;
 using Alibi.Ui;
 using Alibi.Ui.Clocks;
 using Alibi.Ui.Headless;
@@ -24,16 +25,18 @@ public sealed class TestGame
         new TemplateLibrary(AssetsFolder.Locate(), new TypeCatalog(typeof(MainContext).Assembly)));
 
     /// <param name="backend">The backend over the game's main-thread queue; by default the in-process one with this profile's sign-in.</param>
-    public TestGame(LocalDbService service, string dataHome, Func<Action<Action>, IBackend>? backend = null)
+    /// <param name="clock">A timeline shared with other games; by default the game has a clock of its own.</param>
+    public TestGame(LocalDbService service, string dataHome, Func<Action<Action>, IBackend>? backend = null, SharedClock? clock = null)
     {
-        Host = new HeadlessHost(new GameOptions(templates.Value)
+        var options = new GameOptions(templates.Value)
         {
             // the fonts are loaded once per process; a layout engine is not safe across the threads tests run on
             Text = new TextLayoutEngine(FontSet.Load(AssetsFolder.LocateFonts())),
             Clock = new ManualClock(DateTimeOffset.UtcNow.ToUnixTimeSeconds()),
             ScreenWidth = 480,
             ScreenHeight = 360,
-        });
+        };
+        Host = clock?.Host(options) ?? new HeadlessHost(options);
         var profile = new ProfileFolder(ProfileFolder.DefaultName, dataHome);
         var post = Host.Game.MainThread.Post;
         Backend = backend?.Invoke(post) ?? new LocalBackend(service, post, new CredentialStore(profile.Path));

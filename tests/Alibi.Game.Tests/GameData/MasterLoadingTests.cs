@@ -10,16 +10,16 @@ public class MasterLoadingTests
     private readonly AssetFolder assets = new(TestAssets.Folder);
 
     [Theory]
-    [InlineData(LevelID.OrvendFree, "試験の事件・無料版", 3)]
-    [InlineData(LevelID.Vovi, "試験の大事件", 8)]
-    public void LoadsAScenarioByItsName(LevelID level, string title, int castSize)
+    [InlineData(LevelID.OrvendFree, "試験の事件・無料版", 3, 3725, CharaID.Mahiro)]
+    [InlineData(LevelID.Vovi, "試験の大事件", 4, 600, CharaID.Vessa)]
+    public void LoadsAScenarioByItsName(LevelID level, string title, int castSize, long searchTime, CharaID fifthClueOwner)
     {
         var master = LevelMaster.Load(assets, level);
         Assert.Equal(title, master.About.Title);
         Assert.Equal(castSize, master.About.Player.Count);
-        Assert.Equal(new PhaseMaster { ID = PhaseID.Search, Time = 600 }, master.Phase[3]);
+        Assert.Equal(new PhaseMaster { ID = PhaseID.Search, Time = searchTime }, master.Phase[3]);
         Assert.Equal(3, master.GMMessage[0].PhaseIdx);
-        Assert.Equal(CharaID.Mahiro, master.Hint[2].Owner);
+        Assert.Equal(fifthClueOwner, master.Hint[4].Owner);
     }
 
     [Fact]

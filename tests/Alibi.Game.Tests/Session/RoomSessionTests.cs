@@ -1,3 +1,4 @@
+using Alibi.Db.Core;
 using Alibi.Db.Local;
 using Alibi.Game.Casting;
 using Alibi.Game.Documents;
@@ -194,7 +195,7 @@ public sealed class RoomSessionTests : IDisposable
         var changes = 0;
         game.Ctx.OnValueChange += _ => changes++;
         game.Ctx.onJoinRoom(LevelID.Orvend, "-Nroom");
-        game.Ctx.handleValueChanged(new Alibi.Db.DbValueChange(null, new Alibi.Db.DbError(Alibi.Db.DbError.Unavailable, "the service is away")));
+        game.Ctx.handleValueChanged(new Alibi.Db.DbValueChange(null, new Alibi.Db.Core.DbError(Alibi.Db.Core.DbErrorCode.Unavailable, "the service is away")));
 
         Assert.Equal(0, changes);
         Assert.Null(game.Ctx.RoomSnapshot);

@@ -1,6 +1,8 @@
+using Alibi.Db.Core;
+using Alibi.Db.Core.Tree;
 using System.Net;
 using Alibi.Db.Remote;
-using Alibi.Db.Values;
+using Alibi.Db.Core.Values;
 using Alibi.Server.Hosting;
 using Alibi.Server.Tests.Support;
 using static Alibi.Server.Tests.Support.HubClient;
@@ -69,7 +71,7 @@ public class HostileInputTests
         Assert.Equal(sequenceBefore, LastSequence(data));
         Assert.Equal(HubNames.HealthyReply, await http.GetStringAsync(HubNames.HealthPath));
         await using var next = await ConnectAsync(url, (await SignInAsync(http)).Token);
-        var stored = await next.InvokeAsync<UnitWire>(HubNames.Get, $"room/{room}");
+        var stored = await next.CallAsync<UnitWire>(HubNames.Get, $"room/{room}");
         Assert.Equal(3L, DbValueExtension.ChildAt(stored.ToUnitValue().Value, ["cast", victim.UserId]));
     }
 
@@ -79,17 +81,21 @@ public class HostileInputTests
         {
             if (call.Method == HubNames.Write)
             {
-                var reply = await connection.InvokeCoreAsync<WriteWire>(call.Method, call.Args).WaitAsync(TimeSpan.FromSeconds(10));
-                return reply.Status == Db.Client.WriteStatus.Committed ? "answered" : "refused";
+                var reply = await connection.CallAsync<WriteWire>(call.Method, call.Args).WaitAsync(TimeSpan.FromSeconds(10));
+                return reply.Status == Db.Core.Tree.WriteStatus.Committed ? "answered" : "refused";
             }
-            await connection.InvokeCoreAsync<object>(call.Method, call.Args).WaitAsync(TimeSpan.FromSeconds(10));
+            await connection.CallAsync<object>(call.Method, call.Args).WaitAsync(TimeSpan.FromSeconds(10));
             return call.Method is HubNames.Watch or HubNames.Get or HubNames.WatchQuery or HubNames.GetQuery or HubNames.Unwatch or HubNames.UnwatchQuery
                    && ReadIsAllowed(call) ? "allowed read" : "answered";
         }
-        catch (HubException e)
+        catch (DbException e)
         {
             // a hostile call is refused as such, never taken for a failure of the service
-            return e.Message.Contains(Db.DbError.Unavailable + HubNames.ErrorSeparator, StringComparison.Ordinal) ? "failed" : "refused";
+            return e.Error.Code == DbErrorCode.Unavailable ? "failed" : "refused";
+        }
+        catch (HubException)
+        {
+            return "refused"; // no such method, or arguments of the wrong kind
         }
         catch (TimeoutException)
         {

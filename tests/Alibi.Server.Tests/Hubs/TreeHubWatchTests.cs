@@ -1,3 +1,4 @@
+using Alibi.Db.Core;
 using System.Collections.Concurrent;
 using Alibi.Db.Remote;
 using Alibi.Server.Hosting;
@@ -49,9 +50,9 @@ public sealed class TreeHubWatchTests : IAsyncLifetime
         await using var watching = await ConnectAsync(url, watcher.Token);
         var heard = new ConcurrentQueue<string>();
         watching.On<UnitWire>(HubNames.Changed, wire => heard.Enqueue(wire.Unit));
-        await watching.InvokeAsync<UnitWire[]>(HubNames.WatchQuery, "lobby", "ctime", 10);
-        await watching.InvokeAsync<UnitWire[]>(HubNames.WatchQuery, "lobby", "ctime", 5);
-        await watching.InvokeAsync<bool>(HubNames.UnwatchQuery, "lobby", "ctime", 5);
+        await watching.CallAsync<UnitWire[]>(HubNames.WatchQuery, "lobby", "ctime", 10);
+        await watching.CallAsync<UnitWire[]>(HubNames.WatchQuery, "lobby", "ctime", 5);
+        await watching.CallAsync<bool>(HubNames.UnwatchQuery, "lobby", "ctime", 5);
 
         await WriteAsync(joins, $"lobby/{entries[0]}/member/{joiner.UserId}", "\"たぬき_" + joiner.UserId[..4] + "\"");
         await WriteAsync(joins, $"lobby/{entries[^1]}/member/{joiner.UserId}", "\"たぬき_" + joiner.UserId[..4] + "\"");
@@ -66,12 +67,12 @@ public sealed class TreeHubWatchTests : IAsyncLifetime
     {
         var user = await SignInAsync(http);
         await using var connection = await ConnectAsync(url, user.Token);
-        for (var i = 0; i < 64; i++) await connection.InvokeAsync<UnitWire>(HubNames.Watch, $"room/-ROOM{i:D3}");
+        for (var i = 0; i < 64; i++) await connection.CallAsync<UnitWire>(HubNames.Watch, $"room/-ROOM{i:D3}");
 
-        var refused = await Assert.ThrowsAsync<HubException>(() => connection.InvokeAsync<UnitWire>(HubNames.Watch, "room/-ONEMORE"));
-        Assert.Contains(Db.DbError.PermissionDenied, refused.Message);
-        await connection.InvokeAsync<UnitWire>(HubNames.Watch, "room/-ROOM000/cast");
-        await connection.InvokeAsync<bool>(HubNames.Unwatch, "room/-ROOM000");
-        await connection.InvokeAsync<UnitWire>(HubNames.Watch, "room/-ONEMORE");
+        var refused = await Assert.ThrowsAsync<DbException>(() => connection.CallAsync<UnitWire>(HubNames.Watch, "room/-ONEMORE"));
+        Assert.Equal(DbErrorCode.PermissionDenied, refused.Error.Code);
+        await connection.CallAsync<UnitWire>(HubNames.Watch, "room/-ROOM000/cast");
+        await connection.CallAsync<bool>(HubNames.Unwatch, "room/-ROOM000");
+        await connection.CallAsync<UnitWire>(HubNames.Watch, "room/-ONEMORE");
     }
 }

@@ -1,4 +1,5 @@
-using Alibi.Db.Engine;
+using Alibi.Db.Core.Tree;
+using Alibi.Db.Core.Engine;
 using Alibi.Server.Storage;
 using Alibi.Server.Tests.Support;
 using StackExchange.Redis;
@@ -18,7 +19,7 @@ public sealed class RedisStoreConformance : StoreConformance
     [SkippableFact]
     public async Task The_lobby_lookup_is_served_by_a_sorted_set_of_the_entries()
     {
-        for (var i = 0; i < 3; i++) await Expect(Db.Client.WriteStatus.Committed, A, $"lobby/-OZ{i}AAAAAAAAAAAAAAAAA", Entry(A, Now - i));
+        for (var i = 0; i < 3; i++) await Expect(Db.Core.Tree.WriteStatus.Committed, A, $"lobby/-OZ{i}AAAAAAAAAAAAAAAAA", Entry(A, Now - i));
         var index = ((RedisTreeStore)Store).IndexKey(IndexSpec.Lobby[0]);
         var db = redis!.Connection.GetDatabase();
         Assert.Equal(RedisType.SortedSet, await db.KeyTypeAsync(index));
@@ -28,12 +29,12 @@ public sealed class RedisStoreConformance : StoreConformance
     [SkippableFact]
     public async Task Two_nodes_on_one_redis_never_both_pass_a_write_once_check()
     {
-        await Expect(Db.Client.WriteStatus.Committed, A, $"lobby/{Room}", Entry(A));
+        await Expect(Db.Core.Tree.WriteStatus.Committed, A, $"lobby/{Room}", Entry(A));
         await using var other = new RedisTreeStore(await ConnectionMultiplexer.ConnectAsync(redis!.Configuration), "t", IndexSpec.Lobby, ownsConnection: true);
         var engines = new[] { Engine, new TreeEngine(other, () => Now) };
         var votes = await Task.WhenAll(Enumerable.Range(0, 8).Select(v => Task.Run(() =>
-            engines[v % 2].WriteAsync(A, new Db.Client.WriteRequest($"room/{Room}/vote/{A}", (long)v)))));
-        Assert.Single(votes, r => r.Status == Db.Client.WriteStatus.Committed);
+            engines[v % 2].WriteAsync(A, new Db.Core.Tree.WriteRequest($"room/{Room}/vote/{A}", (long)v)))));
+        Assert.Single(votes, r => r.Status == Db.Core.Tree.WriteStatus.Committed);
     }
 
     public override async Task DisposeAsync()

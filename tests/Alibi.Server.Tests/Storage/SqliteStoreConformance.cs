@@ -1,5 +1,6 @@
+using Alibi.Db.Core.Tree;
 using Alibi.Db.Client;
-using Alibi.Db.Engine;
+using Alibi.Db.Core.Engine;
 using Alibi.Server.Storage;
 using Alibi.Server.Tests.Support;
 
@@ -22,7 +23,7 @@ public sealed class SqliteStoreConformance : StoreConformance
     [Fact]
     public async Task Stored_values_and_change_numbers_survive_reopening_the_file()
     {
-        await Expect(Db.Client.WriteStatus.Committed, A, $"lobby/{Room}", Entry(A));
+        await Expect(Db.Core.Tree.WriteStatus.Committed, A, $"lobby/{Room}", Entry(A));
         var before = await Store.ReadAsync($"lobby/{Room}");
         await Store.DisposeAsync();
         await using var reopened = new SqliteTreeStore(file, IndexSpec.Lobby);
@@ -74,7 +75,7 @@ public sealed class SqliteStoreConformance : StoreConformance
     private sealed class UnitComparer : IEqualityComparer<UnitValue>
     {
         public bool Equals(UnitValue? x, UnitValue? y) =>
-            x!.Unit == y!.Unit && x.Seq == y.Seq && Db.Values.DbValueExtension.DeepEquals(x.Value, y.Value);
+            x!.Unit == y!.Unit && x.Seq == y.Seq && Db.Core.Values.DbValueExtension.DeepEquals(x.Value, y.Value);
 
         public int GetHashCode(UnitValue obj) => obj.Unit.GetHashCode(StringComparison.Ordinal);
     }

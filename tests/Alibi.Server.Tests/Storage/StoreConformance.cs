@@ -1,7 +1,9 @@
+using Alibi.Db.Core;
+using Alibi.Db.Core.Tree;
 using Alibi.Db;
 using Alibi.Db.Client;
-using Alibi.Db.Engine;
-using Alibi.Db.Values;
+using Alibi.Db.Core.Engine;
+using Alibi.Db.Core.Values;
 
 namespace Alibi.Server.Tests.Storage;
 

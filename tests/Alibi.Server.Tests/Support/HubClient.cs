@@ -1,3 +1,4 @@
+using Alibi.Db.Core.Tree;
 using System.Net.Http.Json;
 using Alibi.Db.Remote;
 using Microsoft.AspNetCore.Http.Connections;
@@ -30,9 +31,13 @@ public static class HubClient
         return connection;
     }
 
+    /// <summary>Calls a hub method; a refusal comes back as a <see cref="Db.Core.DbException"/>.</summary>
+    public static async Task<T> CallAsync<T>(this HubConnection connection, string method, params object?[] args) =>
+        (await connection.InvokeCoreAsync<ReplyWire<T>>(method, args)).Unwrap();
+
     public static async Task WriteAsync(HubConnection connection, string path, string json)
     {
-        var reply = await connection.InvokeAsync<WriteWire>(HubNames.Write, path, json, false, null);
-        Assert.True(reply.Status == Db.Client.WriteStatus.Committed, $"{path} = {json}: {reply.Status} ({reply.Error})");
+        var reply = await connection.CallAsync<WriteWire>(HubNames.Write, path, json, false, null);
+        Assert.True(reply.Status == Db.Core.Tree.WriteStatus.Committed, $"{path} = {json}: {reply.Status} ({reply.Error})");
     }
 }

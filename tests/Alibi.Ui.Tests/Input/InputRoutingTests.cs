@@ -150,7 +150,7 @@ public sealed class InputRoutingTests
         input.PointerDown(240, 300);
         for (var y = 280; y >= 200; y -= 20)
         {
-            host.Clock.Advance(1 / 60.0);
+            host.Advance(1 / 60.0);
             input.PointerMove(240, y);
         }
         input.PointerUp(240, 200);

@@ -1,4 +1,4 @@
-using Alibi.Db.Rules;
+using Alibi.Db.Core.Rules;
 using Alibi.Game.Platform;
 using Alibi.Game.Platform.Files;
 

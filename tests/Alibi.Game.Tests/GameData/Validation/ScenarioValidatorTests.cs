@@ -13,9 +13,10 @@ public class ScenarioValidatorTests
     {
         var output = new StringWriter();
         Assert.Equal(0, ScenarioValidator.Run(TestAssets.Folder, output));
-        // The fixture has no screen templates, so only their slot checks warn.
+        // The fixture has no screen templates, so only their slot checks warn, besides the hour-long search
+        // on which the countdown's minutes-and-seconds display is tried.
         Assert.All(output.ToString().Split('\n').Where(l => l.Contains(": warning:", StringComparison.Ordinal)),
-            line => Assert.StartsWith("ui/", line));
+            line => Assert.True(line.StartsWith("ui/", StringComparison.Ordinal) || line.Contains("Search lasts 3725 s", StringComparison.Ordinal), line));
     }
 
     /// <summary>One planted fault: in <c>file</c>, <c>find</c> becomes <c>replace</c> ("*" = the whole file; null = delete it).</summary>
@@ -27,13 +28,13 @@ public class ScenarioValidatorTests
         { "Orvend/level.yaml", "  - { id: Vote,     time: 180 }\n", "", "Orvend/level.yaml: phase 4: a Search phase must be followed by another phase" },
         { "Orvend/level.yaml", "spawnPhase: 4", "spawnPhase: 6", "Orvend/level.yaml: hint 1: spawnPhase 6 is no phase index (0 to 5)" },
         { "Orvend/level.yaml", "phaseIdx: 3", "phaseIdx: -1", "Orvend/level.yaml: gmMessage 0: phaseIdx -1 is no phase index" },
-        { "OrvendFree/level.yaml", "owner: Mise", "owner: Popomi", "OrvendFree/level.yaml: hint 4: owner Popomi is not in the cast" },
-        { "OrvendFree/level.yaml", "warningHintIDs: [1, 5]", "warningHintIDs: [1, 6]", "OrvendFree/level.yaml: warningHintIDs: 6 is no hint ID (0 to 5)" },
-        { "OrvendFree/level.yaml", "hint:\n", "hint:\n" + string.Concat(Enumerable.Repeat(extraHint, 251)), "OrvendFree/level.yaml: hint: 257 clues; a room can share at most 256" },
+        { "OrvendFree/level.yaml", "owner: Mise", "owner: Popomi", "OrvendFree/level.yaml: hint 2: owner Popomi is not in the cast" },
+        { "OrvendFree/level.yaml", "warningHintIDs: [4, 7]", "warningHintIDs: [4, 22]", "OrvendFree/level.yaml: warningHintIDs: 22 is no hint ID (0 to 21)" },
+        { "OrvendFree/level.yaml", "hint:\n", "hint:\n" + string.Concat(Enumerable.Repeat(extraHint, 235)), "OrvendFree/level.yaml: hint: 257 clues; a room can share at most 256" },
         { "OrvendFree/about.yaml", "player: [Devar, Mahiro, Mise]", "player: [Devar, Mise, Mise]", "OrvendFree/about.yaml: player: Mise is in the cast 2 times" },
         { "Orvend/level.yaml", "about: Orvend/about", "about: OrvendFree/about", "Orvend/level.yaml: about is \"OrvendFree/about\"; it must be \"Orvend/about\"" },
         { "OrvendFree/level.yaml", "murder: Mise", "murder: Vessa", "OrvendFree/level.yaml: murder Vessa is not in the cast" },
-        { "Vovi/level.yaml", "murder: Vessa", "murder: vessa", "Vovi/level.yaml: line 3: 'vessa' is not a CharaID" },
+        { "Vovi/level.yaml", "murder: Ondrel", "murder: ondrel", "Vovi/level.yaml: line 3: 'ondrel' is not a CharaID" },
         { "Vovi/level.yaml", "version: 1", "versoin: 1", "Vovi/level.yaml: line 1:" },
         { "Vovi/about.yaml", "で{0}を", "で{0}{0}を", "Vovi/about.yaml: share must hold exactly one {0}" },
         { "Vovi/about.yaml", "で{0}を", "で{name}を", "Vovi/about.yaml: share must hold exactly one {0}" },

@@ -1,0 +1,89 @@
+using Alibi.Db.Core.Tree;
+using Alibi.Db.Core.Layout;
+using Alibi.Db.Core.Paths;
+using Alibi.Db.Core.Rules;
+using Alibi.Db.Core.Values;
+
+namespace Alibi.Db.Core.Engine;
+
+/// <summary>
+/// The service's logic without its network: checks reads and writes of a signed-in user against the
+/// rules and runs them on a store. Fan-out of committed changes is the host's business.
+/// </summary>
+public sealed class TreeEngine(ITreeStore store, Func<long> unixSeconds)
+{
+    /// <summary>The largest value one write may carry, in its wire form.</summary>
+    public const int MaxValueBytes = 4096;
+
+    /// <summary>The largest stored form of one lobby entry or room; a full game of eight stays far below it.</summary>
+    public const int MaxUnitBytes = 64 * 1024;
+
+    public ITreeStore Store { get; } = store;
+
+    public Task<UnitValue> ReadAsync(string path) => Store.ReadAsync(ReadableUnit(path));
+
+    public Task<IReadOnlyList<UnitValue>> QueryAsync(QuerySpec query)
+    {
+        CheckQuery(query);
+        return Store.QueryAsync(query);
+    }
+
+    /// <summary>The unit a readable path belongs to; throws <see cref="DbException"/> otherwise.</summary>
+    public static string ReadableUnit(string path)
+    {
+        var segments = SplitOrRefuse(path);
+        Refuse(ReadRules.CheckUnit(segments));
+        return DbPathExtension.UnitOf(segments)!;
+    }
+
+    public static void CheckQuery(QuerySpec query) => Refuse(ReadRules.CheckQuery(query));
+
+    /// <summary>Runs a write by <paramref name="writer"/>; a refused write changes nothing and says why.</summary>
+    public Task<WriteReply> WriteAsync(string writer, WriteRequest write)
+    {
+        var path = SplitOrRefuse(write.Path);
+        if (path.Length < 2) throw new DbException(DbErrorCode.PermissionDenied, $"nothing may be written at /{string.Join('/', path)}");
+        if (Size(write.Value) > MaxValueBytes || Size(write.Expected) > MaxValueBytes)
+        {
+            throw new DbException(DbErrorCode.Invalid, $"a value may take at most {MaxValueBytes} bytes");
+        }
+        var unit = DbPathExtension.UnitOf(path)!;
+        var relative = path[2..];
+        var now = unixSeconds();
+        return Store.CommitAsync(unit, WriteRules.UnitsToRead(path), units =>
+        {
+            var unitValue = units.GetValueOrDefault(unit);
+            var before = DbValueExtension.ChildAt(unitValue, relative);
+            if (write.IsCompareAndSet && !DbValueExtension.DeepEquals(before, write.Expected)) return WriteDecision.Mismatch();
+            var refusal = WriteRules.Check(writer, path, before, write.Value, units, now);
+            if (refusal is not null) return WriteDecision.Refuse(refusal);
+            if (DbValueExtension.DeepEquals(before, write.Value)) return WriteDecision.NoChange();
+            var after = DbValueExtension.SetAt(unitValue, relative, write.Value);
+            var size = Size(after);
+            // a unit already too large may still shrink
+            return size > MaxUnitBytes && size > Size(unitValue)
+                ? WriteDecision.Refuse($"{unit} may take at most {MaxUnitBytes} bytes")
+                : WriteDecision.Commit(after);
+        });
+    }
+
+    /// <summary>
+    /// Whether a lobby entry is in the window of the widest lobby query, so that its watchers are told of it.
+    /// Entries never move and are never deleted, so one outside the window now stays outside.
+    /// </summary>
+    public async Task<bool> IsInLobbyWindowAsync(string unit)
+    {
+        var window = await Store.QueryAsync(new QuerySpec(LobbyLayout.lobbyKey, LobbyLayout.ctimeKey, ReadRules.MaxLobbyWindow));
+        return window.Any(entry => entry.Unit == unit);
+    }
+
+    private static int Size(object? value) => value is null ? 0 : System.Text.Encoding.UTF8.GetByteCount(DbJson.Encode(value));
+
+    private static string[] SplitOrRefuse(string? path) =>
+        DbPathExtension.TrySplit(path, out var segments) ? segments : throw new DbException(DbErrorCode.Invalid, "malformed path");
+
+    private static void Refuse(string? error)
+    {
+        if (error is not null) throw new DbException(DbErrorCode.PermissionDenied, error);
+    }
+}

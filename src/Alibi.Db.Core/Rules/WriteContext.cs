@@ -1,0 +1,34 @@
+using Alibi.Db.Core.Layout;
+using Alibi.Db.Core.Values;
+
+namespace Alibi.Db.Core.Rules;
+
+/// <summary>Everything a rule may look at: who writes, the keys its pattern matched, the value before and after, the units read in the same transaction, the service's clock.</summary>
+public sealed class WriteContext(
+    string writer,
+    IReadOnlyDictionary<string, string> captures,
+    object? before,
+    object? after,
+    IReadOnlyDictionary<string, object?> units,
+    long now)
+{
+    public string Writer { get; } = writer;
+
+    /// <summary>The keys matched by the {placeholders} of the rule's pattern.</summary>
+    public IReadOnlyDictionary<string, string> Captures { get; } = captures;
+
+    public object? Before { get; } = before;
+
+    public object? After { get; } = after;
+
+    /// <summary>Unix seconds by the service's clock.</summary>
+    public long Now { get; } = now;
+
+    public string this[string capture] => Captures[capture];
+
+    /// <summary>The stored value at an absolute path inside one of the units read for this write.</summary>
+    public object? Read(params string[] segments) =>
+        units.TryGetValue(segments[0] + "/" + segments[1], out var unit) ? DbValueExtension.ChildAt(unit, segments[2..]) : null;
+
+    public bool WriterIsMemberOf(string room) => Read(LobbyLayout.lobbyKey, room, LobbyLayout.memberKey, Writer) is not null;
+}

@@ -1,0 +1,160 @@
+using System.Text;
+using System.Text.RegularExpressions;
+using Alibi.Db.Core.Values;
+using L = Alibi.Db.Core.Layout.LobbyLayout;
+using R = Alibi.Db.Core.Layout.RoomLayout;
+
+namespace Alibi.Db.Core.Rules;
+
+/// <summary>
+/// The write rules of the tree, one row per kind of path the game writes; any other path is refused.
+/// A rule sees the stored values read in the same transaction as the write, so two racing writers
+/// can never both pass a write-once or gain-only check. Writing the value already stored is allowed
+/// where a write-once rule would otherwise refuse it, so that a write resent after a lost reply succeeds.
+/// </summary>
+public static partial class WriteRules
+{
+    public const int MaxCharaId = 7;
+    public const int MaxPhaseIndex = 255;
+    public const int MaxHintId = 255;
+    public const int MaxLevelId = 255;
+    public const int MaxRoomCode = 9999;
+    public const int MaxNameLength = 64;
+
+    /// <summary>Pairs a member map may hold: twice the largest cast, so that a full room still admits late joiners.</summary>
+    public const int MaxMembers = 16;
+    public const long MaxTime = 1L << 40;
+
+    /// <summary>How far a new lobby entry's "ctime" may be from the service's clock.</summary>
+    public const long CreationTimeSlack = 300;
+
+    public static readonly IReadOnlyList<WriteRule> Table =
+    [
+        new($"{L.lobbyKey}/{{entry}}",
+            "a new lobby entry, written whole and once by its creator: level, version, code, ctime near the service's clock, member = the creator alone",
+            NewLobbyEntry),
+        new($"{L.lobbyKey}/{{entry}}/{L.memberKey}/{{user}}",
+            "a user adds (its code name) or removes only its own member pair of an existing entry",
+            c => OwnKey(c, c["user"]) ?? ExistingEntry(c) ?? MemberName(c.After, allowNull: true) ?? RoomForOneMore(c)),
+        new($"{L.lobbyKey}/{{entry}}/{L.memberKey}",
+            "a compare-and-set of an existing entry's member map that changes only the writer's own pair",
+            MemberMapChange),
+        new($"{R.roomKey}/{{room}}/{R.castKey}/{{user}}",
+            "a member of the room sets its own character, 0 to 7",
+            c => OwnKey(c, c["user"]) ?? Member(c) ?? Integer(c.After, 0, MaxCharaId, "a character")),
+        new($"{R.roomKey}/{{room}}/{R.phaseKey}/{{user}}",
+            "a member of the room sets its own phase index",
+            c => OwnKey(c, c["user"]) ?? Member(c) ?? Integer(c.After, 0, MaxPhaseIndex, "a phase index")),
+        new($"{R.roomKey}/{{room}}/{R.startTimeKey}/{{user}}/{{phase}}",
+            "a member of the room records, once, when one of its phases started",
+            c => OwnKey(c, c["user"]) ?? Member(c) ?? DecimalKey(c["phase"], MaxPhaseIndex, "a phase index")
+                 ?? Integer(c.After, 1, MaxTime, "a time") ?? Once(c)),
+        new($"{R.roomKey}/{{room}}/{R.hintKey}/{{hint}}",
+            "a member of the room adds characters to a clue's share mask; bits are never taken away",
+            c => HintKey(c["hint"]) ?? Member(c) ?? Integer(c.After, 0, (1L << (MaxCharaId + 1)) - 1, "a share mask") ?? GainsBits(c)),
+        new($"{R.roomKey}/{{room}}/{R.voteKey}/{{user}}",
+            "a member of the room votes, once, for a character 0 to 7",
+            c => OwnKey(c, c["user"]) ?? Member(c) ?? Integer(c.After, 0, MaxCharaId, "a character") ?? Once(c)),
+    ];
+
+    /// <summary>The units a write at this path must read besides its own: a room write needs the room's lobby entry.</summary>
+    public static IReadOnlyList<string> UnitsToRead(IReadOnlyList<string> path) =>
+        path is [R.roomKey, var room, ..] ? [R.RoomPath(room), L.EntryPath(room)] : [path[0] + "/" + path[1]];
+
+    /// <summary>Why the write is refused, or null when a rule allows it.</summary>
+    public static string? Check(string writer, IReadOnlyList<string> path, object? before, object? after,
+        IReadOnlyDictionary<string, object?> units, long now)
+    {
+        foreach (var rule in Table)
+        {
+            if (rule.TryMatch(path, out var captures))
+            {
+                return rule.Check(new WriteContext(writer, captures, before, after, units, now));
+            }
+        }
+        return $"nothing may be written at {string.Join('/', path)}";
+    }
+
+    private static string? NewLobbyEntry(WriteContext c)
+    {
+        if (c.Before is not null)
+        {
+            return DbValueExtension.DeepEquals(c.Before, c.After) ? null : "a lobby entry is written once; only member pairs change later";
+        }
+        if (c.After is not IReadOnlyDictionary<string, object> entry) return "a lobby entry is a map";
+        if (!entry.Keys.Order(StringComparer.Ordinal).SequenceEqual(L.EntryKeys)) return "a lobby entry holds exactly level, version, code, ctime and member";
+        var error = Integer(entry[L.levelKey], 0, MaxLevelId, "a level")
+                    ?? Integer(entry[L.versionKey], 0, int.MaxValue, "a version")
+                    ?? Integer(entry[L.codeKey], 0, MaxRoomCode, "a room code")
+                    ?? Integer(entry[L.ctimeKey], c.Now - CreationTimeSlack, c.Now + CreationTimeSlack, "a creation time near the service's clock");
+        if (error is not null) return error;
+        if (entry[L.memberKey] is not IReadOnlyDictionary<string, object> members || members.Count != 1 || !members.ContainsKey(c.Writer))
+        {
+            return "a new lobby entry's member map holds its creator alone";
+        }
+        return MemberName(members[c.Writer], allowNull: false);
+    }
+
+    private static string? MemberMapChange(WriteContext c)
+    {
+        var error = ExistingEntry(c);
+        if (error is not null) return error;
+        if (c.After is not null and not IReadOnlyDictionary<string, object>) return "a member map is a map";
+        var before = DbValueExtension.AsMap(c.Before) ?? DbValueExtension.EmptyMap;
+        var after = DbValueExtension.AsMap(c.After) ?? DbValueExtension.EmptyMap;
+        foreach (var key in before.Keys.Union(after.Keys))
+        {
+            before.TryGetValue(key, out var was);
+            after.TryGetValue(key, out var now);
+            if (DbValueExtension.DeepEquals(was, now)) continue;
+            if (key != c.Writer) return "a user changes only its own member pair";
+            if (MemberName(now, allowNull: true) is { } bad) return bad;
+        }
+        return after.Count > MaxMembers && after.Count > before.Count ? $"a member map holds at most {MaxMembers} pairs" : null;
+    }
+
+    private static string? RoomForOneMore(WriteContext c) =>
+        c.Before is null && c.After is not null && DbValueExtension.AsMap(c.Read(L.lobbyKey, c["entry"], L.memberKey))?.Count >= MaxMembers
+            ? $"a member map holds at most {MaxMembers} pairs"
+            : null;
+
+    private static string? OwnKey(WriteContext c, string user) =>
+        user == c.Writer ? null : "a user writes only under its own user ID";
+
+    private static string? ExistingEntry(WriteContext c) =>
+        c.Read(L.lobbyKey, c["entry"], L.ctimeKey) is null ? "the lobby entry does not exist" : null;
+
+    private static string? Member(WriteContext c) =>
+        c.WriterIsMemberOf(c["room"]) ? null : "only the members of a room's lobby entry write into the room";
+
+    private static string? MemberName(object? value, bool allowNull) => value switch
+    {
+        null when allowNull => null,
+        string { Length: > 0 and <= MaxNameLength } name when IsPlainName(name) => null,
+        _ => $"a member's code name is 1 to {MaxNameLength} letters, digits or underscores",
+    };
+
+    // Names are shown on other players' screens: no markup, spaces or control characters.
+    private static bool IsPlainName(string name) => name.EnumerateRunes().All(r => Rune.IsLetterOrDigit(r) || r.Value == '_');
+
+    private static string? Integer(object? value, long min, long max, string what) =>
+        value is long l && l >= min && l <= max ? null : $"expected {what}: an integer from {min} to {max}";
+
+    private static string? Once(WriteContext c) =>
+        c.Before is null || DbValueExtension.DeepEquals(c.Before, c.After) ? null : "this value is written once";
+
+    private static string? GainsBits(WriteContext c)
+    {
+        if (c.Before is null) return null;
+        return c.Before is long before && c.After is long after && (before & after) == before ? null : "a share mask only gains bits";
+    }
+
+    private static string? DecimalKey(string key, int max, string what) =>
+        CanonicalDecimal().IsMatch(key) && int.Parse(key, System.Globalization.CultureInfo.InvariantCulture) <= max ? null : $"\"{key}\" is not {what}";
+
+    private static string? HintKey(string key) =>
+        key.StartsWith(R.hintPrefix, StringComparison.Ordinal) && DecimalKey(key[R.hintPrefix.Length..], MaxHintId, "") is null ? null : $"\"{key}\" is not a clue key h0 to h{MaxHintId}";
+
+    [GeneratedRegex("^(0|[1-9][0-9]{0,4})$")]
+    private static partial Regex CanonicalDecimal();
+}

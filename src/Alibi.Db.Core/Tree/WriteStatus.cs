@@ -1,0 +1,8 @@
+namespace Alibi.Db.Core.Tree;
+
+public enum WriteStatus
+{
+    Committed,
+    Refused,
+    Mismatch,
+}

@@ -1,4 +1,0 @@
-namespace Alibi.Db.Client;
-
-/// <summary>The outcome of a write and the unit's value right after it (or as it stands, when nothing changed).</summary>
-public sealed record WriteReply(WriteStatus Status, string? Error, UnitValue Current);

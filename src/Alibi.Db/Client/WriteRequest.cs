@@ -1,4 +1,0 @@
-namespace Alibi.Db.Client;
-
-/// <summary>A set (null removes) or, when <see cref="IsCompareAndSet"/>, a set that applies only while the path holds <see cref="Expected"/>.</summary>
-public sealed record WriteRequest(string Path, object? Value, bool IsCompareAndSet = false, object? Expected = null);

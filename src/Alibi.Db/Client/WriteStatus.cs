@@ -1,8 +1,0 @@
-namespace Alibi.Db.Client;
-
-public enum WriteStatus
-{
-    Committed,
-    Refused,
-    Mismatch,
-}

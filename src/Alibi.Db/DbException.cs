@@ -1,9 +1,0 @@
-namespace Alibi.Db;
-
-/// <summary>The service refused an operation; <see cref="Error"/> says why.</summary>
-public sealed class DbException(DbError error) : Exception(error.Message)
-{
-    public DbError Error { get; } = error;
-
-    public DbException(string code, string message) : this(new DbError(code, message)) { }
-}
