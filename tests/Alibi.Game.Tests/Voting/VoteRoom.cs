@@ -48,9 +48,8 @@ public sealed class VoteRoom : IDisposable
     /// <summary>Cast member <paramref name="castIndex"/> (not the player) votes; the player's game hears of it.</summary>
     public void Votes(int castIndex, CharaID to)
     {
-        var expected = VoteCount() + 1;
         Room(castIndex).Child(DBExtension.VotePath(Uid(castIndex))).SetValue((long)to);
-        Until(() => VoteCount() == expected, $"the vote of cast member {castIndex}");
+        Until(() => VoteOf(castIndex) == to, $"the vote of cast member {castIndex}");
     }
 
     /// <summary>The owner of clue <paramref name="hint"/> shares it with <paramref name="to"/>.</summary>
@@ -61,8 +60,6 @@ public sealed class VoteRoom : IDisposable
         else Room(owner).Child(DBExtension.HintPath(hint)).SetValue(DBExtension.HintMask(Ctx.RoomSnapshot, hint) | 1L << (int)to);
         Until(() => Ctx.IsShareHint(hint, to), $"clue {hint} shared with {to}");
     }
-
-    public int VoteCount() => DBExtension.Vote(Ctx.RoomSnapshot).Count;
 
     public CharaID? VoteOf(int castIndex) =>
         DBExtension.Vote(Ctx.RoomSnapshot).TryGetValue(Uid(castIndex), out var vote) ? vote : null;

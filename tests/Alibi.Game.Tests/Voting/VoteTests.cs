@@ -16,12 +16,14 @@ public sealed class VoteTests : IDisposable
     private HeadlessHost Host => room.Host;
 
     /// <summary>Taps card <paramref name="card"/> and confirms, as a player does; the dialog is gone afterwards.</summary>
-    private void Confirm(VotePresenter vote, int card)
+    private void Confirm(VotePresenter vote, int card) => Confirm(Host, vote, card);
+
+    private static void Confirm(HeadlessHost host, VotePresenter vote, int card)
     {
-        Host.Tap(vote.target[card].bg);
-        Host.Run(0.25);
-        Host.Tap("okButton");
-        Host.Run(0.25);
+        host.Tap(vote.target[card].bg);
+        host.Run(0.25);
+        host.Tap("okButton");
+        host.Run(0.25);
     }
 
     [Fact]
@@ -141,29 +143,30 @@ public sealed class VoteTests : IDisposable
     }
 
     [Fact]
-    public void TheRevealWaitsForEveryVoteThenShowsOnePerSecondAndTheButtonASecondAfter()
+    public void FourVotesWaitForTheLastThenComeOneASecondAndTheButtonASecondAfter()
     {
-        var vote = room.OpenVote();
-        Confirm(vote, 2);
-        room.Votes(1, CharaID.Mise);
+        // Vovi of the fixture: Yubari (the player), Halvik, Vessa and Ondrel.
+        using var four = new VoteRoom(LevelID.Vovi);
+        var vote = four.OpenVote();
+        four.Votes(1, CharaID.Ondrel);
+        Confirm(four.Host, vote, 3);
+        four.Votes(2, CharaID.Yubari);
         Assert.Equal(VotePresenter.waitingLabel, vote.label.Text);
 
-        room.Votes(2, CharaID.Mahiro);
+        four.Votes(3, CharaID.Halvik);
         Assert.Equal(VotePresenter.revealLabel, vote.label.Text);
-        var order = room.Cast.Select((_, i) => i).OrderBy(i => room.Uid(i), StringComparer.Ordinal).ToList();
-        var voted = new[] { CharaID.Mise, CharaID.Mise, CharaID.Mahiro };
-        var expected = new Dictionary<CharaID, int>();
-        foreach (var voter in order)
+        var voted = new[] { CharaID.Ondrel, CharaID.Ondrel, CharaID.Yubari, CharaID.Halvik };
+        var counts = new Dictionary<CharaID, int>();
+        foreach (var voter in Enumerable.Range(0, 4).OrderBy(four.Uid, StringComparer.Ordinal))
         {
-            Assert.All(vote.target.Take(3), card => Assert.Equal(expected.GetValueOrDefault(card.target), card.VoteNum));
-            Host.Run(VotePresenter.revealSeconds);
-            expected[voted[voter]] = expected.GetValueOrDefault(voted[voter]) + 1;
-            Assert.True(vote.target[voter].finger.Single(f => f.Active) is not null);
+            Assert.All(vote.target.Take(4), card => Assert.Equal(counts.GetValueOrDefault(card.target), card.VoteNum));
+            four.Host.Run(VotePresenter.revealSeconds);
+            counts[voted[voter]] = counts.GetValueOrDefault(voted[voter]) + 1;
+            Assert.Single(vote.target[voter].finger, f => f.Active);
             Assert.False(HeadlessHost.IsShown(vote.nextBtn));
         }
-        Assert.Equal([0, 1, 2], vote.target.Take(3).Select(card => card.VoteNum));
-        Assert.Equal(["", "1", "2"], vote.target.Take(3).Select(card => card.label.Text));
-        Host.Run(VotePresenter.revealSeconds);
+        Assert.Equal(["1", "1", "", "2"], vote.target.Take(4).Select(card => card.label.Text));
+        four.Host.Run(VotePresenter.revealSeconds);
         Assert.True(HeadlessHost.IsShown(vote.nextBtn));
         Assert.Equal(VotePresenter.nextLabel, vote.next.Text);
     }
