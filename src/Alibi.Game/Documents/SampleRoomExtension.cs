@@ -15,6 +15,7 @@ namespace Alibi.Game.Documents;
 /// <summary>
 /// A real room for gallery samples of screens that read one: the game's controller on a database inside
 /// the process, signed in, cast and in its first search phase, so that it resumes on the play screen.
+/// With the whole cast, every other character is played by a sample player of its own at the same phase.
 /// Its preferences live in a scratch folder of its own; the player's own profile is untouched.
 /// </summary>
 public static class SampleRoomExtension
@@ -23,17 +24,18 @@ public static class SampleRoomExtension
 
     /// <summary>Enters a new room of <paramref name="level"/>, then calls <paramref name="entered"/> with its controller.</summary>
     /// <param name="pages">Texts served by resource path before the scenario's own assets.</param>
+    /// <param name="wholeCast">Whether the rest of the cast sits at the table too, so that the play screen runs its phase.</param>
     public static void EnterSampleRoom(this GameInstance game, LevelID level, IReadOnlyDictionary<string, string> pages,
-        Action<MainContext> entered)
+        Action<MainContext> entered, bool wholeCast = false)
     {
         game.UseDollPictures();
         var services = game.Services;
         var assets = new AssetFolder(game.Templates.AssetsFolder);
         var log = services.TryGet<IGameLog>(out var known) ? known : new TextGameLog(Console.Error);
         var preferences = Path.Combine(ScratchFolder(), "preferences.json");
-        // Registered too, so that a sample can seat more players on the same service.
         var service = new LocalDbService();
-        services.Set(service);
+        // Registered, so that a sample can have the other players act: vote, share a clue.
+        services.Set(new SampleTable());
         services.Set<IBackend>(new LocalBackend(service, game.MainThread.Post));
         services.Set<IPreferences>(new PreferencesFile(preferences, log));
         services.Set<IResourceLoader>(new SamplePages(assets, pages));
@@ -41,7 +43,7 @@ public static class SampleRoomExtension
         services.Set(log);
         if (!services.TryGet<IDisplaySleep>(out _)) services.Set<IDisplaySleep>(new NoDisplaySleep());
         game.Open(MainSceneExtension.mainSceneLabel);
-        game.StartRoutine(Enter(game, level, entered));
+        game.StartRoutine(Enter(game, level, wholeCast ? service : null, entered));
     }
 
     /// <summary>A fresh folder of its own for each sample room, so no two share a saved game; gone when the process ends.</summary>
@@ -62,15 +64,30 @@ public static class SampleRoomExtension
         return folder;
     }
 
-    private static IEnumerable<Wait> Enter(GameInstance game, LevelID level, Action<MainContext> entered)
+    /// <param name="table">The service on which the rest of the cast joins; null to play alone.</param>
+    private static IEnumerable<Wait> Enter(GameInstance game, LevelID level, LocalDbService? table, Action<MainContext> entered)
     {
         var ctx = game.Services.Get<MainContext>();
         while (ctx.StartUpState != StartUpState.SignedIn) yield return Wait.Frame;
         var roomID = LevelListPresenter.CreateRoom(ctx, level, memberName);
         var levelMaster = LevelMaster.Load(ctx.Resources, level);
+        var cast = levelMaster.About.Player;
+        var phase = (long)levelMaster.FirstPhaseOf(PhaseID.Search);
         var room = ctx.Database.Ref(RoomLayout.RoomPath(roomID));
-        room.Child(DBExtension.CastPath(ctx.UserID)).SetValue((long)levelMaster.About.Player[0]);
-        room.Child(DBExtension.PhasePath(ctx.UserID)).SetValue((long)levelMaster.FirstPhaseOf(PhaseID.Search));
+        room.Child(DBExtension.CastPath(ctx.UserID)).SetValue((long)cast[0]);
+        room.Child(DBExtension.PhasePath(ctx.UserID)).SetValue(phase);
+        for (var seat = 1; table is not null && seat < cast.Count; seat++)
+        {
+            var other = table.Connect(game.MainThread.Post);
+            var signIn = other.Auth.SignInAnonymouslyAsync();
+            while (!signIn.IsCompleted) yield return Wait.Frame;
+            var uid = signIn.Result.UserId;
+            other.Database.Ref(LobbyLayout.MemberPath(roomID, uid)).SetValue($"{memberName}{seat + 1}");
+            var seated = other.Database.Ref(RoomLayout.RoomPath(roomID));
+            seated.Child(DBExtension.CastPath(uid)).SetValue((long)cast[seat]);
+            seated.Child(DBExtension.PhasePath(uid)).SetValue(phase);
+            game.Services.Get<SampleTable>().Seats.Add(new SampleSeat(cast[seat], uid, seated));
+        }
         ctx.onJoinRoom(level, roomID);
         while (ctx.RoomSnapshot is null) yield return Wait.Frame;
         entered(ctx);

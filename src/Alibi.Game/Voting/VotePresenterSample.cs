@@ -1,4 +1,3 @@
-using Alibi.Game.Documents;
 using Alibi.Game.UiCommon.Gallery;
 using Alibi.Ui;
 
@@ -10,7 +9,5 @@ public sealed class VotePresenterSample : IGallerySample
     public string Name => nameof(VotePresenter);
 
     public void Open(GameInstance game) =>
-        game.EnterSampleRoom(SampleCastExtension.sampleLevel, new Dictionary<string, string>(), ctx =>
-            game.SeatSampleCast(ctx, [null, .. SampleCastExtension.sampleVotes.Skip(1)], [], () =>
-                game.Open<VotePresenter>(Name).target[1].OnClick()));
+        game.EnterVotingRoom([null, .. SampleCastExtension.sampleVotes.Skip(1)], [], _ => game.Open<VotePresenter>(Name).target[1].OnClick());
 }

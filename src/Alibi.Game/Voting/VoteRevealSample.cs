@@ -1,4 +1,3 @@
-using Alibi.Game.Documents;
 using Alibi.Game.UiCommon;
 using Alibi.Game.UiCommon.Gallery;
 using Alibi.Ui;
@@ -11,12 +10,11 @@ public sealed class VoteRevealSample : IGallerySample
     public string Name => nameof(VotePresenter) + "/reveal";
 
     public void Open(GameInstance game) =>
-        game.EnterSampleRoom(SampleCastExtension.sampleLevel, new Dictionary<string, string>(), ctx =>
-            game.SeatSampleCast(ctx, [null, .. SampleCastExtension.sampleVotes.Skip(1)], [], () =>
+        game.EnterVotingRoom([null, .. SampleCastExtension.sampleVotes.Skip(1)], [], _ =>
             {
                 var vote = game.Open<VotePresenter>(nameof(VotePresenter));
                 var card = vote.target.First(c => c.target == SampleCastExtension.sampleVotes[0]);
                 card.OnClick();
                 game.ScreenRoot.Children.SelectMany(s => s.Components).OfType<ConfirmPresenter>().Single().OnOKClick();
-            }));
+            });
 }

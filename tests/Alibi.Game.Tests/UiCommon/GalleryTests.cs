@@ -35,7 +35,7 @@ public class GalleryTests
         var templates = host.Game.Templates;
         Assert.All(templates.Names.Where(name => templates.Get(name).IsPlain), name => Assert.NotNull(catalog.Find(name)));
         Assert.Null(catalog.Find("Main"));
-        Assert.Null(catalog.Find("MainPresenter"));
+        Assert.Null(catalog.Find("StallPresenter"));
         host.Game.Open<GalleryPresenter>("GalleryPresenter").Setup(catalog);
         host.Step();
 

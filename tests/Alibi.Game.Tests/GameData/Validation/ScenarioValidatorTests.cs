@@ -71,6 +71,9 @@ public class ScenarioValidatorTests
     [Theory]
     [InlineData("Orvend/level.yaml", "{ id: Search,   time: 600 }", "{ id: Search,   time: 3600 }", "Orvend/level.yaml: warning: phase 3: Search lasts 3600 s")]
     [InlineData("Vovi/intro3.txt", "[min4]", "[min10]", "Vovi/intro3.txt: warning: line 3: [min10] is no minute marker ([min0] to [min9])")]
+    [InlineData("Vovi/intro3.txt", "二回目", "２回目", "Vovi/intro3.txt: warning: line 3: full-width digit \"２\"")]
+    [InlineData("Orvend/level.yaml", "[ga]の近くで", "１階の[ga]の近くで", "Orvend/level.yaml: warning: hint 0 desc, line 1: full-width digit \"１\"")]
+    [InlineData("Orvend/level.yaml", "owner: Devar\n    spawnPhase: 4", "owner: Mahiro\n    spawnPhase: 4", "Orvend/level.yaml: warning: phase 4: Devar gets no clue of its own in this search phase")]
     public void ThingsThatStillWorkButLookUnintendedAreWarnings(string file, string find, string replace, string expected)
     {
         using var copy = TempFolder.CopyOfFixture();
