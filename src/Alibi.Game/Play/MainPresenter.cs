@@ -3,6 +3,7 @@ using Alibi.Game.Documents;
 using Alibi.Game.GameData;
 using Alibi.Game.Session;
 using Alibi.Game.UiCommon;
+using Alibi.Game.Voting;
 using Alibi.Ui.Elements;
 using Alibi.Ui.Presenters;
 using Alibi.Ui.Templates;
@@ -45,6 +46,8 @@ public sealed class MainPresenter : Presenter
     public Template noticePrefab = null!;
     public Template countdownPrefab = null!;
     public Template confirmPrefab = null!;
+    public Template votePrefab = null!;
+    public Template sharePrefab = null!;
 
     /// <summary>When the phase being timed began, in Unix seconds; 0 ends the running countdown at its next tick.</summary>
     public long startAt;
@@ -98,10 +101,8 @@ public sealed class MainPresenter : Presenter
         noCamera.Active = false;
     }
 
-    /// <summary>The share button; the result-sharing screen opens from here.</summary>
-    public void OnShareClick()
-    {
-    }
+    /// <summary>The share button: the result-sharing screen, as often as the player likes after the game.</summary>
+    public void OnShareClick() => Game.Create<SharePresenter>(sharePrefab, Game.ScreenRoot);
 
     public void OnSkipClick()
     {
@@ -153,7 +154,11 @@ public sealed class MainPresenter : Presenter
                 timerLayout.Active = false;
                 ctx.Log.Info($"phase {myPhase} ({phase.ID}) reached");
                 if (DBExtension.Vote(snapshot).Count >= level.About.Player.Count) ShowShare();
-                else ctx.CloseAllWindow();
+                else
+                {
+                    ctx.CloseAllWindow();
+                    Game.Create<VotePresenter>(votePrefab, Game.ScreenRoot);
+                }
                 break;
         }
     }

@@ -46,6 +46,7 @@ public sealed class ResultPresenter : Presenter
         if (closed) return;
         closed = true;
         Game.Create<SharePresenter>(sharePrefab, Game.ScreenRoot);
+        this.mainCtx().Main?.ShowShare();
         Destroy();
     }
 }

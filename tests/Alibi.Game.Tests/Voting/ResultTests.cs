@@ -52,13 +52,13 @@ public sealed class ResultTests
     {
         using var room = new VoteRoom();
         var result = room.Host.Game.Open<ResultPresenter>(nameof(ResultPresenter));
-        room.Host.Step();
-        room.Host.Step();
-        room.Host.Step();
+        room.Host.Run(0.1);
+        Assert.False(HeadlessHost.IsShown(room.Ctx.Main!.share));
         room.Host.Tap("closeButton");
 
         Assert.True(result.IsDestroyed);
         Assert.Single(room.Player.Screens<SharePresenter>());
-        Assert.True(HeadlessHost.IsShown(room.Host.Find("bg")));
+        Assert.True(HeadlessHost.IsShown(room.Ctx.Main.share));
+        Assert.False(HeadlessHost.IsShown(room.Ctx.Main.noCamera));
     }
 }

@@ -11,7 +11,8 @@ namespace Alibi.Game.Tests.Voting;
 
 /// <summary>
 /// A player in the vote phase of a new room, as the first cast member, with the rest of the cast signed in on
-/// the same service, each writing only its own entries.
+/// the same service, each writing only its own entries. The play screen has just opened the vote screen:
+/// no frame has run since, so the vote's countdown starts from the test's first step.
 /// </summary>
 public sealed class VoteRoom : IDisposable
 {
@@ -21,8 +22,7 @@ public sealed class VoteRoom : IDisposable
 
     public VoteRoom(LevelID level = LevelID.OrvendFree)
     {
-        Player = new TestGame(service, profile.Path).Start();
-        Host.SetScreen(540, 960);
+        Player = Start();
         Player.EnterNewRoom(level);
         foreach (var warning in Player.Screens<QuietPresenter>()) warning.Destroy();
         Cast = Ctx.Level.About.Player;
@@ -30,11 +30,10 @@ public sealed class VoteRoom : IDisposable
         Ctx.RequestCast(Cast[0]);
         Ctx.StepPhase(VotePhase);
         for (var i = 1; i < Cast.Count; i++) others.Add(Join(i));
-        Until(() => DBExtension.Cast(Ctx.RoomSnapshot).Count == Cast.Count
-                    && DBExtension.Phase(Ctx.RoomSnapshot, Ctx.Level).Count == Cast.Count, "the whole cast in the vote phase");
+        Until(() => Player.Screens<VotePresenter>().Count > 0, "the vote screen");
     }
 
-    public TestGame Player { get; }
+    public TestGame Player { get; private set; }
     public HeadlessHost Host => Player.Host;
     public MainContext Ctx => Player.Ctx;
     public IReadOnlyList<CharaID> Cast { get; }
@@ -43,7 +42,22 @@ public sealed class VoteRoom : IDisposable
     /// <summary>The user ID of cast member <paramref name="castIndex"/>.</summary>
     public string Uid(int castIndex) => castIndex == 0 ? Ctx.UserID : others[castIndex - 1].Uid;
 
-    public VotePresenter OpenVote() => Host.Game.Open<VotePresenter>(nameof(VotePresenter));
+    /// <summary>The vote screen the play screen opened.</summary>
+    public VotePresenter Vote => Player.Screens<VotePresenter>().Single();
+
+    /// <summary>The player's app starts again on the same profile and returns to the room, where the play screen opens the vote.</summary>
+    public void Restart()
+    {
+        Player = Start();
+        Until(() => Player.Screens<VotePresenter>().Count > 0, "the vote screen after the restart");
+    }
+
+    private TestGame Start()
+    {
+        var game = new TestGame(service, profile.Path).Start();
+        game.Host.SetScreen(540, 960);
+        return game;
+    }
 
     /// <summary>Cast member <paramref name="castIndex"/> (not the player) votes; the player's game hears of it.</summary>
     public void Votes(int castIndex, CharaID to)

@@ -29,7 +29,7 @@ public sealed class VoteTests : IDisposable
     [Fact]
     public void TheCountdownRunsFrom180To0ThenClearsAndVotesForTheOwnCharacterInThatFrame()
     {
-        var vote = room.OpenVote();
+        var vote = room.Vote;
         Assert.Equal(VotePresenter.headlineLabel, vote.label.Text);
         Assert.Equal("残り180秒", vote.timer.Text);
         Assert.Equal(VotePresenter.timeoutNoteLabel, vote.timerMessage.Text);
@@ -55,7 +55,7 @@ public sealed class VoteTests : IDisposable
     [Fact]
     public void WithAGraceTimeTheOwnVoteComesThatMuchLater()
     {
-        var vote = room.OpenVote();
+        var vote = room.Vote;
         vote.lossTime = 5;
         Host.Step(180);
         Assert.Equal("", vote.timer.Text);
@@ -71,7 +71,7 @@ public sealed class VoteTests : IDisposable
     [Fact]
     public void ACardConfirmedDuringTheGraceTimeIsTheVoteAndNoTimeoutVoteFollows()
     {
-        var vote = room.OpenVote();
+        var vote = room.Vote;
         vote.lossTime = 5;
         Host.Step(182);
         Host.Tap(vote.target[2].bg);
@@ -94,7 +94,7 @@ public sealed class VoteTests : IDisposable
     [Fact]
     public void CancellingSendsNothingAndTheCountdownGoesOn()
     {
-        var vote = room.OpenVote();
+        var vote = room.Vote;
         Host.Tap(vote.target[1].bg);
         Host.Run(0.25);
         Host.Tap("cancelButton");
@@ -108,7 +108,7 @@ public sealed class VoteTests : IDisposable
     [Fact]
     public void TheCardsShowTheCastAndTheOwnCardTakesNoTaps()
     {
-        var vote = room.OpenVote();
+        var vote = room.Vote;
         Assert.Equal(room.Cast, vote.target.Take(3).Select(card => card.target));
         Assert.Equal(["試験 ガイ", "試験 マヒロ", "試験 ミセ"], vote.target.Take(3).Select(card => card.label.Text));
         Assert.Equal(room.Ctx.Common.Doll(CharaID.Mahiro), vote.target[1].icon.Picture?.Path);
@@ -121,12 +121,13 @@ public sealed class VoteTests : IDisposable
     }
 
     [Fact]
-    public void AVoterWhoseVoteIsStoredWaitsAtOnceWithLockedCardsAndSendsNothing()
+    public void ARestartedVoterWaitsAtOnceWithLockedCardsAndSendsNothing()
     {
-        room.Ctx.Vote(CharaID.Mahiro);
-        room.Until(() => room.VoteOf(0) == CharaID.Mahiro, "the stored vote");
+        Confirm(room.Vote, 1);
+        room.Until(() => room.VoteOf(0) == CharaID.Mahiro, "the vote");
+        room.Restart();
 
-        var vote = room.OpenVote();
+        var vote = room.Vote;
         Assert.True(vote.done);
         Assert.Equal(VotePresenter.waitingLabel, vote.label.Text);
         Assert.Equal("", vote.timer.Text);
@@ -147,7 +148,7 @@ public sealed class VoteTests : IDisposable
     {
         // Vovi of the fixture: Yubari (the player), Halvik, Vessa and Ondrel.
         using var four = new VoteRoom(LevelID.Vovi);
-        var vote = four.OpenVote();
+        var vote = four.Vote;
         four.Votes(1, CharaID.Ondrel);
         Confirm(four.Host, vote, 3);
         four.Votes(2, CharaID.Yubari);
@@ -174,7 +175,7 @@ public sealed class VoteTests : IDisposable
     [Fact]
     public void AFingerPointsAtTheKthOtherCastMemberAndAVoteForOneselfShowsNone()
     {
-        var vote = room.OpenVote();
+        var vote = room.Vote;
         room.Votes(1, CharaID.Mahiro);
         room.Votes(2, CharaID.Mahiro);
         Host.Run(181);
@@ -191,7 +192,7 @@ public sealed class VoteTests : IDisposable
     [Fact]
     public void AVoteForACharacterOutsideTheCastIsLeftOutOfTheRevealAndLogged()
     {
-        var vote = room.OpenVote();
+        var vote = room.Vote;
         room.Votes(1, CharaID.Halvik);
         room.Votes(2, CharaID.Devar);
         Confirm(vote, 1);
@@ -207,7 +208,7 @@ public sealed class VoteTests : IDisposable
     [Fact]
     public void TheEndingsLeadToTheResultScreenAfterTheVoteScreenIsGone()
     {
-        var vote = room.OpenVote();
+        var vote = room.Vote;
         room.Votes(1, CharaID.Mise);
         room.Votes(2, CharaID.Devar);
         Confirm(vote, 2);
