@@ -1,6 +1,8 @@
 using Alibi.Db;
 using Alibi.Db.Local;
 using Alibi.Game.GameData;
+using Alibi.Game.Platform;
+using Alibi.Game.Platform.Files;
 using Alibi.Game.Session;
 using Alibi.Game.Tests.Fixture;
 using Alibi.Game.UiCommon;
@@ -20,8 +22,12 @@ public sealed class VoteRoom : IDisposable
     private readonly TempFolder profile = new();
     private readonly List<(DbBackend Backend, string Uid)> others = [];
 
-    public VoteRoom(LevelID level = LevelID.OrvendFree)
+    private readonly string? assets;
+
+    /// <param name="assets">The assets folder; the scenario fixture when null.</param>
+    public VoteRoom(LevelID level = LevelID.OrvendFree, string? assets = null)
     {
+        this.assets = assets;
         Player = Start();
         Player.EnterNewRoom(level);
         foreach (var warning in Player.Screens<QuietPresenter>()) warning.Destroy();
@@ -45,18 +51,19 @@ public sealed class VoteRoom : IDisposable
     /// <summary>The vote screen the play screen opened.</summary>
     public VotePresenter Vote => Player.Screens<VotePresenter>().Single();
 
-    /// <summary>The player's app starts again on the same profile and returns to the room, where the play screen opens the vote.</summary>
-    public void Restart()
+    /// <summary>The player's app starts again on the same profile; back in the room, the play screen opens the vote.</summary>
+    public void Restart(bool expectVote = true)
     {
         Player = Start();
-        Until(() => Player.Screens<VotePresenter>().Count > 0, "the vote screen after the restart");
+        if (expectVote) Until(() => Player.Screens<VotePresenter>().Count > 0, "the vote screen after the restart");
     }
 
     private TestGame Start()
     {
-        var game = new TestGame(service, profile.Path).Start();
+        var game = new TestGame(service, profile.Path);
+        if (assets is not null) game.Host.Game.Services.Set<IResourceLoader>(new AssetFolder(assets));
         game.Host.SetScreen(540, 960);
-        return game;
+        return game.Start();
     }
 
     /// <summary>Cast member <paramref name="castIndex"/> (not the player) votes; the player's game hears of it.</summary>

@@ -1,0 +1,148 @@
+using Alibi.Game.GameData;
+using Alibi.Game.Matchmaking;
+using Alibi.Game.Platform;
+using Alibi.Game.Session;
+using Alibi.Game.Tests.Fixture;
+using Alibi.Game.UiCommon;
+using Alibi.Game.Voting;
+using Alibi.Ui.Headless;
+
+namespace Alibi.Game.Tests.Voting;
+
+public sealed class ShareTests : IDisposable
+{
+    // A share text with a brace pair a format call would choke on: only {0} is the character's name.
+    private const string shareText = "{1}『試験』で{0}を演じました！{0}";
+
+    private readonly TempFolder assets = TempFolder.CopyOfFixture();
+    private readonly TempFolder data = new();
+    private readonly VoteRoom room;
+    private readonly CameraStandIn camera;
+    private readonly ShareSheetStandIn sheet = new();
+
+    public ShareTests()
+    {
+        var about = Path.Combine(assets.Path, "OrvendFree", "about.yaml");
+        File.WriteAllText(about, string.Join('\n', File.ReadAllLines(about).Select(line =>
+            line.StartsWith("share:", StringComparison.Ordinal) ? $"share: \"{shareText}\"" : line)));
+        room = new VoteRoom(assets: assets.Path);
+        camera = new CameraStandIn(data.Path);
+        room.Host.Game.Services.Set<IScreenshot>(camera);
+        room.Host.Game.Services.Set<IShareSheet>(sheet);
+        room.Vote.Destroy();
+    }
+
+    public void Dispose()
+    {
+        room.Dispose();
+        data.Dispose();
+        assets.Dispose();
+    }
+
+    private HeadlessHost Host => room.Host;
+
+    private string ImagePath => Path.Combine(data.Path, SharePresenter.imageFileName);
+
+    /// <summary>Opens sharing from the play screen's share button, as after the game.</summary>
+    private SharePresenter Open()
+    {
+        room.Ctx.Main!.ShowShare();
+        Host.Tap(room.Ctx.Main.share);
+        return Assert.Single(room.Player.Screens<SharePresenter>());
+    }
+
+    [Fact]
+    public void ThePanelGrowsFirstThenShowsTheOwnCharacterAndTheButtons()
+    {
+        var share = Open();
+        Assert.Equal("試験 ガイ", share.label.Text);
+        Assert.Equal(room.Ctx.Common.Photos(CharaID.Devar), share.photo.Picture?.Path);
+        Assert.Equal((SharePresenter.shareLabel, SharePresenter.finishLabel), (share.share.Text, share.finish.Text));
+        Assert.Equal(0, share.bg.Scale.X);
+
+        Host.Run(0.15);
+        Assert.InRange(share.bg.Scale.X, 0.1f, 0.99f);
+        Assert.False(HeadlessHost.IsShown(share.contents) || HeadlessHost.IsShown(share.uiLayer) || HeadlessHost.IsShown(share.photo));
+        Host.Run(0.1);
+        Assert.Equal(1, share.bg.Scale.X);
+        Assert.True(HeadlessHost.IsShown(share.contents) && HeadlessHost.IsShown(share.uiLayer) && HeadlessHost.IsShown(share.photo));
+    }
+
+    [Fact]
+    public void TheScreenshotLeavesOutTheButtonsAndTheShareSheetGetsTheFreshPictureAndTheText()
+    {
+        var share = Open();
+        Host.Run(0.3);
+        File.WriteAllBytes(ImagePath, [1, 2, 3]);
+        camera.Watched = () => HeadlessHost.IsShown(share.uiLayer);
+
+        Host.Tap("shareButton");
+        Assert.False(File.Exists(ImagePath));
+        Assert.False(HeadlessHost.IsShown(share.uiLayer));
+        Assert.Empty(camera.Requests);
+        Host.Step();
+        Assert.Equal([false], camera.Requests);
+        Host.Run(1);
+        Assert.Empty(sheet.Posts);
+        Assert.False(HeadlessHost.IsShown(share.uiLayer));
+
+        camera.Develop();
+        Host.Step();
+        var post = Assert.Single(sheet.Posts);
+        Assert.Equal("{1}『試験』で試験 ガイを演じました！試験 ガイ", post.Text);
+        Assert.Null(post.Link);
+        Assert.Equal(ImagePath, post.ImagePath);
+        Assert.Equal([0x89, 0x50, 0x4E, 0x47], post.Image);
+        Assert.True(HeadlessHost.IsShown(share.uiLayer));
+    }
+
+    [Fact]
+    public void WhenNoPictureComesTheButtonsComeBackWithANotice()
+    {
+        var share = Open();
+        Host.Run(0.3);
+        Host.Tap("shareButton");
+        Host.Run(SharePresenter.captureTimeoutSeconds - 0.1);
+        Assert.False(HeadlessHost.IsShown(share.uiLayer));
+
+        Host.Run(0.2);
+        Assert.True(HeadlessHost.IsShown(share.uiLayer));
+        Assert.Empty(sheet.Posts);
+        Assert.Equal(SharePresenter.captureFailedLabel, Assert.Single(room.Player.Screens<NoticePresenter>()).label.Text);
+        Assert.Single(camera.Requests);
+    }
+
+    [Fact]
+    public void ClosingFoldsThePanelAwayAndRemovesTheScreen()
+    {
+        var share = Open();
+        Host.Run(0.3);
+        Host.Tap("closeButton");
+        Assert.False(HeadlessHost.IsShown(share.contents));
+        Host.Run(0.15);
+        Assert.False(share.IsDestroyed);
+        Host.Run(0.1);
+        Assert.True(share.IsDestroyed);
+        Assert.True(HeadlessHost.IsShown(room.Ctx.Main!.share));
+    }
+
+    [Fact]
+    public void FinishingForgetsTheSavedGameAndStartsOverAtTheLevelList()
+    {
+        var roomID = room.Ctx.RoomID;
+        Open();
+        Host.Run(0.3);
+        Host.Tap("finishButton");
+
+        var preferences = room.Player.Preferences;
+        Assert.False(preferences.HasKey(MainContext.sessionRoomKey));
+        Assert.False(preferences.HasKey(MainContext.sessionLevelKey));
+        Assert.Equal(roomID, preferences.GetString(MainContext.FinishRoomKey(LevelID.OrvendFree)));
+        room.Until(() => room.Player.Screens<LevelListPresenter>().Count == 1, "the level list");
+        Assert.Empty(room.Player.Screens<SharePresenter>());
+
+        room.Restart(expectVote: false);
+        room.Until(() => room.Player.Screens<LevelListPresenter>().Count == 1, "the level list after a restart");
+        Assert.Null(room.Ctx.RoomSnapshot);
+    }
+}
