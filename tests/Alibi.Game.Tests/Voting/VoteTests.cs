@@ -218,14 +218,7 @@ public sealed class VoteTests : IDisposable
         Assert.True(vote.IsDestroyed);
         var reader = Assert.Single(room.Player.Screens<DocumentPresenter>());
         Assert.Equal([VotePresenter.winPage, VotePresenter.answerPage], reader.Pages);
-        while (!reader.IsDestroyed)
-        {
-            if (reader.nextButton.Active) reader.OnNextClick();
-            else reader.OnClick();
-            foreach (var map in room.Player.Screens<AnswerMapPresenter>()) map.OnClick();
-            if (!reader.IsDestroyed && reader.nextButton.Active && reader.next.Text == VotePresenter.endingsCloseLabel) break;
-        }
-        Assert.Equal(VotePresenter.endingsCloseLabel, reader.next.Text);
+        room.Player.ReadTo(reader, VotePresenter.endingsCloseLabel);
         reader.OnNextClick();
 
         Assert.True(reader.IsDestroyed);
