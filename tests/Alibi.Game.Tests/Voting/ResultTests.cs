@@ -1,5 +1,7 @@
 using Alibi.Game.GameData;
+using Alibi.Game.Platform;
 using Alibi.Game.Voting;
+using Alibi.Ui.Elements;
 using Alibi.Ui.Headless;
 
 namespace Alibi.Game.Tests.Voting;
@@ -45,6 +47,25 @@ public sealed class ResultTests
         Assert.Equal(["0点", "0点", "0点", "100点", "0点"], result.rows.Take(5).Select(row => row.score.Text));
         Assert.Equal([false, false, false, true, false], result.rows.Take(5).Select(row => row.crown.Active));
         Assert.All(result.rows.Skip(5), row => Assert.False(row.Element.Active));
+    }
+
+    [Fact]
+    public void TheBlurredBackgroundIsCapturedAFrameLaterWithoutThePanel()
+    {
+        using var room = new VoteRoom();
+        var blur = new BlurStandIn();
+        room.Host.Game.Services.Set<IScreenBlur>(blur);
+        var result = room.Host.Game.Open<ResultPresenter>(nameof(ResultPresenter));
+        blur.Watched = () => HeadlessHost.IsShown(result.panel);
+
+        room.Host.Step();
+        Assert.Empty(blur.Requests);
+        room.Host.Step();
+        Assert.Equal([false], blur.Requests);
+        blur.Deliver(new Picture("common/photos/Devar.png"));
+        room.Host.Step();
+        Assert.Equal("common/photos/Devar.png", result.blur.Picture?.Path);
+        Assert.True(HeadlessHost.IsShown(result.panel));
     }
 
     [Fact]
