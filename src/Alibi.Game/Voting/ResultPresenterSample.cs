@@ -9,5 +9,5 @@ public sealed class ResultPresenterSample : IGallerySample
     public string Name => nameof(ResultPresenter);
 
     public void Open(GameInstance game) =>
-        game.EnterVotingRoom(SampleCastExtension.sampleVotes, SampleCastExtension.sampleShares, _ => game.Open<ResultPresenter>(Name));
+        game.EnterVotingRoom(SampleCastExtension.sampleVotes, share: true, _ => game.Open<ResultPresenter>(Name));
 }

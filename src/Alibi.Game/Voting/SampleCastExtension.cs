@@ -15,19 +15,29 @@ public static class SampleCastExtension
     /// <summary>Each cast member's vote in the samples: three votes for Mise, one each for Devar and Mahiro.</summary>
     public static readonly IReadOnlyList<CharaID?> sampleVotes = [CharaID.Mise, CharaID.Mise, CharaID.Devar, CharaID.Mise, CharaID.Mahiro];
 
-    /// <summary>Grave secrets handed over in the samples: Mahiro's twice, Devar's once.</summary>
-    public static readonly IReadOnlyList<(int Hint, CharaID To)> sampleShares = [(6, CharaID.Devar), (6, CharaID.Popomi), (7, CharaID.Yubari)];
+    /// <summary>
+    /// Grave secrets handed over in the samples, whatever the scenario's draft: the second cast member's first one
+    /// to the first and fourth members, the first member's first one to the fifth.
+    /// </summary>
+    public static IReadOnlyList<(int Hint, CharaID To)> SampleShares(LevelMaster level)
+    {
+        var cast = level.About.Player;
+        int? FirstSecretOf(CharaID owner) => level.WarningHintIDs.Where(h => level.Hint[h].Owner == owner).Select(h => (int?)h).FirstOrDefault();
+        var shares = new List<(int, CharaID)>();
+        if (FirstSecretOf(cast[1]) is { } second) shares.AddRange([(second, cast[0]), (second, cast[3])]);
+        if (FirstSecretOf(cast[0]) is { } first) shares.Add((first, cast[4]));
+        return shares;
+    }
 
     /// <summary>
-    /// Enters a sample room of <see cref="sampleLevel"/> with the whole cast, whose clues' owners then share them as
-    /// <paramref name="shares"/> says and whose members vote as <paramref name="votes"/> says (cast member i's vote,
-    /// null for none yet; the sample player, member 0, votes through its controller). Calls <paramref name="entered"/>
-    /// once the room shows every share and vote.
+    /// Enters a sample room of <see cref="sampleLevel"/> with the whole cast, whose members vote as
+    /// <paramref name="votes"/> says (cast member i's vote, null for none yet; the sample player, member 0, votes
+    /// through its controller) and, with <paramref name="share"/>, hand over the <see cref="SampleShares"/>.
+    /// Calls <paramref name="entered"/> once the room shows every share and vote.
     /// </summary>
-    public static void EnterVotingRoom(this GameInstance game, IReadOnlyList<CharaID?> votes, IReadOnlyList<(int Hint, CharaID To)> shares,
-        Action<MainContext> entered) =>
-        game.EnterSampleRoom(sampleLevel, new Dictionary<string, string>(), ctx => game.StartRoutine(Act(game, ctx, votes, shares, entered)),
-            wholeCast: true);
+    public static void EnterVotingRoom(this GameInstance game, IReadOnlyList<CharaID?> votes, bool share, Action<MainContext> entered) =>
+        game.EnterSampleRoom(sampleLevel, new Dictionary<string, string>(),
+            ctx => game.StartRoutine(Act(game, ctx, votes, share ? SampleShares(ctx.Level) : [], entered)), wholeCast: true);
 
     private static IEnumerable<Wait> Act(GameInstance game, MainContext ctx, IReadOnlyList<CharaID?> votes,
         IReadOnlyList<(int Hint, CharaID To)> shares, Action<MainContext> entered)

@@ -10,7 +10,7 @@ public sealed class VoteRevealSample : IGallerySample
     public string Name => nameof(VotePresenter) + "/reveal";
 
     public void Open(GameInstance game) =>
-        game.EnterVotingRoom([null, .. SampleCastExtension.sampleVotes.Skip(1)], [], _ =>
+        game.EnterVotingRoom([null, .. SampleCastExtension.sampleVotes.Skip(1)], share: false, _ =>
             {
                 var vote = game.Open<VotePresenter>(nameof(VotePresenter));
                 var card = vote.target.First(c => c.target == SampleCastExtension.sampleVotes[0]);
