@@ -13,4 +13,10 @@ public sealed record DbBackendOptions(Action<Action> Post)
     public string? ProfileFolder { get; init; }
 
     public ILoggerFactory Logging { get; init; } = NullLoggerFactory.Instance;
+
+    /// <summary>The clock of the client's waits: reconnecting, retrying a write, retrying the sign-in.</summary>
+    public TimeProvider Time { get; init; } = TimeProvider.System;
+
+    /// <summary>Spreads those waits, so that many clients do not retry in step.</summary>
+    public Random Random { get; init; } = Random.Shared;
 }

@@ -1,4 +1,4 @@
-using Alibi.Game.GameData;
+using Alibi.GameData;
 using Alibi.Game.Platform.Files;
 using BenchmarkDotNet.Attributes;
 

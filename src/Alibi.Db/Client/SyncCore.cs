@@ -25,7 +25,10 @@ internal sealed class SyncCore : IAsyncDisposable
     private readonly List<Subscription> subscriptions = [];
     private readonly HashSet<string> kept = new(StringComparer.Ordinal);
     private TaskCompletionSource connectedSignal = new(TaskCreationOptions.RunContinuationsAsynchronously);
-    private readonly Backoff writeRetry = new();
+    private readonly TimeProvider time;
+    private readonly Random random;
+    private readonly Backoff writeRetry;
+    private readonly List<TaskCompletionSource> answeredWaiters = [];
     private PendingWrite? inflight;
     private bool connected;
     private bool backingOff;
@@ -33,12 +36,16 @@ internal sealed class SyncCore : IAsyncDisposable
     // Counts connections, so that a reply from a connection already replaced can be told apart.
     private long generation;
 
-    public SyncCore(IDbTransport transport, Action<Action> post, ILogger log, PushKeyGenerator pushKeys)
+    /// <param name="time">The clock of every wait between tries; <paramref name="random"/> spreads them.</param>
+    public SyncCore(IDbTransport transport, Action<Action> post, ILogger log, PushKeyGenerator pushKeys, TimeProvider time, Random random)
     {
         this.transport = transport;
         this.post = post;
         this.log = log;
         this.pushKeys = pushKeys;
+        this.time = time;
+        this.random = random;
+        writeRetry = new Backoff(time, random);
         transport.ConnectionChanged += OnConnectionChanged;
         transport.Changed += OnChanged;
     }
@@ -55,6 +62,23 @@ internal sealed class SyncCore : IAsyncDisposable
     public string NextPushKey() => pushKeys.Next();
 
     // ---- writes ------------------------------------------------------------------------------
+
+    public bool HasPendingWrites
+    {
+        get { lock (gate) return copy.Pending.Count > 0; }
+    }
+
+    /// <summary>Completes once no write of this client waits for the service's answer.</summary>
+    public Task WhenWritesAnswered()
+    {
+        lock (gate)
+        {
+            if (copy.Pending.Count == 0) return Task.CompletedTask;
+            var waiter = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            answeredWaiters.Add(waiter);
+            return waiter.Task;
+        }
+    }
 
     public void Set(DbRef reference, object? value)
     {
@@ -133,6 +157,7 @@ internal sealed class SyncCore : IAsyncDisposable
             }
             writeRetry.Reset();
             copy.Pending.Remove(write);
+            if (copy.Pending.Count == 0) ReleaseAnsweredWaiters();
             if (refusal is not null)
             {
                 log.LogWarning("The service refused the write to {Path}: {Reason}", write.Request.Path, refusal.Message);
@@ -159,13 +184,20 @@ internal sealed class SyncCore : IAsyncDisposable
         if (complete is not null) post(complete);
     }
 
+    /// <summary>Caller holds the lock; the waiters' continuations run elsewhere.</summary>
+    private void ReleaseAnsweredWaiters()
+    {
+        foreach (var waiter in answeredWaiters) waiter.SetResult();
+        answeredWaiters.Clear();
+    }
+
     /// <summary>Holds the write queue for a growing wait; caller holds the lock.</summary>
     private void BackOff(string path, string? reason)
     {
         backingOff = true;
         var wait = writeRetry.Next();
         log.LogDebug("The write to {Path} failed ({Reason}); trying again in {Wait}", path, reason, wait);
-        Task.Delay(wait).ContinueWith(_ =>
+        Task.Delay(wait, time).ContinueWith(_ =>
         {
             lock (gate) backingOff = false;
             Pump();
@@ -219,7 +251,7 @@ internal sealed class SyncCore : IAsyncDisposable
             }
             catch (Exception e) when (e is not DbException { Error.IsFinal: true })
             {
-                await Task.Delay(200); // the connection went or the service faltered; ask again
+                await Task.Delay(TimeSpan.FromMilliseconds(200), time); // the connection went or the service faltered; ask again
             }
         }
     }
@@ -267,12 +299,12 @@ internal sealed class SyncCore : IAsyncDisposable
         switch (target)
         {
             case PathTarget { Unit: { } unit }:
-                if (!copy.Units.TryGetValue(unit, out var state)) copy.Units[unit] = state = new UnitState();
+                if (!copy.Units.TryGetValue(unit, out var state)) copy.Units[unit] = state = new UnitState { Retry = new Backoff(time, random) };
                 state.Watchers++;
                 if (connected && !state.Watching) StartWatch(unit, state);
                 break;
             case QueryTarget query:
-                if (!copy.Queries.TryGetValue(query.Spec, out var results)) copy.Queries[query.Spec] = results = new QueryState(query.Spec);
+                if (!copy.Queries.TryGetValue(query.Spec, out var results)) copy.Queries[query.Spec] = results = new QueryState(query.Spec) { Retry = new Backoff(time, random) };
                 results.Watchers++;
                 if (connected && !results.Watching) StartWatch(results);
                 break;
@@ -341,8 +373,7 @@ internal sealed class SyncCore : IAsyncDisposable
     /// <summary>Watches again after a passing failure, unless the target was dropped or is watched anew meanwhile; caller holds the lock.</summary>
     private void WatchAgainLater(WatchState state, Func<bool> isHeld, Action watch)
     {
-        var wait = state.Retry.Next();
-        Task.Delay(wait).ContinueWith(_ =>
+        state.Retry.WaitAsync().ContinueWith(_ =>
         {
             lock (gate)
             {

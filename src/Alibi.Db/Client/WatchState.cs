@@ -12,5 +12,5 @@ internal abstract class WatchState
     public DbError? Error { get; set; }
 
     /// <summary>Waits between watches that failed in passing.</summary>
-    public Backoff Retry { get; } = new();
+    public required Backoff Retry { get; init; }
 }

@@ -36,7 +36,7 @@ public sealed class LocalDbService : IAuthService, IConfigSource
         var auth = new DbAuth(this, credentials ?? new CredentialStore(null), post);
         var transport = new LocalTransport(this, auth);
         lock (gate) transports.Add(transport);
-        var core = new SyncCore(transport, post, NullLogger.Instance, new PushKeyGenerator(unixMilliseconds));
+        var core = new SyncCore(transport, post, NullLogger.Instance, new PushKeyGenerator(unixMilliseconds), TimeProvider.System, Random.Shared);
         core.Start();
         return new DbBackend(new DbClient(core), auth, new RemoteConfig(this, null, post));
     }

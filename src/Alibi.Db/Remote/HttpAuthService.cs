@@ -7,7 +7,7 @@ using Alibi.Db.Client;
 namespace Alibi.Db.Remote;
 
 /// <summary>Anonymous sign-in over the service's HTTP endpoints.</summary>
-internal sealed class HttpAuthService(HttpClient http) : IAuthService
+internal sealed class HttpAuthService(HttpClient http, TimeProvider time, Random random) : IAuthService
 {
     /// <summary>
     /// Keeps trying while the service cannot be reached (it may be starting, or another local game may be
@@ -16,7 +16,7 @@ internal sealed class HttpAuthService(HttpClient http) : IAuthService
     /// </summary>
     public async Task<Credentials> SignInAnonymouslyAsync()
     {
-        var retry = new Backoff();
+        var retry = new Backoff(time, random);
         while (true)
         {
             try
@@ -38,7 +38,7 @@ internal sealed class HttpAuthService(HttpClient http) : IAuthService
             {
                 // The request timed out; try again.
             }
-            await Task.Delay(retry.Next());
+            await retry.WaitAsync();
         }
     }
 

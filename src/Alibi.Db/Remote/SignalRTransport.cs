@@ -11,9 +11,9 @@ namespace Alibi.Db.Remote;
 
 /// <summary>
 /// The client's connection to the service: connects once signed in, and after every loss reconnects
-/// with back-off (up to 5 s between tries) for as long as it lives, presenting the stored token again.
+/// with back-off (at most 1.5 s between tries) for as long as it lives, presenting the stored token again.
 /// </summary>
-internal sealed class SignalRTransport(Uri serviceUrl, DbAuth auth, ILogger log) : IDbTransport
+internal sealed class SignalRTransport(Uri serviceUrl, DbAuth auth, ILogger log, TimeProvider time, Random random) : IDbTransport
 {
     private readonly CancellationTokenSource stop = new();
     private int disposed;
@@ -40,7 +40,7 @@ internal sealed class SignalRTransport(Uri serviceUrl, DbAuth auth, ILogger log)
 
     private async Task RunAsync()
     {
-        var retry = new Backoff();
+        var retry = new Backoff(time, random);
         while (!stop.IsCancellationRequested)
         {
             var used = auth.Credentials;
@@ -86,7 +86,7 @@ internal sealed class SignalRTransport(Uri serviceUrl, DbAuth auth, ILogger log)
             }
             try
             {
-                await Task.Delay(retry.Next(), stop.Token);
+                await retry.WaitAsync(stop.Token);
             }
             catch (OperationCanceledException)
             {

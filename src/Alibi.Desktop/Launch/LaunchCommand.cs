@@ -1,8 +1,8 @@
+using Alibi.GameData;
 using System.CommandLine;
 using System.Net;
 using System.CommandLine.Parsing;
 using Alibi.Desktop.Platform;
-using Alibi.Game.GameData;
 using Alibi.Game.Platform.Files;
 using Alibi.Game.UiCommon;
 

@@ -1,3 +1,4 @@
+using Alibi.GameData;
 using Alibi.Game.Documents;
 using Alibi.Game.GameData;
 using Alibi.Game.UiCommon.Gallery;

@@ -1,3 +1,4 @@
+using Alibi.GameData;
 using Alibi.Db;
 using Alibi.Game.GameData;
 using Alibi.Game.Session;

@@ -1,3 +1,4 @@
+using Alibi.GameData;
 using Alibi.Game.GameData;
 using Alibi.Ui.Animation;
 using Alibi.Ui.Elements;

@@ -1,4 +1,5 @@
 using Alibi.Game.GameData;
+using Alibi.GameData;
 using Alibi.Game.UiCommon.Gallery;
 using Alibi.Ui;
 

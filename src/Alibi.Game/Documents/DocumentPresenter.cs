@@ -1,3 +1,4 @@
+using Alibi.GameData;
 using System.Numerics;
 using Alibi.Db;
 using Alibi.Game.GameData;

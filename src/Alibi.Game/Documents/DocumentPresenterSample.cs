@@ -1,4 +1,4 @@
-using Alibi.Game.GameData;
+using Alibi.GameData;
 using Alibi.Game.UiCommon.Gallery;
 using Alibi.Ui;
 

@@ -1,3 +1,4 @@
+using Alibi.GameData;
 using System.Text.RegularExpressions;
 using Alibi.Game.GameData;
 

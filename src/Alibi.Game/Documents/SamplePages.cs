@@ -1,3 +1,4 @@
+using Alibi.GameData.Loading;
 using Alibi.Game.Platform;
 
 namespace Alibi.Game.Documents;

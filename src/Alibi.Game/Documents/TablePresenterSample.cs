@@ -1,3 +1,4 @@
+using Alibi.GameData;
 using Alibi.Game.GameData;
 using Alibi.Game.UiCommon.Gallery;
 using Alibi.Ui;

@@ -1,3 +1,4 @@
+using Alibi.GameData;
 using Alibi.Ui;
 
 namespace Alibi.Game.GameData;

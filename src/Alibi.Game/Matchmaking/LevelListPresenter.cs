@@ -1,5 +1,5 @@
+using Alibi.GameData;
 using Alibi.Db.Core.Layout;
-using Alibi.Game.GameData;
 using Alibi.Game.Session;
 using Alibi.Ui.Elements;
 using Alibi.Ui.Presenters;

@@ -1,3 +1,4 @@
+using Alibi.GameData;
 using Alibi.Game.Documents;
 using Alibi.Game.GameData;
 using Alibi.Game.UiCommon.Gallery;
@@ -16,7 +17,7 @@ public sealed class MainPresenterSample : IGallerySample
     public string Name => "MainPresenter";
 
     public void Open(GameInstance game) =>
-        game.EnterSampleRoom(LevelID.OrvendFree, new Dictionary<string, string>(), ctx => game.StartRoutine(Rewind(ctx)), wholeCast: true);
+        game.EnterSampleRoom(LevelID.OrvendFree, new Dictionary<string, string>(), ctx => game.StartRoutine(Rewind(ctx)));
 
     /// <summary>Waits for the phase to start on the play screen, then moves its start back.</summary>
     private static IEnumerable<Alibi.Ui.Presenters.Wait> Rewind(Session.MainContext ctx)

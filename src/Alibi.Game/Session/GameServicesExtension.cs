@@ -1,4 +1,6 @@
 using Alibi.Game.GameData;
+using Alibi.GameData.Loading;
+using Alibi.GameData;
 using Alibi.Game.Platform;
 using Alibi.Game.Platform.Files;
 using Alibi.Ui;

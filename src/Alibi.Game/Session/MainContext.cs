@@ -1,3 +1,5 @@
+using Alibi.GameData.Loading;
+using Alibi.GameData;
 using Alibi.Db.Core.Layout;
 using Alibi.Db;
 using Alibi.Db.Config;

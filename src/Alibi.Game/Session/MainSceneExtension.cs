@@ -1,3 +1,4 @@
+using Alibi.GameData.Loading;
 using Alibi.Ui;
 
 namespace Alibi.Game.Session;

@@ -1,4 +1,4 @@
-using Alibi.Game.GameData;
+using Alibi.GameData;
 using Alibi.Ui.Elements;
 using Alibi.Ui.Presenters;
 using Alibi.Ui.Templates;

@@ -1,6 +1,6 @@
-using Alibi.Game.GameData;
 using Alibi.Game.Platform.Files;
 using Alibi.Game.UiCommon.Gallery;
+using Alibi.GameData;
 using Alibi.Ui;
 using Alibi.Ui.Templates;
 

@@ -1,6 +1,6 @@
-using Alibi.Game.GameData;
 using Alibi.Game.Session;
 using Alibi.Game.UiCommon;
+using Alibi.GameData;
 using Alibi.Ui.Elements;
 using Alibi.Ui.Presenters;
 using Alibi.Ui.Templates;

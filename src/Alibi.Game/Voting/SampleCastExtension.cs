@@ -1,67 +1,42 @@
-using Alibi.Game.Documents;
-using Alibi.Game.GameData;
 using Alibi.Game.Session;
+using Alibi.Game.UiCommon.Gallery;
+using Alibi.GameData;
 using Alibi.Ui;
-using Alibi.Ui.Presenters;
 
 namespace Alibi.Game.Voting;
 
-/// <summary>The voting samples' room: the whole cast at the table, the clues they handed over and their votes.</summary>
+/// <summary>The voting samples' room: the whole cast at the vote, the grave secrets they handed over and their votes.</summary>
 public static class SampleCastExtension
 {
     /// <summary>The samples' scenario, with the largest cast.</summary>
     public const LevelID sampleLevel = LevelID.Orvend;
 
     /// <summary>Each cast member's vote in the samples: three votes for Mise, one each for Devar and Mahiro.</summary>
-    public static readonly IReadOnlyList<CharaID?> sampleVotes = [CharaID.Mise, CharaID.Mise, CharaID.Devar, CharaID.Mise, CharaID.Mahiro];
+    public static readonly IReadOnlyList<CharaID> sampleVotes = [CharaID.Mise, CharaID.Mise, CharaID.Devar, CharaID.Mise, CharaID.Mahiro];
 
     /// <summary>
-    /// Grave secrets handed over in the samples, whatever the scenario's draft: the second cast member's first one
-    /// to the first and fourth members, the first member's first one to the fifth.
+    /// Enters a sample room of <see cref="sampleLevel"/> with the whole cast in the vote phase, the sample player
+    /// first. With <paramref name="playerVoted"/> everyone has voted as <see cref="sampleVotes"/> says, else
+    /// everyone but the player. With <paramref name="share"/> grave secrets went round, whatever the scenario's
+    /// draft: the second member's first one to the first and fourth members, the first member's first one to the fifth.
     /// </summary>
-    public static IReadOnlyList<(int Hint, CharaID To)> SampleShares(LevelMaster level)
+    public static void EnterVotingRoom(this GameInstance game, bool playerVoted, bool share, Action<MainContext> entered)
     {
+        var level = LevelMaster.Load(new Platform.Files.AssetFolder(game.Templates.AssetsFolder), sampleLevel);
         var cast = level.About.Player;
         int? FirstSecretOf(CharaID owner) => level.WarningHintIDs.Where(h => level.Hint[h].Owner == owner).Select(h => (int?)h).FirstOrDefault();
         var shares = new List<(int, CharaID)>();
-        if (FirstSecretOf(cast[1]) is { } second) shares.AddRange([(second, cast[0]), (second, cast[3])]);
-        if (FirstSecretOf(cast[0]) is { } first) shares.Add((first, cast[4]));
-        return shares;
+        if (share && FirstSecretOf(cast[1]) is { } second) shares.AddRange([(second, cast[0]), (second, cast[3])]);
+        if (share && FirstSecretOf(cast[0]) is { } first) shares.Add((first, cast[4]));
+        var stage = RoomStage.At(level.FirstPhaseOf(PhaseID.Vote)) with
+        {
+            Shares = shares,
+            Votes = cast.Select((chara, i) => (chara, i)).Where(c => playerVoted || c.i > 0).ToDictionary(c => c.chara, c => sampleVotes[c.i]),
+        };
+        game.EnterSampleRoom(sampleLevel, new Dictionary<string, string>(), entered, stage);
     }
 
-    /// <summary>
-    /// Enters a sample room of <see cref="sampleLevel"/> with the whole cast, whose members vote as
-    /// <paramref name="votes"/> says (cast member i's vote, null for none yet; the sample player, member 0, votes
-    /// through its controller) and, with <paramref name="share"/>, hand over the <see cref="SampleShares"/>.
-    /// Calls <paramref name="entered"/> once the room shows every share and vote.
-    /// </summary>
-    public static void EnterVotingRoom(this GameInstance game, IReadOnlyList<CharaID?> votes, bool share, Action<MainContext> entered) =>
-        game.EnterSampleRoom(sampleLevel, new Dictionary<string, string>(),
-            ctx => game.StartRoutine(Act(game, ctx, votes, share ? SampleShares(ctx.Level) : [], entered)), wholeCast: true);
-
-    private static IEnumerable<Wait> Act(GameInstance game, MainContext ctx, IReadOnlyList<CharaID?> votes,
-        IReadOnlyList<(int Hint, CharaID To)> shares, Action<MainContext> entered)
-    {
-        var level = ctx.Level;
-        var cast = level.About.Player;
-        var seats = game.Services.Get<SampleTable>().Seats.ToDictionary(seat => seat.Chara);
-        var masks = new Dictionary<int, long>();
-        foreach (var (hint, to) in shares)
-        {
-            masks[hint] = masks.GetValueOrDefault(hint) | 1L << (int)to;
-            if (seats.TryGetValue(level.Hint[hint].Owner, out var owner)) owner.Room.Child(DBExtension.HintPath(hint)).SetValue(masks[hint]);
-            else ctx.ShareHint(hint, to);
-        }
-        var expected = 0;
-        for (var i = 0; i < cast.Count && i < votes.Count; i++)
-        {
-            if (votes[i] is not { } vote) continue;
-            expected++;
-            if (seats.TryGetValue(cast[i], out var voter)) voter.Room.Child(DBExtension.VotePath(voter.UserID)).SetValue((long)vote);
-            else ctx.Vote(vote);
-        }
-        while (DBExtension.Vote(ctx.RoomSnapshot).Count < expected || shares.Any(s => !ctx.IsShareHint(s.Hint, s.To)))
-            yield return Wait.Frame;
-        entered(ctx);
-    }
+    /// <summary>The vote screen the sample room's play screen opened.</summary>
+    public static VotePresenter VoteScreen(this GameInstance game) =>
+        game.ScreenRoot.Children.SelectMany(screen => screen.Components).OfType<VotePresenter>().Single();
 }

@@ -1,4 +1,4 @@
-using Alibi.Game.GameData;
+using Alibi.GameData;
 
 namespace Alibi.Game.Voting;
 

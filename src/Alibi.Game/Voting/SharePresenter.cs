@@ -2,6 +2,7 @@ using Alibi.Game.GameData;
 using Alibi.Game.Platform;
 using Alibi.Game.Session;
 using Alibi.Game.UiCommon;
+using Alibi.GameData;
 using Alibi.Ui.Animation;
 using Alibi.Ui.Elements;
 using Alibi.Ui.Presenters;
@@ -95,7 +96,7 @@ public sealed class SharePresenter : Presenter
     private IEnumerable<Wait> Share()
     {
         var screenshot = Game.Services.Get<IScreenshot>();
-        var path = Path.Combine(screenshot.PersistentDataPath, imageFileName);
+        var path = screenshot.PathOf(imageFileName);
         // An older picture (an invitation's) must never be posted in place of this one.
         if (File.Exists(path)) File.Delete(path);
         uiLayer.Active = false;

@@ -1,4 +1,3 @@
-using Alibi.Game.Documents;
 using Alibi.Game.UiCommon.Gallery;
 using Alibi.Ui;
 

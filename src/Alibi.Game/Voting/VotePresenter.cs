@@ -1,3 +1,4 @@
+using Alibi.GameData;
 using System.Globalization;
 using Alibi.Db;
 using Alibi.Game.Documents;

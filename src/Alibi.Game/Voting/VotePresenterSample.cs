@@ -9,5 +9,5 @@ public sealed class VotePresenterSample : IGallerySample
     public string Name => nameof(VotePresenter);
 
     public void Open(GameInstance game) =>
-        game.EnterVotingRoom([null, .. SampleCastExtension.sampleVotes.Skip(1)], share: false, _ => game.Open<VotePresenter>(Name).target[1].OnClick());
+        game.EnterVotingRoom(playerVoted: false, share: false, _ => game.VoteScreen().target[1].OnClick());
 }

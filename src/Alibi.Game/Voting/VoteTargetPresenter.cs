@@ -1,3 +1,4 @@
+using Alibi.GameData;
 using System.Numerics;
 using Alibi.Game.GameData;
 using Alibi.Game.Session;

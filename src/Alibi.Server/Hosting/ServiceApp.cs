@@ -6,6 +6,7 @@ using Alibi.Server.Auth;
 using Alibi.Server.Hubs;
 using Alibi.Server.Storage;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.Options;
 using StackExchange.Redis;
 
 namespace Alibi.Server.Hosting;
@@ -26,16 +27,21 @@ public static class ServiceApp
         // Refusals are answers, not faults; hostile callers must not be able to flood the log with them.
         builder.Logging.AddFilter("Microsoft.AspNetCore.SignalR.Internal.DefaultHubDispatcher", LogLevel.None);
         logging?.Invoke(builder.Logging);
-        builder.WebHost.UseKestrel(kestrel => kestrel.Listen(ParseEndpoint(settings.Listen)));
+        // A malformed address is left to the settings' validation, which names the option.
+        builder.WebHost.UseKestrel(kestrel =>
+        {
+            if (TryParseEndpoint(settings.Listen, out var endpoint)) kestrel.Listen(endpoint);
+        });
 
         var services = builder.Services;
-        services.AddSingleton(settings);
+        services.AddSingleton<IValidateOptions<ServiceSettings>, ServiceSettingsValidation>();
+        services.AddOptions<ServiceSettings>().Configure(options => CopySettings(settings, options)).ValidateOnStart();
+        services.AddSingleton(p => p.GetRequiredService<IOptions<ServiceSettings>>().Value);
         services.AddSingleton(TimeProvider.System);
         services.AddSingleton(_ => new TokenSigner(SigningKeyStore.Load(settings)));
         if (settings.UsesRedis)
         {
-            var redis = settings.Redis ?? throw new InvalidOperationException("the Redis store needs the Redis setting");
-            services.AddSingleton<IConnectionMultiplexer>(_ => ConnectionMultiplexer.Connect(redis));
+            services.AddSingleton<IConnectionMultiplexer>(_ => ConnectionMultiplexer.Connect(settings.Redis!));
             services.AddSingleton<ITreeStore>(p => new RedisTreeStore(p.GetRequiredService<IConnectionMultiplexer>(), settings.RedisPrefix, IndexSpec.Lobby));
         }
         else
@@ -57,7 +63,8 @@ public static class ServiceApp
         configure?.Invoke(services);
 
         var app = builder.Build();
-        // Read the key and open the store now, so that a bad setting stops the start.
+        // Check the settings, read the key and open the store now, so that a bad setting stops the start.
+        app.Services.GetRequiredService<ServiceSettings>();
         app.Services.GetRequiredService<TokenSigner>();
         app.Services.GetRequiredService<TreeEngine>();
         app.UseWebSockets();
@@ -89,9 +96,20 @@ public static class ServiceApp
         app.MapHub<TreeHub>(HubNames.HubPath);
     }
 
-    public static IPEndPoint ParseEndpoint(string listen)
+    public static IPEndPoint ParseEndpoint(string listen) =>
+        TryParseEndpoint(listen, out var endpoint)
+            ? endpoint
+            : throw new FormatException($"\"{listen}\" is not an address and port such as 127.0.0.1:{ServiceSettings.DefaultPort}");
+
+    public static bool TryParseEndpoint(string? listen, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out IPEndPoint? endpoint)
     {
-        if (IPEndPoint.TryParse(listen, out var endpoint) && listen.Contains(':')) return endpoint;
-        throw new FormatException($"\"{listen}\" is not an address and port such as 127.0.0.1:{ServiceSettings.DefaultPort}");
+        endpoint = null;
+        return listen is not null && listen.Contains(':') && IPEndPoint.TryParse(listen, out endpoint);
+    }
+
+    // The options pattern builds its own instance: it gets the caller's settings, which the validation then checks.
+    private static void CopySettings(ServiceSettings from, ServiceSettings to)
+    {
+        foreach (var property in typeof(ServiceSettings).GetProperties().Where(p => p.CanWrite)) property.SetValue(to, property.GetValue(from));
     }
 }

@@ -12,6 +12,9 @@ public sealed class ServiceSettings
     /// <summary>Where the SQLite file and a generated signing key live.</summary>
     public string DataFolder { get; set; } = DefaultDataFolder();
 
+    /// <summary>The stores the service can keep the tree in.</summary>
+    public static readonly IReadOnlyList<string> Stores = ["sqlite", "redis"];
+
     /// <summary>"sqlite" (the default) or "redis".</summary>
     public string Store { get; set; } = "sqlite";
 

@@ -16,7 +16,7 @@ public sealed class CancelledCallTests
 
     public CancelledCallTests()
     {
-        var core = new SyncCore(transport, queue.Post, NullLogger.Instance, new PushKeyGenerator());
+        var core = new SyncCore(transport, queue.Post, NullLogger.Instance, new PushKeyGenerator(), TimeProvider.System, new Random(1));
         core.Start();
         db = new DbClient(core);
     }

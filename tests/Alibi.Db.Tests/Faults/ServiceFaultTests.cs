@@ -1,5 +1,6 @@
 using Alibi.Db.Tests.Support;
 using Alibi.Server.Hosting;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Alibi.Db.Tests.Faults;
 
@@ -43,14 +44,17 @@ public class ServiceFaultTests
     }
 
     [Fact]
-    public async Task Clients_cut_off_for_5_and_for_60_seconds_catch_up_and_send_what_they_wrote_meanwhile()
+    public async Task Clients_cut_off_for_5_and_for_60_seconds_are_back_within_2_seconds_and_send_what_they_wrote_meanwhile()
     {
+        // The clients' waits and the cut-offs run on one fake clock; the sockets are real.
+        var clock = new FakeTimeProvider(DateTimeOffset.UtcNow);
         await using var tree = await ServiceTestTree.StartSqliteAsync();
-        await using var shortCut = new TcpCutter(tree.Url.Port);
-        await using var longCut = new TcpCutter(tree.Url.Port);
+        await using var shortCut = new TcpCutter(tree.Url.Port, clock).Start();
+        await using var longCut = new TcpCutter(tree.Url.Port, clock).Start();
         var host = await tree.NewPlayerAsync();
-        await using var brief = await Player.SignInAsync(shortCut.Url);
-        await using var long_ = await Player.SignInAsync(longCut.Url);
+        await using var brief = await Player.SignInAsync(shortCut.Url, clock);
+        await using var long_ = await Player.SignInAsync(longCut.Url, clock);
+        Player[] everyone = [host, brief, long_];
         var room = host.CreateLobbyEntry(tree.Now);
         await brief.JoinAsync(room);
         await long_.JoinAsync(room);
@@ -62,6 +66,10 @@ public class ServiceFaultTests
         await brief.Eventually(() => briefSeen.Changes.Count > 0, "brief's first value");
         await long_.Eventually(() => longSeen.Changes.Count > 0, "long's first value");
 
+        var cutAt = clock.GetUtcNow();
+        TimeSpan? briefBack = null, longBack = null;
+        brief.Db.OnConnectionChange += up => briefBack ??= up ? clock.GetUtcNow() - cutAt : null;
+        long_.Db.OnConnectionChange += up => longBack ??= up ? clock.GetUtcNow() - cutAt : null;
         shortCut.Cut(TimeSpan.FromSeconds(5));
         longCut.Cut(TimeSpan.FromSeconds(60));
         for (var phase = 1; phase <= 5; phase++) host.Db.Ref($"room/{room}/phase/{host.UserId}").SetValue(phase);
@@ -70,10 +78,13 @@ public class ServiceFaultTests
         long_.Db.Ref($"room/{room}/cast/{long_.UserId}").SetValue(4);
         for (var phase = 1; phase <= 3; phase++) long_.Db.Ref($"room/{room}/phase/{long_.UserId}").SetValue(phase);
 
-        await brief.Queue.DrainUntil(() => Equals(briefSeen.Last.Child($"phase/{host.UserId}").Value, 5L), TimeSpan.FromSeconds(20), "brief catching up");
-        await host.Queue.DrainUntil(() => Equals(hostSeen.Last.Child($"phase/{brief.UserId}").Value, 4L), TimeSpan.FromSeconds(20), "brief's writes");
-        await long_.Queue.DrainUntil(() => Equals(longSeen.Last.Child($"phase/{host.UserId}").Value, 5L), TimeSpan.FromSeconds(80), "long catching up");
-        await host.Queue.DrainUntil(() => Equals(hostSeen.Last.Child($"phase/{long_.UserId}").Value, 3L), TimeSpan.FromSeconds(20), "long's writes");
+        await clock.RunUntilAsync(everyone, () => Equals(briefSeen.Last.Child($"phase/{host.UserId}").Value, 5L)
+            && Equals(hostSeen.Last.Child($"phase/{brief.UserId}").Value, 4L), TimeSpan.FromMilliseconds(50), TimeSpan.FromSeconds(20), "brief catching up");
+        await clock.RunUntilAsync(everyone, () => Equals(longSeen.Last.Child($"phase/{host.UserId}").Value, 5L)
+            && Equals(hostSeen.Last.Child($"phase/{long_.UserId}").Value, 3L), TimeSpan.FromMilliseconds(100), TimeSpan.FromSeconds(80), "long catching up");
+
+        Assert.True(briefBack <= TimeSpan.FromSeconds(7), $"back {briefBack?.TotalSeconds:0.00} s after a 5 s cut");
+        Assert.True(longBack <= TimeSpan.FromSeconds(62), $"back {longBack?.TotalSeconds:0.00} s after a 60 s cut");
         Assert.Equal(4L, hostSeen.Last.Child($"cast/{long_.UserId}").Value);
         Assert.Equal(1L, hostSeen.Last.Child($"cast/{brief.UserId}").Value);
         AssertRising(briefPhases, 4);

@@ -31,6 +31,10 @@ public sealed class Player : IAsyncDisposable
     /// <summary>A game instance on the service at <paramref name="url"/>.</summary>
     public static Task<Player> SignInAsync(Uri url) => SignInAsync(post => DbBackend.Connect(url, new DbBackendOptions(post)));
 
+    /// <summary>A game instance on the service at <paramref name="url"/> whose waits between tries run on <paramref name="time"/>.</summary>
+    public static Task<Player> SignInAsync(Uri url, TimeProvider time) =>
+        SignInAsync(post => DbBackend.Connect(url, new DbBackendOptions(post) { Time = time, Random = new Random(7) }));
+
     public Recorder Watch(DbRef reference)
     {
         var recorder = new Recorder();

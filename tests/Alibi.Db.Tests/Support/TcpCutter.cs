@@ -3,21 +3,21 @@ using System.Net.Sockets;
 
 namespace Alibi.Db.Tests.Support;
 
-/// <summary>A loopback TCP relay in front of a service that can drop every connection and refuse new ones for a while.</summary>
-public sealed class TcpCutter : IAsyncDisposable
+/// <summary>A loopback TCP relay in front of a service that can drop every connection and refuse new ones for a while, by <paramref name="time"/>.</summary>
+public sealed class TcpCutter(int targetPort, TimeProvider? time = null) : IAsyncDisposable
 {
     private readonly TcpListener listener = new(IPAddress.Loopback, 0);
-    private readonly int target;
     private readonly CancellationTokenSource stop = new();
     private readonly List<TcpClient> open = [];
     private readonly Lock gate = new();
-    private DateTime refuseUntil = DateTime.MinValue;
+    private readonly TimeProvider clock = time ?? TimeProvider.System;
+    private DateTimeOffset refuseUntil = DateTimeOffset.MinValue;
 
-    public TcpCutter(int targetPort)
+    public TcpCutter Start()
     {
-        target = targetPort;
         listener.Start();
         _ = Task.Run(AcceptAsync);
+        return this;
     }
 
     public Uri Url => new($"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}");
@@ -27,7 +27,7 @@ public sealed class TcpCutter : IAsyncDisposable
     {
         lock (gate)
         {
-            refuseUntil = DateTime.UtcNow + duration;
+            refuseUntil = clock.GetUtcNow() + duration;
             foreach (var client in open) client.Dispose();
             open.Clear();
         }
@@ -48,7 +48,7 @@ public sealed class TcpCutter : IAsyncDisposable
             }
             lock (gate)
             {
-                if (DateTime.UtcNow < refuseUntil)
+                if (clock.GetUtcNow() < refuseUntil)
                 {
                     inbound.Dispose();
                     continue;
@@ -63,7 +63,7 @@ public sealed class TcpCutter : IAsyncDisposable
         var outbound = new TcpClient();
         try
         {
-            await outbound.ConnectAsync(IPAddress.Loopback, target, stop.Token);
+            await outbound.ConnectAsync(IPAddress.Loopback, targetPort, stop.Token);
             lock (gate)
             {
                 open.Add(inbound);

@@ -1,5 +1,5 @@
+using Alibi.GameData;
 using Alibi.EndToEnd.Tests.Support;
-using Alibi.Game.GameData;
 using Alibi.Game.Session;
 
 namespace Alibi.EndToEnd.Tests.Session;

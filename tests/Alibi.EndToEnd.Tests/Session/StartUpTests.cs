@@ -1,3 +1,4 @@
+using Alibi.GameData;
 using Alibi.EndToEnd.Tests.Support;
 using Alibi.Game.GameData;
 using Alibi.Game.Matchmaking;

@@ -1,3 +1,4 @@
+using Alibi.GameData;
 using Alibi.Db.Remote;
 using Alibi.EndToEnd.Tests.Support;
 using Alibi.Game.GameData;

@@ -1,5 +1,5 @@
+using Alibi.GameData;
 using Alibi.Game.Documents;
-using Alibi.Game.GameData;
 
 namespace Alibi.Game.Tests.Documents;
 

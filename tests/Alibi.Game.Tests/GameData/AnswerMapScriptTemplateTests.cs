@@ -1,5 +1,5 @@
+using Alibi.GameData;
 using System.Numerics;
-using Alibi.Game.GameData;
 using Alibi.Game.Tests.Fixture;
 using Alibi.Ui;
 using Alibi.Ui.Headless;

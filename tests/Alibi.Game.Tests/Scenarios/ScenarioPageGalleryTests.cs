@@ -1,6 +1,6 @@
+using Alibi.GameData;
 using Alibi.Db.Local;
 using Alibi.Game.Documents;
-using Alibi.Game.GameData;
 using Alibi.Game.Session;
 using Alibi.Game.Tests.Fixture;
 using Alibi.Game.UiCommon.Gallery;

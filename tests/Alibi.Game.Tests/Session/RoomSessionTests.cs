@@ -1,3 +1,4 @@
+using Alibi.GameData;
 using Alibi.Db.Core;
 using Alibi.Db.Local;
 using Alibi.Game.Casting;

@@ -1,6 +1,6 @@
+using Alibi.GameData;
 using Alibi.Db;
 using Alibi.Db.Local;
-using Alibi.Game.GameData;
 using Alibi.Game.Matchmaking;
 using Alibi.Game.Platform;
 using Alibi.Game.Platform.Files;

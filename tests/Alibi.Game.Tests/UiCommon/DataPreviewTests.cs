@@ -1,7 +1,7 @@
-using Alibi.Game.GameData;
 using Alibi.Game.Platform.Files;
 using Alibi.Game.Tests.Fixture;
 using Alibi.Game.UiCommon;
+using Alibi.GameData;
 using Alibi.Ui.Templates;
 
 namespace Alibi.Game.Tests.UiCommon;

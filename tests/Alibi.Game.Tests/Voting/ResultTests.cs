@@ -1,7 +1,6 @@
-using Alibi.Game.GameData;
-using Alibi.Game.Platform;
+using Alibi.Game.Platform.Headless;
 using Alibi.Game.Voting;
-using Alibi.Ui.Elements;
+using Alibi.GameData;
 using Alibi.Ui.Headless;
 
 namespace Alibi.Game.Tests.Voting;
@@ -53,18 +52,17 @@ public sealed class ResultTests
     public void TheBlurredBackgroundIsCapturedAFrameLaterWithoutThePanel()
     {
         using var room = new VoteRoom();
-        var blur = new BlurStandIn();
-        room.Host.Game.Services.Set<IScreenBlur>(blur);
+        var blur = room.Player.Platform.Blur;
         var result = room.Host.Game.Open<ResultPresenter>(nameof(ResultPresenter));
-        blur.Watched = () => HeadlessHost.IsShown(result.panel);
 
         room.Host.Step();
-        Assert.Empty(blur.Requests);
+        Assert.Equal(0, blur.Captures);
+        Assert.False(HeadlessHost.IsShown(result.panel));
         room.Host.Step();
-        Assert.Equal([false], blur.Requests);
-        blur.Deliver(new Picture("common/photos/Devar.png"));
+        Assert.Equal(1, blur.Captures);
+        Assert.False(HeadlessHost.IsShown(result.panel));
         room.Host.Step();
-        Assert.Equal("common/photos/Devar.png", result.blur.Picture?.Path);
+        Assert.Equal(HeadlessPlatform.blurPictureLabel, result.blur.Picture?.Path);
         Assert.True(HeadlessHost.IsShown(result.panel));
     }
 

@@ -1,4 +1,5 @@
-using Alibi.Game.GameData;
+using Alibi.GameData.Loading;
+using Alibi.GameData;
 using Alibi.Game.Platform;
 using Alibi.Game.Voting;
 

@@ -1,10 +1,11 @@
-using Alibi.Game.GameData;
 using Alibi.Game.Matchmaking;
 using Alibi.Game.Platform;
+using Alibi.Game.Platform.Headless;
 using Alibi.Game.Session;
 using Alibi.Game.Tests.Fixture;
 using Alibi.Game.UiCommon;
 using Alibi.Game.Voting;
+using Alibi.GameData;
 using Alibi.Ui.Headless;
 
 namespace Alibi.Game.Tests.Voting;
@@ -15,10 +16,7 @@ public sealed class ShareTests : IDisposable
     private const string shareText = "{1}『試験』で{0}を演じました！{0}";
 
     private readonly TempFolder assets = TempFolder.CopyOfFixture();
-    private readonly TempFolder data = new();
     private readonly VoteRoom room;
-    private readonly CameraStandIn camera;
-    private readonly ShareSheetStandIn sheet = new();
 
     public ShareTests()
     {
@@ -26,22 +24,18 @@ public sealed class ShareTests : IDisposable
         File.WriteAllText(about, string.Join('\n', File.ReadAllLines(about).Select(line =>
             line.StartsWith("share:", StringComparison.Ordinal) ? $"share: \"{shareText}\"" : line)));
         room = new VoteRoom(assets: assets.Path);
-        camera = new CameraStandIn(data.Path);
-        room.Host.Game.Services.Set<IScreenshot>(camera);
-        room.Host.Game.Services.Set<IShareSheet>(sheet);
         room.Vote.Destroy();
     }
 
     public void Dispose()
     {
         room.Dispose();
-        data.Dispose();
         assets.Dispose();
     }
 
     private HeadlessHost Host => room.Host;
-
-    private string ImagePath => Path.Combine(data.Path, SharePresenter.imageFileName);
+    private HeadlessPlatform Platform => room.Player.Platform;
+    private string ImagePath => Platform.Screenshot.PathOf(SharePresenter.imageFileName);
 
     /// <summary>Opens sharing from the play screen's share button, as after the game.</summary>
     private SharePresenter Open()
@@ -73,26 +67,22 @@ public sealed class ShareTests : IDisposable
     {
         var share = Open();
         Host.Run(0.3);
+        Directory.CreateDirectory(Platform.Screenshot.PersistentDataPath);
         File.WriteAllBytes(ImagePath, [1, 2, 3]);
-        camera.Watched = () => HeadlessHost.IsShown(share.uiLayer);
 
         Host.Tap("shareButton");
         Assert.False(File.Exists(ImagePath));
         Assert.False(HeadlessHost.IsShown(share.uiLayer));
-        Assert.Empty(camera.Requests);
         Host.Step();
-        Assert.Equal([false], camera.Requests);
-        Host.Run(1);
-        Assert.Empty(sheet.Posts);
+        // The picture is asked for in this frame, the buttons still hidden; it arrives a few frames later.
         Assert.False(HeadlessHost.IsShown(share.uiLayer));
+        Assert.Empty(Platform.ShareSheet.Posts);
+        room.Until(() => Platform.ShareSheet.Posts.Count > 0, "the share sheet");
 
-        camera.Develop();
-        Host.Step();
-        var post = Assert.Single(sheet.Posts);
-        Assert.Equal("{1}『試験』で試験 ガイを演じました！試験 ガイ", post.Text);
-        Assert.Null(post.Link);
-        Assert.Equal(ImagePath, post.ImagePath);
-        Assert.Equal([0x89, 0x50, 0x4E, 0x47], post.Image);
+        Assert.Equal([ImagePath], Platform.Screenshot.Captured);
+        var post = Assert.Single(Platform.ShareSheet.Posts);
+        Assert.Equal(new SharedPost("{1}『試験』で試験 ガイを演じました！試験 ガイ", null, ImagePath), post);
+        Assert.Equal(0x89, File.ReadAllBytes(ImagePath)[0]);
         Assert.True(HeadlessHost.IsShown(share.uiLayer));
     }
 
@@ -101,15 +91,15 @@ public sealed class ShareTests : IDisposable
     {
         var share = Open();
         Host.Run(0.3);
+        Platform.Screenshot.Failing = true;
         Host.Tap("shareButton");
         Host.Run(SharePresenter.captureTimeoutSeconds - 0.1);
         Assert.False(HeadlessHost.IsShown(share.uiLayer));
 
         Host.Run(0.2);
         Assert.True(HeadlessHost.IsShown(share.uiLayer));
-        Assert.Empty(sheet.Posts);
+        Assert.Empty(Platform.ShareSheet.Posts);
         Assert.Equal(SharePresenter.captureFailedLabel, Assert.Single(room.Player.Screens<NoticePresenter>()).label.Text);
-        Assert.Single(camera.Requests);
     }
 
     [Fact]

@@ -1,41 +1,43 @@
 using Alibi.Db;
 using Alibi.Db.Local;
 using Alibi.Game.GameData;
-using Alibi.Game.Platform;
 using Alibi.Game.Platform.Files;
 using Alibi.Game.Session;
 using Alibi.Game.Tests.Fixture;
-using Alibi.Game.UiCommon;
+using Alibi.Game.UiCommon.Gallery;
 using Alibi.Game.Voting;
+using Alibi.GameData;
+using Alibi.GameData.Loading;
 using Alibi.Ui.Headless;
 
 namespace Alibi.Game.Tests.Voting;
 
 /// <summary>
-/// A player in the vote phase of a new room, as the first cast member, with the rest of the cast signed in on
-/// the same service, each writing only its own entries. The play screen has just opened the vote screen:
-/// no frame has run since, so the vote's countdown starts from the test's first step.
+/// A player in the vote phase of a full room, as the first cast member; every other character is a client of
+/// its own that writes only its own entries. The play screen has just opened the vote screen: no frame has run
+/// since, so the vote's countdown starts from the test's first step.
 /// </summary>
 public sealed class VoteRoom : IDisposable
 {
     private readonly LocalDbService service = new();
     private readonly TempFolder profile = new();
-    private readonly List<(DbBackend Backend, string Uid)> others = [];
-
     private readonly string? assets;
+    private readonly FullRoom room;
 
     /// <param name="assets">The assets folder; the scenario fixture when null.</param>
     public VoteRoom(LevelID level = LevelID.OrvendFree, string? assets = null)
     {
         this.assets = assets;
         Player = Start();
-        Player.EnterNewRoom(level);
-        foreach (var warning in Player.Screens<QuietPresenter>()) warning.Destroy();
-        Cast = Ctx.Level.About.Player;
-        VotePhase = Ctx.Level.FirstPhaseOf(PhaseID.Vote);
-        Ctx.RequestCast(Cast[0]);
-        Ctx.StepPhase(VotePhase);
-        for (var i = 1; i < Cast.Count; i++) others.Add(Join(i));
+        Player.Until(() => Player.Ctx.StartUpState == StartUpState.SignedIn, "the sign-in");
+        var master = LevelMaster.Load(Player.Ctx.Resources, level);
+        VotePhase = master.FirstPhaseOf(PhaseID.Vote);
+        Cast = master.About.Player;
+        room = Player.EnterFullRoom(level, RoomStage.At(VotePhase));
+        // Saved as the level list saves a room it enters, so that a restart goes straight back in.
+        Player.Preferences.SetInt(MainContext.sessionLevelKey, (int)level);
+        Player.Preferences.SetString(MainContext.sessionRoomKey, room.RoomID);
+        Player.Preferences.Save();
         Until(() => Player.Screens<VotePresenter>().Count > 0, "the vote screen");
     }
 
@@ -45,25 +47,17 @@ public sealed class VoteRoom : IDisposable
     public IReadOnlyList<CharaID> Cast { get; }
     public int VotePhase { get; }
 
-    /// <summary>The user ID of cast member <paramref name="castIndex"/>.</summary>
-    public string Uid(int castIndex) => castIndex == 0 ? Ctx.UserID : others[castIndex - 1].Uid;
-
     /// <summary>The vote screen the play screen opened.</summary>
     public VotePresenter Vote => Player.Screens<VotePresenter>().Single();
 
-    /// <summary>The player's app starts again on the same profile; back in the room, the play screen opens the vote.</summary>
+    /// <summary>The user ID of cast member <paramref name="castIndex"/>.</summary>
+    public string Uid(int castIndex) => room.Members[castIndex].UserID;
+
+    /// <summary>The player's app starts again on the same profile; back in the saved room, the play screen opens the vote.</summary>
     public void Restart(bool expectVote = true)
     {
         Player = Start();
         if (expectVote) Until(() => Player.Screens<VotePresenter>().Count > 0, "the vote screen after the restart");
-    }
-
-    private TestGame Start()
-    {
-        var game = new TestGame(service, profile.Path);
-        if (assets is not null) game.Host.Game.Services.Set<IResourceLoader>(new AssetFolder(assets));
-        game.Host.SetScreen(540, 960);
-        return game.Start();
     }
 
     /// <summary>Cast member <paramref name="castIndex"/> (not the player) votes; the player's game hears of it.</summary>
@@ -87,24 +81,19 @@ public sealed class VoteRoom : IDisposable
 
     public void Until(Func<bool> done, string what) => Player.Until(done, what);
 
-    private DbRef Room(int castIndex) => others[castIndex - 1].Backend.Database.Ref($"room/{Ctx.RoomID}");
+    private DbRef Room(int castIndex) => room.Members[castIndex].Database.Ref($"room/{room.RoomID}");
 
-    private (DbBackend, string) Join(int castIndex)
+    private TestGame Start()
     {
-        var backend = service.Connect(Host.Game.MainThread.Post);
-        var signIn = backend.Auth.SignInAnonymouslyAsync();
-        Until(() => signIn.IsCompleted, "a player's sign-in");
-        var uid = signIn.Result.UserId;
-        backend.Database.Ref($"lobby/{Ctx.RoomID}/member/{uid}").SetValue($"p{castIndex}_{uid[..4]}");
-        var room = backend.Database.Ref($"room/{Ctx.RoomID}");
-        room.Child(DBExtension.CastPath(uid)).SetValue((long)Cast[castIndex]);
-        room.Child(DBExtension.PhasePath(uid)).SetValue((long)VotePhase);
-        return (backend, uid);
+        var game = new TestGame(service, profile.Path);
+        if (assets is not null) game.Host.Game.Services.Set<IResourceLoader>(new AssetFolder(assets));
+        game.Host.SetScreen(540, 960);
+        return game.Start();
     }
 
     public void Dispose()
     {
-        foreach (var (backend, _) in others) backend.DisposeAsync().AsTask().Wait();
+        room.DisposeAsync().AsTask().Wait();
         profile.Dispose();
     }
 }

@@ -1,7 +1,7 @@
 using Alibi.Game.Documents;
-using Alibi.Game.GameData;
 using Alibi.Game.UiCommon;
 using Alibi.Game.Voting;
+using Alibi.GameData;
 using Alibi.Ui.Headless;
 
 namespace Alibi.Game.Tests.Voting;
@@ -48,7 +48,7 @@ public sealed class VoteTests : IDisposable
         Assert.Equal("", vote.timerMessage.Text);
         Assert.True(vote.done);
         Assert.Equal(VotePresenter.waitingLabel, vote.label.Text);
-        Host.Step();
+        room.Until(() => room.VoteOf(0) is not null, "the own vote in the room");
         Assert.Equal(CharaID.Devar, room.VoteOf(0));
     }
 
@@ -64,7 +64,7 @@ public sealed class VoteTests : IDisposable
         Assert.False(vote.done);
         Host.Step(0.25);
         Assert.True(vote.done);
-        Host.Step();
+        room.Until(() => room.VoteOf(0) is not null, "the own vote in the room");
         Assert.Equal(CharaID.Devar, room.VoteOf(0));
     }
 

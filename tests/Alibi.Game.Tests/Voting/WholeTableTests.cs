@@ -1,12 +1,13 @@
+using Alibi.GameData;
 using System.Globalization;
 using Alibi.Db.Local;
 using Alibi.Game.Documents;
-using Alibi.Game.GameData;
 using Alibi.Game.Matchmaking;
 using Alibi.Game.Session;
 using Alibi.Game.Tests.Fixture;
 using Alibi.Game.Tests.Support;
 using Alibi.Game.UiCommon;
+using Alibi.Game.UiCommon.Gallery;
 using Alibi.Game.Voting;
 using Alibi.Ui.Headless;
 
@@ -41,7 +42,7 @@ public sealed class WholeTableTests : IDisposable
             var player = Join();
             Until(() => player.Ctx.StartUpState == StartUpState.SignedIn, "a player's sign-in");
             var uid = player.Ctx.UserID;
-            player.Ctx.Database.Ref($"lobby/{roomID}/member/{uid}").SetValue($"p{i}_{uid[..4]}");
+            player.Ctx.Database.Ref($"lobby/{roomID}/member/{uid}").SetValue(FullRoom.CodeName(uid));
             foreach (var list in player.Screens<LevelListPresenter>()) list.Destroy();
             player.Ctx.onJoinRoom(level, roomID);
         }

@@ -1,5 +1,4 @@
 using Alibi.Ui.Animation;
-using Alibi.Ui.Clocks;
 using Alibi.Ui.Headless;
 using Alibi.Ui.Presenters;
 using Alibi.Ui.Tests.Support;
@@ -53,7 +52,7 @@ public sealed class IdleTests
 
         ticker.StartRoutine(ticker.Every(0.5));
         Assert.Equal(0.5, host.Game.SecondsUntilWork(), 6);
-        ((ManualClock)host.Clock).Advance(0.2);
+        host.Advance(0.2);
         Assert.Equal(0.3, host.Game.SecondsUntilWork(), 6);
     }
 

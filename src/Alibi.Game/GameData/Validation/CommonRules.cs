@@ -1,3 +1,4 @@
+using Alibi.GameData;
 namespace Alibi.Game.GameData.Validation;
 
 /// <summary>The shared character asset: an entry per character in every list, and every picture present.</summary>

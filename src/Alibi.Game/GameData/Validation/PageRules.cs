@@ -1,3 +1,5 @@
+using Alibi.GameData.Loading;
+using Alibi.GameData;
 using Alibi.Game.Documents;
 using Alibi.Game.Platform;
 using Alibi.Game.Platform.Files;

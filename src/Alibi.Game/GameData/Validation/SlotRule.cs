@@ -1,3 +1,4 @@
+using Alibi.GameData;
 namespace Alibi.Game.GameData.Validation;
 
 /// <summary>

@@ -1,3 +1,4 @@
+using Alibi.GameData;
 using Alibi.Game.Platform;
 
 namespace Alibi.Game.GameData.Validation;

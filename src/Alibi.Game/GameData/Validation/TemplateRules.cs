@@ -1,3 +1,4 @@
+using Alibi.GameData;
 using System.Xml;
 using System.Xml.Linq;
 using Alibi.Game.Casting;

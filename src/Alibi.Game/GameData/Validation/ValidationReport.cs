@@ -1,3 +1,4 @@
+using Alibi.GameData;
 namespace Alibi.Game.GameData.Validation;
 
 /// <summary>The breaches found in an assets folder, each on one line with the file it concerns.</summary>

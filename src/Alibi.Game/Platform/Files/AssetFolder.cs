@@ -1,3 +1,4 @@
+using Alibi.GameData.Loading;
 using System.Collections.Concurrent;
 using System.Text;
 using Alibi.Ui.Templates;

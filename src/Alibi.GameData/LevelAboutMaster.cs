@@ -1,6 +1,6 @@
-using Alibi.Game.Platform;
+using Alibi.GameData.Loading;
 
-namespace Alibi.Game.GameData;
+namespace Alibi.GameData;
 
 /// <summary>The description of one scenario, shown before and around play.</summary>
 public sealed record LevelAboutMaster

@@ -1,7 +1,7 @@
 using YamlDotNet.Serialization;
-using Alibi.Game.Platform;
+using Alibi.GameData.Loading;
 
-namespace Alibi.Game.GameData;
+namespace Alibi.GameData;
 
 /// <summary>The characters shared by every scenario; each list is indexed by <see cref="CharaID"/> value.</summary>
 public sealed record CommonMaster

@@ -1,6 +1,6 @@
 using YamlDotNet.Serialization;
 
-namespace Alibi.Game.GameData;
+namespace Alibi.GameData;
 
 /// <summary>One phase of a scenario: its kind and its length in seconds.</summary>
 public sealed record PhaseMaster

@@ -1,4 +1,4 @@
-namespace Alibi.Game.GameData;
+namespace Alibi.GameData;
 
 /// <summary>A game-master message, shown from <see cref="Second"/> for a minute into phase <see cref="PhaseIdx"/>.</summary>
 public sealed record GMMessage

@@ -1,4 +1,4 @@
-namespace Alibi.Game.GameData;
+namespace Alibi.GameData;
 
 /// <summary>A character. The number is stored for casts and votes and is the bit of a clue's share mask.</summary>
 public enum CharaID

@@ -1,7 +1,7 @@
-namespace Alibi.Game.Platform;
+namespace Alibi.GameData.Loading;
 
 /// <summary>A data asset that refers to other assets by path and resolves them once, right after it is read.</summary>
-internal interface ILinkedAsset
+public interface ILinkedAsset
 {
     void Link(IResourceLoader resources);
 }

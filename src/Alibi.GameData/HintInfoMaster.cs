@@ -1,4 +1,4 @@
-namespace Alibi.Game.GameData;
+namespace Alibi.GameData;
 
 /// <summary>One clue. Its hint ID is its index in <see cref="LevelMaster.Hint"/>.</summary>
 public sealed record HintInfoMaster

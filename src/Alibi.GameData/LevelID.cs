@@ -1,4 +1,4 @@
-namespace Alibi.Game.GameData;
+namespace Alibi.GameData;
 
 /// <summary>A scenario. The numbers are stored in the database; the names are resource folders and preference keys.</summary>
 public enum LevelID

@@ -1,4 +1,4 @@
-namespace Alibi.Game.GameData;
+namespace Alibi.GameData;
 
 /// <summary>The texts of one character.</summary>
 public sealed record ItemTextMaster

@@ -1,4 +1,4 @@
-namespace Alibi.Game.GameData;
+namespace Alibi.GameData;
 
 /// <summary>The kind of a phase. Kinds are compared by number: greater than <see cref="Casting"/> means playing.</summary>
 public enum PhaseID

@@ -1,4 +1,4 @@
-namespace Alibi.Game.Platform;
+namespace Alibi.GameData.Loading;
 
 /// <summary>An asset that is missing or cannot be read; the message names the file and what is wrong.</summary>
 public sealed class AssetException(string file, string problem, Exception? inner = null)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Alibi.Game.GameData;
+namespace Alibi.GameData;
 
 /// <summary>One step of the answer map: a caption, a clock text (empty keeps the clock) and the figures that move.</summary>
 public sealed record AnswerMapScript

@@ -1,4 +1,4 @@
-namespace Alibi.Game.GameData;
+namespace Alibi.GameData;
 
 /// <summary>Resource paths "{level name}/{asset}", built once: scenarios are loaded on every room change.</summary>
 internal sealed class LevelPaths(string asset)

@@ -1,4 +1,4 @@
-namespace Alibi.Game.Platform;
+namespace Alibi.GameData.Loading;
 
 /// <summary>
 /// Read-only assets by resource path (a path below the assets folder without its extension).

@@ -1,7 +1,7 @@
 using YamlDotNet.Serialization;
-using Alibi.Game.Platform;
+using Alibi.GameData.Loading;
 
-namespace Alibi.Game.GameData;
+namespace Alibi.GameData;
 
 /// <summary>The rules and content of one scenario.</summary>
 public sealed record LevelMaster : ILinkedAsset
