@@ -42,7 +42,7 @@ public sealed record DisplayZoom
             && TryFromPercent((int)Math.Round(factor * 100), out zoom);
     }
 
-    public static string FactorRule => $"a factor from {SmallestPercent / 100.0:0.0#} to {LargestPercent / 100.0:0.0#}, for example 0.8";
+    public static string FactorRule => FormattableString.Invariant($"a factor from {SmallestPercent / 100.0:0.##} to {LargestPercent / 100.0:0.##}, for example 0.8");
 
     public override string ToString() => $"{Percent}%";
 }

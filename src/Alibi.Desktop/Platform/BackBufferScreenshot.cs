@@ -13,6 +13,9 @@ public sealed class BackBufferScreenshot(Func<string> persistentData) : IScreens
 
     public void Capture(string fileName) => pending.Add(this.PathOf(fileName));
 
+    /// <summary>A capture waits for the next drawn frame.</summary>
+    public bool HasPending => pending.Count > 0;
+
     /// <summary>Called by the window after drawing a frame and before presenting it.</summary>
     public void WritePending(GraphicsDevice device)
     {

@@ -1,5 +1,4 @@
 using Alibi.GameData;
-using Alibi.Game.GameData;
 
 namespace Alibi.Game.Casting;
 

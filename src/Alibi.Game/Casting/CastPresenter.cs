@@ -1,6 +1,5 @@
 using Alibi.GameData;
 using Alibi.Game.Documents;
-using Alibi.Game.GameData;
 using Alibi.Game.Session;
 using Alibi.Ui.Animation;
 using Alibi.Ui.Elements;

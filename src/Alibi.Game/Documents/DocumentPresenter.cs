@@ -43,6 +43,7 @@ public sealed class DocumentPresenter : Presenter
     public Button nextButton = null!;
     public Label next = null!;
     public Button closeButton = null!;
+    public StallPresenter stall = null!;
     public Template textPrefab = null!;
     public Template tablePrefab = null!;
     public Template documentButtonRowPrefab = null!;
@@ -139,6 +140,7 @@ public sealed class DocumentPresenter : Presenter
         }
         nextButton.Interactable = false;
         next.Text = waitingLabel;
+        stall.SetWaiting(true);
         ctx.StepPhase(stepPhase);
     }
 

@@ -1,6 +1,5 @@
 using Alibi.GameData;
 using Alibi.Game.Documents;
-using Alibi.Game.GameData;
 using Alibi.Game.UiCommon.Gallery;
 using Alibi.Ui;
 

@@ -1,6 +1,5 @@
 using Alibi.GameData;
 using System.Globalization;
-using Alibi.Game.GameData;
 
 namespace Alibi.Game.Play;
 

@@ -1,5 +1,4 @@
 using Alibi.Game.Session;
-using Alibi.Ui.Elements;
 using Alibi.Ui.Presenters;
 using Alibi.Ui.Templates;
 
@@ -18,16 +17,16 @@ public sealed class StallPresenter : Presenter
     public const string titleLabel = "ゲームを抜けますか？";
     public const string descLabel = "ほかのプレイヤーを待たずにこの部屋を離れ、シナリオ一覧に戻ります。この部屋には戻れません。";
 
-    public Button leave = null!;
     public Template confirmPrefab = null!;
 
     private Routine? waiting;
     private ConfirmPresenter? dialog;
 
     /// <summary>Whether the screen is waiting on other players now.</summary>
-    public bool IsWaiting => waiting is { IsRunning: true } || leave.Active;
+    public bool IsWaiting => waiting is { IsRunning: true } || Element.Active;
 
-    protected override void OnCreate() => leave.Active = false;
+    // Out of the layout too while hidden, so that it leaves no gap under a reader's button.
+    protected override void OnCreate() => Element.Active = false;
 
     /// <summary>Starts the wait when <paramref name="on"/>, keeping the time of a wait already running; ends it otherwise.</summary>
     public void SetWaiting(bool on)
@@ -36,7 +35,7 @@ public sealed class StallPresenter : Presenter
         {
             waiting?.Stop();
             waiting = null;
-            leave.Active = false;
+            Element.Active = false;
             dialog?.Destroy();
             dialog = null;
             return;
@@ -67,6 +66,6 @@ public sealed class StallPresenter : Presenter
     private IEnumerable<Wait> ShowLater()
     {
         yield return Wait.ForSeconds(stallSeconds);
-        leave.Active = true;
+        Element.Active = true;
     }
 }

@@ -8,7 +8,7 @@ public class PendingWritesTests
     public async Task Writes_made_while_cut_off_are_pending_until_the_service_answers_them_refused_ones_included()
     {
         await using var tree = await ServiceTestTree.StartSqliteAsync();
-        await using var cutter = new TcpCutter(tree.Url.Port);
+        await using var cutter = new TcpCutter(tree.Url.Port).Start();
         await using var player = await Player.SignInAsync(cutter.Url);
         var room = player.CreateLobbyEntry(tree.Now);
         await player.Queue.Await(player.Db.WhenWritesAnswered());
