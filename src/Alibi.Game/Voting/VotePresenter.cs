@@ -3,7 +3,6 @@ using System.Globalization;
 using Alibi.Db;
 using Alibi.Game.Documents;
 using Alibi.Game.GameData;
-using Alibi.Game.Platform;
 using Alibi.Game.Session;
 using Alibi.Ui.Animation;
 using Alibi.Ui.Elements;
@@ -109,7 +108,7 @@ public sealed class VotePresenter : Presenter
         while (!done && Game.Time - start < limit + lossTime) yield return Wait.Frame;
         if (done) yield break;
         if (DBExtension.Cast(ctx.RoomSnapshot).TryGetValue(ctx.UserID, out var own)) onVote(own);
-        else Log($"the vote time ran out, but user {ctx.UserID} has no character to vote for");
+        else ctx.Log.Error($"the vote time ran out, but user {ctx.UserID} has no character to vote for");
     }
 
     private void onVote(CharaID to)
@@ -137,6 +136,7 @@ public sealed class VotePresenter : Presenter
         if (votes.Count < ctx.Level.About.Player.Count) return;
         StopListening();
         label.Text = revealLabel;
+        ctx.Log.Info("every vote is in; the reveal starts");
         var cast = DBExtension.Cast(snapshot);
         foreach (var card in cards) card.AimFingers(chara => CardOf(chara)?.bg.Rect.Center);
         var reveal = Element.Sequence();
@@ -145,7 +145,7 @@ public sealed class VotePresenter : Presenter
             if (CardOf(chara) is not { } voted)
             {
                 // The service takes any character number; one outside the cast has no card to count on.
-                Log($"vote of user {voter} for {chara}, who is not in the cast; left out of the reveal");
+                ctx.Log.Error($"vote of user {voter} for {chara}, who is not in the cast; left out of the reveal");
                 continue;
             }
             var from = cast.TryGetValue(voter, out var voterChara) ? CardOf(voterChara) : null;
@@ -165,10 +165,5 @@ public sealed class VotePresenter : Presenter
         if (!listening) return;
         listening = false;
         if (controller is { } known) known.OnValueChange -= onValueChange;
-    }
-
-    private void Log(string message)
-    {
-        if (Game.Services.TryGet<IGameLog>(out var log)) log.Error(message);
     }
 }
