@@ -19,8 +19,9 @@ public sealed class VoteTargetPresenter : Presenter
     public const string confirmTitleLabel = "確認";
     public const string confirmQuestionLabel = "に投票しますか？";
 
-    /// <summary>How far from the card's centre a finger sits, towards the card it points at.</summary>
-    private const float fingerReach = 52;
+    /// <summary>Where a finger starts, at the figure's chest above the count, and how far it sits from there towards the card it points at.</summary>
+    private static readonly Vector2 fingerOrigin = new(0, 24);
+    private const float fingerReach = 40;
 
     public Button bg = null!;
     public Image icon = null!;
@@ -106,7 +107,7 @@ public sealed class VoteTargetPresenter : Presenter
         {
             if (centreOf(others[k]) is not { } to || to == from) continue;
             var direction = Vector2.Normalize(to - from);
-            finger[k].AnchoredPosition = direction * fingerReach;
+            finger[k].AnchoredPosition = fingerOrigin + direction * fingerReach;
             finger[k].Rotation = MathF.Atan2(direction.Y, direction.X) * 180 / MathF.PI;
         }
     }

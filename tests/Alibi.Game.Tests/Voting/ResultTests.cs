@@ -1,4 +1,5 @@
 using Alibi.Game.Platform.Headless;
+using Alibi.Game.Tests.Fixture;
 using Alibi.Game.Voting;
 using Alibi.GameData;
 using Alibi.Ui.Headless;
@@ -46,6 +47,23 @@ public sealed class ResultTests
         Assert.Equal(["0点", "0点", "0点", "100点", "0点"], result.rows.Take(5).Select(row => row.score.Text));
         Assert.Equal([false, false, false, true, false], result.rows.Take(5).Select(row => row.crown.Active));
         Assert.All(result.rows.Skip(5), row => Assert.False(row.Element.Active));
+    }
+
+    [Fact]
+    public void ACastOfEightFillsEveryCardAndEveryRow()
+    {
+        // The fixture with its Vovi replaced by the one of all eight characters.
+        using var assets = TempFolder.CopyOfFixture();
+        foreach (var file in Directory.GetFiles(Path.Combine(TestAssets.Eight, "Vovi")))
+            File.Copy(file, Path.Combine(assets.Path, "Vovi", Path.GetFileName(file)), overwrite: true);
+        using var room = new VoteRoom(LevelID.Vovi, assets.Path);
+        Assert.Equal(room.Cast, room.Vote.target.Select(card => card.target));
+        Assert.All(room.Vote.target, card => Assert.True(card.Element.Active));
+        Assert.All(room.Vote.target, card => Assert.Equal(7, card.finger.Length));
+
+        var result = room.Host.Game.Open<ResultPresenter>(nameof(ResultPresenter));
+        Assert.All(result.rows, row => Assert.True(row.Element.Active));
+        Assert.Equal(room.Cast.Select(c => room.Ctx.Common.Charas(c).Name), result.rows.Select(row => row.chara.Text));
     }
 
     [Fact]
