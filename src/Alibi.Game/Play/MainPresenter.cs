@@ -4,6 +4,7 @@ using Alibi.Game.Documents;
 using Alibi.Game.GameData;
 using Alibi.Game.Session;
 using Alibi.Game.UiCommon;
+using Alibi.Game.Voting;
 using Alibi.Ui.Elements;
 using Alibi.Ui.Presenters;
 using Alibi.Ui.Templates;
@@ -47,6 +48,8 @@ public sealed class MainPresenter : Presenter
     public Template countdownPrefab = null!;
     public Template confirmPrefab = null!;
     public Template menuPrefab = null!;
+    public Template votePrefab = null!;
+    public Template sharePrefab = null!;
 
     /// <summary>When the phase being timed began, in Unix seconds; 0 ends the running countdown at its next tick.</summary>
     public long startAt;
@@ -100,10 +103,8 @@ public sealed class MainPresenter : Presenter
         noCamera.Active = false;
     }
 
-    /// <summary>The share button; the result-sharing screen opens from here.</summary>
-    public void OnShareClick()
-    {
-    }
+    /// <summary>The share button: the result-sharing screen, as often as the player likes after the game.</summary>
+    public void OnShareClick() => Game.Create<SharePresenter>(sharePrefab, Game.ScreenRoot);
 
     /// <summary>The menu button: the documents to read again slide in; the menu is destroyed once it has slid out.</summary>
     public void OnMenuClick()
@@ -162,7 +163,11 @@ public sealed class MainPresenter : Presenter
                 timerLayout.Active = false;
                 ctx.Log.Info($"phase {myPhase} ({phase.ID}) reached");
                 if (level.IsAllVoted(DBExtension.Vote(snapshot))) ShowShare();
-                else ctx.CloseAllWindow();
+                else
+                {
+                    ctx.CloseAllWindow();
+                    Game.Create<VotePresenter>(votePrefab, Game.ScreenRoot);
+                }
                 break;
         }
     }

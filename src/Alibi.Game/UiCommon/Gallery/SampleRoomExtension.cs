@@ -1,6 +1,7 @@
 using Alibi.Game.Session;
 using Alibi.GameData;
 using Alibi.Ui;
+using Alibi.Ui.Templates;
 
 namespace Alibi.Game.UiCommon.Gallery;
 
