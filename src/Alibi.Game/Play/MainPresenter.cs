@@ -46,6 +46,7 @@ public sealed class MainPresenter : Presenter
     public Template noticePrefab = null!;
     public Template countdownPrefab = null!;
     public Template confirmPrefab = null!;
+    public Template menuPrefab = null!;
 
     /// <summary>When the phase being timed began, in Unix seconds; 0 ends the running countdown at its next tick.</summary>
     public long startAt;
@@ -104,6 +105,13 @@ public sealed class MainPresenter : Presenter
     {
     }
 
+    /// <summary>The menu button: the documents to read again slide in; the menu is destroyed once it has slid out.</summary>
+    public void OnMenuClick()
+    {
+        var panel = Game.Create<MenuPresenter>(menuPrefab, Game.ScreenRoot);
+        panel.OnClose += panel.Destroy;
+    }
+
     public void OnSkipClick()
     {
         var dialog = Game.Create<ConfirmPresenter>(confirmPrefab, Game.ScreenRoot);
@@ -153,7 +161,7 @@ public sealed class MainPresenter : Presenter
                 Deafen();
                 timerLayout.Active = false;
                 ctx.Log.Info($"phase {myPhase} ({phase.ID}) reached");
-                if (DBExtension.Vote(snapshot).Count >= level.About.Player.Count) ShowShare();
+                if (level.IsAllVoted(DBExtension.Vote(snapshot))) ShowShare();
                 else ctx.CloseAllWindow();
                 break;
         }

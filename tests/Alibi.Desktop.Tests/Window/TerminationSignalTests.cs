@@ -1,8 +1,9 @@
 using Alibi.EndToEnd.Tests.Support;
+using Alibi.Game.Session;
 
 namespace Alibi.Desktop.Tests.Window;
 
-/// <summary>A termination signal ends the game on the embedded service as closing its window does.</summary>
+/// <summary>A termination signal ends the game on the embedded service as closing its window does, through its shutdown step.</summary>
 [Collection(GameProcess.OneAtATime)]
 public sealed class TerminationSignalTests : IDisposable
 {
@@ -24,6 +25,10 @@ public sealed class TerminationSignalTests : IDisposable
         game.Signal(signal);
 
         game.AssertExitsCleanly(ExitWithin, "SIG" + signal);
+        // The shipped game's log file marks the shutdown step. (Whether this game hosted the local service or
+        // joined another test's depends on who came first.)
+        var log = string.Concat(Directory.EnumerateFiles(home, "alibi-*.log", SearchOption.AllDirectories).Select(File.ReadAllText));
+        Assert.Contains(GameShutdown.endLabel, log);
     }
 
     public void Dispose() => Directory.Delete(home, recursive: true);

@@ -20,6 +20,8 @@ public static class ScreenArt
         new("ui/pictures/star.png", Size, Size, Star),
         new("ui/pictures/magnifier.png", Size, Size, Magnifier),
         new("ui/pictures/loading.png", LoadingSize, LoadingSize, Loading),
+        new("ui/pictures/share.png", Size, Size, Share),
+        new("ui/pictures/shared.png", Size, Size, Shared),
     ];
 
     /// <summary>A wine seal with a gold double ring and an ivory question mark.</summary>
@@ -135,6 +137,30 @@ public static class ScreenArt
         brush.Flat(dot, Palette.GoldLight);
         using var spark = PathExtension.Circle(x - 0.8f, y - 0.8f, width / 5);
         brush.Flat(spark, Palette.Ivory);
+    }
+
+    /// <summary>A share toggle not yet pressed: a raised navy tile with a faint gold rim, room for a figure on it.</summary>
+    private static void Share(SKCanvas canvas)
+    {
+        var brush = new Brush(canvas, 1);
+        using var tile = PathExtension.RoundRect(6, 6, Size - 6, Size - 6, 18);
+        brush.Fill(tile, Palette.NightLight);
+        brush.Shade(tile, Palette.NightLight, 0.3f);
+        brush.Line(tile, Palette.Gold.Fade(0.55f), 3);
+    }
+
+    /// <summary>A share toggle once shared: a wine tile with a bright gold rim and an ivory tick in its lower right corner.</summary>
+    private static void Shared(SKCanvas canvas)
+    {
+        var brush = new Brush(canvas, 1);
+        using var tile = PathExtension.RoundRect(6, 6, Size - 6, Size - 6, 18);
+        brush.Fill(tile, Palette.Wine);
+        brush.Shade(tile, Palette.Wine, 0.35f);
+        GoldLine(canvas, tile, 6);
+        using var seal = PathExtension.Circle(100, 100, 20);
+        brush.Fill(seal, Palette.Gold);
+        using var tick = PathExtension.Polyline(90, 100, 97.5f, 108, 111, 92).Thick(6);
+        Mark(brush, tick);
     }
 
     /// <summary>An ivory glyph with a faint shadow, so it lifts off the wine.</summary>
