@@ -14,6 +14,9 @@ public sealed record BotPolicy
     /// <summary>How many of its own clues it shares in each search phase.</summary>
     public int SharesPerSearch { get; init; } = 1;
 
+    /// <summary>Whether it shares its grave secrets (which cost points) rather than its harmless clues.</summary>
+    public bool SharesGraveSecrets { get; init; }
+
     /// <summary>Seconds on the game's clock between two taps, as a player reads before tapping on.</summary>
     public double ThinkSeconds { get; init; } = 0.2;
 }

@@ -67,7 +67,7 @@ public sealed class Simulation
         await old.StopAsync();
         var bot = rig.Create(old.Name, old.Policy, old.Host.Game.Random.Next());
         bot.Level = old.Level;
-        bot.RoomToJoin = old.RoomToJoin;
+        bot.JoinCode = old.JoinCode;
         bots[index] = bot;
         Report.Follow(bot);
         bot.Start();
@@ -88,7 +88,8 @@ public sealed class Simulation
             var simulation = new Simulation(level, seed, Alibi.Ui.AssetsFolder.Locate(), dataHome, output, errors);
             output.WriteLine($"simulating {level} with {simulation.Bots.Count} bots, seed {seed}");
             if (simulation.Run(simulation.Limit)) return 0;
-            errors.WriteLine($"the game stalled: after {simulation.Limit} of game time not every bot had reached the end");
+            errors.WriteLine($"the game stalled after {simulation.Elapsed:hh\\:mm\\:ss} of game time; where the bots are:");
+            foreach (var bot in simulation.Bots) errors.WriteLine($"    {bot.Status}");
             return 1;
         }
         finally
@@ -98,7 +99,7 @@ public sealed class Simulation
     }
 
     /// <summary>The game time after which a run counts as stalled: every phase at full length, and as long again.</summary>
-    public TimeSpan Limit => TimeSpan.FromSeconds(2 * master.Phase.Sum(phase => phase.Time) + 600);
+    public TimeSpan Limit => TimeSpan.FromSeconds(master.Phase.Sum(phase => phase.Time) + 1200);
 
     public TimelineReport Report { get; }
 
@@ -128,7 +129,7 @@ public sealed class Simulation
         {
             if (clock.Elapsed > limit || DateTime.UtcNow - moved > Patience) return false;
             // The others join once the service holds the room's lobby entry: its writes have all been answered.
-            var joined = opener.Ctx is { RoomSnapshot: not null } ctx && !ctx.Database.HasPendingWrites && Join(ctx.RoomID);
+            var joined = opener.Code is { } code && opener.Ctx is { } ctx && !ctx.Database.HasPendingWrites && Join(code);
             foreach (var bot in bots.Where(bot => bot.Ctx is not null)) bot.Host.Game.Step();
             foreach (var bot in bots.Where(bot => bot.Ctx is not null)) bot.Tick();
             Report.Observe();
@@ -154,12 +155,12 @@ public sealed class Simulation
         _ => true,
     };
 
-    /// <summary>Once the first bot has opened its room, the others start and join it.</summary>
-    private bool Join(string roomID)
+    /// <summary>Once the first bot has opened its room, the others start and join it by its code.</summary>
+    private bool Join(string code)
     {
         foreach (var bot in bots.Where(bot => bot.Ctx is null))
         {
-            bot.RoomToJoin = roomID;
+            bot.JoinCode = code;
             bot.Start();
         }
         return true;

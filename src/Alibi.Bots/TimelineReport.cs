@@ -21,6 +21,8 @@ public sealed class TimelineReport
     private readonly Dictionary<string, CharaID> votes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, CharaID> picks = new(StringComparer.Ordinal);
     private int everyoneAt;
+    private LevelMaster? level;
+    private DbSnapshot? room;
 
     public TimelineReport(SimulationClock clock, IReadOnlyList<Bot> bots, TextWriter output)
     {
@@ -39,9 +41,10 @@ public sealed class TimelineReport
     /// <summary>Every share seen: the clue and the character it went to.</summary>
     public List<(int Hint, CharaID With)> Shares { get; } = [];
 
-    private DbSnapshot? Room => bots[0].Ctx?.RoomSnapshot;
+    /// <summary>The room as last seen: a finished game leaves its room, and its last state is what counts.</summary>
+    private DbSnapshot? Room => bots[0].Ctx is { RoomSnapshot: { } latest } ? room = latest : room;
 
-    private LevelMaster Level => bots[0].Ctx!.Level;
+    private LevelMaster Level => level ??= bots[0].Ctx!.Level;
 
     /// <summary>Notes what changed in the room since the last frame.</summary>
     public void Observe()

@@ -296,7 +296,7 @@ public sealed class PlayScreenTests
         table.Host.Tap("leave");
         Assert.Equal(StallPresenter.titleLabel, table.Host.Text("label"));
         table.Confirm();
-        table.Until(() => table.Player.Screens<LevelListPresenter>().Count == 1, "the level list");
+        table.Until(() => table.Player.Screens<LevelPresenter>().Count == 1, "the level list");
 
         var saved = table.Player.Preferences;
         Assert.False(saved.HasKey(MainContext.sessionRoomKey) || saved.HasKey(MainContext.sessionLevelKey));
