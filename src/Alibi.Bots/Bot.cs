@@ -25,6 +25,7 @@ public sealed class Bot
     private double nextTapAt;
     private int lastPhase;
     private CharaID? wantedChara;
+    private CharaID? played;
     private CharaID? votedFor;
     private int sharePhase = -1;
     private int sharesThisPhase;
@@ -68,8 +69,10 @@ public sealed class Bot
     /// <summary>The game's controller, once its main scene runs.</summary>
     public MainContext? Ctx => Host.Game.Services.TryGet<MainContext>(out var ctx) ? ctx : null;
 
-    /// <summary>The bot's character, once the room's cast lists it.</summary>
-    public CharaID? Chara => Ctx is { RoomSnapshot: { } room } ctx && DBExtension.Cast(room).TryGetValue(ctx.UserID, out var chara) ? chara : null;
+    /// <summary>The bot's character, once the room's cast lists it; after the game, the one it played.</summary>
+    public CharaID? Chara => Ctx is { RoomSnapshot: { } room } ctx && DBExtension.Cast(room).TryGetValue(ctx.UserID, out var chara)
+        ? played = chara
+        : played;
 
     /// <summary>The last phase this device began.</summary>
     public int Phase => lastPhase;

@@ -24,6 +24,7 @@ public sealed class Simulation
     private readonly List<Bot> bots = [];
     private readonly LevelMaster master;
     private readonly BotRig rig;
+    private readonly HashSet<Bot> quitters = [];
 
     /// <param name="assets">The game's assets folder.</param>
     /// <param name="dataHome">An empty folder for the bots' profiles.</param>
@@ -32,9 +33,10 @@ public sealed class Simulation
     /// <param name="clock">The timeline, shared with the service; by default a new one.</param>
     /// <param name="backend">A bot's backend and settings for its profile (see <see cref="BotRig.OnService"/>); by default an in-process service on the timeline.</param>
     /// <param name="milestones">Where the bots' games log their milestones; by default nowhere.</param>
+    /// <param name="policy">Each seat's policy from the one the simulation gives it (which character it asks for); by default that one.</param>
     public Simulation(LevelID level, int seed, string assets, string dataHome, TextWriter output, TextWriter errors,
         SimulationClock? clock = null, Func<ProfileFolder, Action<Action>, (IBackend, GameSettings)>? backend = null,
-        TextWriter? milestones = null)
+        TextWriter? milestones = null, Func<int, BotPolicy, BotPolicy>? policy = null)
     {
         this.clock = clock ??= new SimulationClock();
         if (backend is null)
@@ -50,8 +52,8 @@ public sealed class Simulation
         var collider = 1 + random.Next(cast.Count - 1);
         for (var i = 0; i < cast.Count; i++)
         {
-            var policy = new BotPolicy { Pick = cast[i == collider ? i - 1 : i] };
-            bots.Add(rig.Create($"bot{i + 1}", policy, random.Next()));
+            var seat = new BotPolicy { Pick = cast[i == collider ? i - 1 : i] };
+            bots.Add(rig.Create($"bot{i + 1}", policy?.Invoke(i, seat) ?? seat, random.Next()));
             bots[i].Level = level;
         }
         Report = new TimelineReport(clock, bots, output);
@@ -106,11 +108,18 @@ public sealed class Simulation
     /// <summary>Game time since the run began.</summary>
     public TimeSpan Elapsed => clock.Elapsed;
 
+    /// <summary>Quits bot <paramref name="index"/>'s game for good, as a player who walks away: the others play on without it.</summary>
+    public async Task QuitAsync(int index)
+    {
+        quitters.Add(bots[index]);
+        await bots[index].StopAsync();
+    }
+
     /// <summary>Plays the game to its end, or until <paramref name="limit"/> of game time has passed (a stalled game), and reports the scores.</summary>
     /// <returns>Whether every bot reached the end.</returns>
     public bool Run(TimeSpan limit)
     {
-        if (!RunUntil(() => bots.All(bot => bot.IsDone), limit)) return false;
+        if (!RunUntil(() => Playing.All(bot => bot.IsDone), limit)) return false;
         Report.Finish();
         return true;
     }
@@ -130,16 +139,17 @@ public sealed class Simulation
             if (clock.Elapsed > limit || DateTime.UtcNow - moved > Patience) return false;
             // The others join once the service holds the room's lobby entry: its writes have all been answered.
             var joined = opener.Code is { } code && opener.Ctx is { } ctx && !ctx.Database.HasPendingWrites && Join(code);
-            foreach (var bot in bots.Where(bot => bot.Ctx is not null)) bot.Host.Game.Step();
-            foreach (var bot in bots.Where(bot => bot.Ctx is not null)) bot.Tick();
+            var running = Playing.Where(bot => bot.Ctx is not null).ToList();
+            foreach (var bot in running) bot.Host.Game.Step();
+            foreach (var bot in running) bot.Tick();
             Report.Observe();
             // A sign-in or a write on its way to a networked service takes real time: the timeline waits for it.
-            if (bots.Any(IsWaitingOnService))
+            if (running.Any(IsWaitingOnService))
             {
                 Thread.Sleep(1);
                 continue;
             }
-            clock.Advance(joined && bots.All(bot => bot.IsWaitingOnClock) ? Jump : Frame);
+            clock.Advance(joined && Playing.All(bot => bot.IsWaitingOnClock) ? Jump : Frame);
             moved = DateTime.UtcNow;
         }
         return true;
@@ -147,6 +157,9 @@ public sealed class Simulation
 
     /// <summary>How long, in real time, the timeline waits for the service before the run counts as stalled.</summary>
     public static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
+    /// <summary>The bots still in the game: all but those who quit.</summary>
+    public IEnumerable<Bot> Playing => bots.Where(bot => !quitters.Contains(bot));
 
     private static bool IsWaitingOnService(Bot bot) => bot.Ctx is { } ctx && ctx.StartUpState switch
     {
@@ -158,7 +171,7 @@ public sealed class Simulation
     /// <summary>Once the first bot has opened its room, the others start and join it by its code.</summary>
     private bool Join(string code)
     {
-        foreach (var bot in bots.Where(bot => bot.Ctx is null))
+        foreach (var bot in Playing.Where(bot => bot.Ctx is null))
         {
             bot.JoinCode = code;
             bot.Start();

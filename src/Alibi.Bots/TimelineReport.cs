@@ -38,6 +38,9 @@ public sealed class TimelineReport
     /// <summary>The final scores, once <see cref="Finish"/> has run.</summary>
     public IReadOnlyList<ResultRow> Scores { get; private set; } = [];
 
+    /// <summary>The room as the first bot last saw it.</summary>
+    public DbSnapshot? FinalRoom => Room;
+
     /// <summary>Every share seen: the clue and the character it went to.</summary>
     public List<(int Hint, CharaID With)> Shares { get; } = [];
 
