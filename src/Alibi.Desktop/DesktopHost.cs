@@ -1,3 +1,4 @@
+using Alibi.GameData.Loading;
 using Alibi.Db;
 using Alibi.Desktop.Launch;
 using Alibi.Desktop.Platform;
@@ -59,7 +60,7 @@ public static class DesktopHost
                 var gameSettings = options.Server is null ? settings.Game : settings.Game with { DatabaseUrl = options.Server };
                 backend = new ServiceBackend(new DbBackendOptions(game.MainThread.Post) { ProfileFolder = options.Profile.Path },
                     gameSettings.DatabaseUrl,
-                    async () => (embedded = await EmbeddedService.StartAsync(new EmbeddedOptions { HostAddress = options.Host })).ServiceUrl);
+                    async () => (embedded = await EmbeddedService.StartAsync(new EmbeddedOptions { HostAddress = options.Host, Assets = assets })).ServiceUrl);
                 game.UseGameServices(backend, options.Profile, new AssetFolder(assets), new TextGameLog(Console.Error), gameSettings);
                 game.StartMainScene();
             }

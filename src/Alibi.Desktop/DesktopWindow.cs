@@ -1,3 +1,4 @@
+using Alibi.GameData.Loading;
 using Alibi.Desktop.Input;
 using Alibi.Desktop.Launch;
 using Alibi.Desktop.Platform;

@@ -1,3 +1,4 @@
+using Alibi.Db.Core.Rules;
 using Alibi.GameData.Loading;
 using Alibi.GameData;
 using Alibi.Db.Core.Layout;
@@ -32,7 +33,7 @@ public static class SampleRoomExtension
         var assets = new AssetFolder(game.Templates.AssetsFolder);
         var log = services.TryGet<IGameLog>(out var known) ? known : new TextGameLog(Console.Error);
         var preferences = Path.Combine(ScratchFolder(), "preferences.json");
-        services.Set<IBackend>(new LocalBackend(new LocalDbService(), game.MainThread.Post));
+        services.Set<IBackend>(new LocalBackend(new LocalDbService(assets.LoadScenarioBook()), game.MainThread.Post));
         services.Set<IPreferences>(new PreferencesFile(preferences, log));
         services.Set<IResourceLoader>(new SamplePages(assets, pages));
         services.Set(log);
@@ -63,7 +64,7 @@ public static class SampleRoomExtension
     {
         var ctx = game.Services.Get<MainContext>();
         while (ctx.StartUpState != StartUpState.SignedIn) yield return Wait.Frame;
-        var roomID = LevelListPresenter.CreateRoom(ctx, level, memberName);
+        var roomID = LevelListPresenter.CreateRoom(ctx, level, memberName + WriteRules.CodeNameSuffix(ctx.UserID));
         var levelMaster = LevelMaster.Load(ctx.Resources, level);
         var room = ctx.Database.Ref(RoomLayout.RoomPath(roomID));
         room.Child(DBExtension.CastPath(ctx.UserID)).SetValue((long)levelMaster.About.Player[0]);

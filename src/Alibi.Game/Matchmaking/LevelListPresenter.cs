@@ -1,3 +1,4 @@
+using Alibi.Db.Core.Rules;
 using Alibi.GameData;
 using Alibi.Db.Core.Layout;
 using Alibi.Game.Session;
@@ -30,7 +31,7 @@ public sealed class LevelListPresenter : Presenter
             if (i >= levels.Length) continue;
             var level = levels[i];
             levelLabels[i].Text = LevelAboutMaster.Load(ctx.Resources, level).Title;
-            levelButtons[i].OnClick += () => OnJoinRoom(level, CreateRoom(ctx, level, memberName));
+            levelButtons[i].OnClick += () => OnJoinRoom(level, CreateRoom(ctx, level, memberName + WriteRules.CodeNameSuffix(ctx.UserID)));
         }
     }
 

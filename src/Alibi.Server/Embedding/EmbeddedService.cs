@@ -116,7 +116,7 @@ public sealed class EmbeddedService : IAsyncDisposable
     private async Task<bool> TryHostAsync()
     {
         if (!TryLock()) return false;
-        var settings = new ServiceSettings { Listen = options.Listen, DataFolder = options.DataFolder };
+        var settings = new ServiceSettings { Listen = options.Listen, DataFolder = options.DataFolder, Assets = options.Assets };
         WebApplication? candidate = null;
         try
         {

@@ -1,6 +1,8 @@
 using System.Net;
 using Alibi.Db.Auth;
 using Alibi.Db.Core.Engine;
+using Alibi.Db.Core.Rules;
+using Alibi.GameData.Loading;
 using Alibi.Db.Remote;
 using Alibi.Server.Auth;
 using Alibi.Server.Hubs;
@@ -48,7 +50,9 @@ public static class ServiceApp
         {
             services.AddSingleton<ITreeStore>(_ => new SqliteTreeStore(settings.SqlitePath, IndexSpec.Lobby));
         }
-        services.AddSingleton(p => new TreeEngine(p.GetRequiredService<ITreeStore>(), () => p.GetRequiredService<TimeProvider>().GetUtcNow().ToUnixTimeSeconds()));
+        services.AddSingleton(p => new AssetFolder(p.GetRequiredService<ServiceSettings>().AssetsPath!).LoadScenarioBook());
+        services.AddSingleton(p => new TreeEngine(p.GetRequiredService<ITreeStore>(), () => p.GetRequiredService<TimeProvider>().GetUtcNow().ToUnixTimeSeconds(),
+            p.GetRequiredService<ScenarioBook>()));
         var signalR = services.AddSignalR(hub =>
         {
             hub.MaximumReceiveMessageSize = 3 * TreeEngine.MaxValueBytes;

@@ -1,3 +1,5 @@
+using Alibi.Db.Core.Rules;
+using Alibi.GameData.Loading;
 using Alibi.GameData;
 using Alibi.Db;
 using Alibi.Game.Matchmaking;
@@ -25,7 +27,6 @@ public sealed class Player : IAsyncDisposable
     private static readonly Lazy<TemplateLibrary> templates = new(() =>
         new TemplateLibrary(assets.Value, new TypeCatalog(typeof(MainContext).Assembly)));
 
-    private const string memberName = "名無し";
 
     private readonly EmbeddedOptions? local;
     private EmbeddedService? embedded;
@@ -74,6 +75,9 @@ public sealed class Player : IAsyncDisposable
         return this;
     }
 
+    /// <summary>The code name this player joins rooms under, as the lobby names its players.</summary>
+    private string MemberName => "名無し" + WriteRules.CodeNameSuffix(Ctx.UserID);
+
     /// <summary>Starts the game and runs it until the level list shows.</summary>
     public Player StartAtLevelList()
     {
@@ -99,7 +103,7 @@ public sealed class Player : IAsyncDisposable
     /// </summary>
     public void JoinRoom(LevelID level, string roomID)
     {
-        Ctx.Database.Ref($"lobby/{roomID}/member/{Ctx.UserID}").SetValue(memberName);
+        Ctx.Database.Ref($"lobby/{roomID}/member/{Ctx.UserID}").SetValue(MemberName);
         foreach (var list in Screens<LevelListPresenter>()) list.Destroy();
         Ctx.onJoinRoom(level, roomID);
         Frames.Until(() => Ctx.RoomSnapshot is not null, $"{this} to enter room {roomID}", this);
@@ -112,7 +116,7 @@ public sealed class Player : IAsyncDisposable
     /// </summary>
     public void WaitForWritesToReachTheService()
     {
-        var barrier = Ctx.Database.Ref($"lobby/{Ctx.RoomID}/member/{Ctx.UserID}").CompareAndSetAsync(memberName, memberName);
+        var barrier = Ctx.Database.Ref($"lobby/{Ctx.RoomID}/member/{Ctx.UserID}").CompareAndSetAsync(MemberName, MemberName);
         Frames.Until(() => barrier.IsCompleted, $"{this}'s writes to reach the service", this);
     }
 

@@ -1,3 +1,4 @@
+using Alibi.GameData.Loading;
 using Alibi.GameData;
 using Alibi.Db.Auth;
 using Alibi.Db.Local;

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.DependencyInjection;
 using Alibi.Db.Core;
 using System.Collections.Concurrent;
 using Alibi.Db.Remote;
@@ -20,7 +21,8 @@ public sealed class TreeHubWatchTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        app = ServiceApp.Build(new ServiceSettings { Listen = "127.0.0.1:0", DataFolder = TempFolder.Create() }, logging: l => l.SetMinimumLevel(LogLevel.Warning));
+        app = ServiceApp.Build(new ServiceSettings { Listen = "127.0.0.1:0", DataFolder = TempFolder.Create() },
+            configure: s => s.AddSingleton(Storage.StoreConformance.Scenarios), logging: l => l.SetMinimumLevel(LogLevel.Warning));
         await app.StartAsync();
         url = ServiceApp.AddressOf(app);
         http = new HttpClient { BaseAddress = url };
@@ -33,7 +35,7 @@ public sealed class TreeHubWatchTests : IAsyncLifetime
     }
 
     private static string Entry(string creator, long ctime, int code) =>
-        $$"""{"code":{{code}},"ctime":{{ctime}},"level":1,"member":{"{{creator}}":"ねこ_{{creator[..4]}}"},"version":2}""";
+        $$"""{"code":{{code}},"ctime":{{ctime}},"level":1,"member":{"{{creator}}":"ねこ_{{creator[..4]}}"},"version":3}""";
 
     [Fact]
     public async Task Lobby_watchers_hear_only_of_entries_in_the_window_and_keep_hearing_while_one_of_their_queries_remains()
