@@ -18,6 +18,15 @@ public sealed class DbClient : IAsyncDisposable
 
     public bool IsConnected => core.IsConnected;
 
+    /// <summary>Whether some writes of this client still wait for the service's answer (sent or not yet sent).</summary>
+    public bool HasPendingWrites => core.HasPendingWrites;
+
+    /// <summary>
+    /// Completes once no write of this client waits for the service's answer, writes made meanwhile included;
+    /// refused writes count as answered. While the service is out of reach it waits: give it a limit.
+    /// </summary>
+    public Task WhenWritesAnswered() => core.WhenWritesAnswered();
+
     public DbRef Root => new(core, "");
 
     public DbRef Ref(string path) => new(core, Core.Paths.DbPathExtension.Normalize(path));

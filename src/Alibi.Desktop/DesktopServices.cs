@@ -19,6 +19,9 @@ public sealed class DesktopServices
     public BackBufferScreenshot Screenshot { get; }
     public BackBufferBlur Blur { get; }
 
+    /// <summary>The game asked for a picture of the window, so the next frame must be drawn.</summary>
+    public bool HasPendingCaptures => Screenshot.HasPending || Blur.HasPending;
+
     /// <summary>The game's templates, with the presenters of the game's assembly.</summary>
     public static TemplateLibrary Templates(string assetsFolder) =>
         new(assetsFolder, new TypeCatalog(typeof(ConfirmPresenter).Assembly));

@@ -87,11 +87,17 @@ public sealed class GameInstance
     /// <summary>The part of the screen clear of cut-outs, in pixels from the bottom-left corner.</summary>
     public PixelRect SafeArea { get; private set; }
 
-    /// <summary>Pixels per design unit.</summary>
+    /// <summary>Pixels per design unit of the reference size fitted to the screen, before the player's zoom.</summary>
     public float ScaleFactor { get; private set; }
 
-    /// <summary>The screen's size in design units: at least 480 × 360, expanded to the screen's shape.</summary>
-    public Vector2 DesignSize => new(ScreenWidth / ScaleFactor, ScreenHeight / ScaleFactor);
+    /// <summary>The player's zoom on top of <see cref="ScaleFactor"/>: 1 lays screens out at the fitted size, 0.5 at half of it.</summary>
+    public float Zoom { get; private set; } = 1;
+
+    /// <summary>Pixels per design unit as the screens are laid out, drawn and touched: the fitted scale times the zoom.</summary>
+    public float PixelsPerUnit => ScaleFactor * Zoom;
+
+    /// <summary>The screen's size in design units: at least 480 × 360 at a zoom of 1, expanded to the screen's shape.</summary>
+    public Vector2 DesignSize => new(ScreenWidth / PixelsPerUnit, ScreenHeight / PixelsPerUnit);
 
     /// <summary>Builds the main scene; <see cref="ReloadMainScene"/> calls it again.</summary>
     public Action<GameInstance>? MainScene { get; set; }
@@ -109,6 +115,15 @@ public sealed class GameInstance
         MarkChanged();
     }
 
+    /// <summary>Changes the zoom; every open screen is laid out again on the next frame.</summary>
+    public void SetZoom(float zoom)
+    {
+        if (!float.IsFinite(zoom) || zoom <= 0) throw new ArgumentOutOfRangeException(nameof(zoom), zoom, "a zoom is a positive factor");
+        if (zoom == Zoom) return;
+        Zoom = zoom;
+        MarkChanged();
+    }
+
     public void SetSafeArea(PixelRect area)
     {
         SafeArea = area;
@@ -116,10 +131,10 @@ public sealed class GameInstance
     }
 
     /// <summary>From screen pixels (top left, y down) to design units (bottom left, y up).</summary>
-    public Vector2 ToDesignUnits(Vector2 pixels) => new(pixels.X / ScaleFactor, (ScreenHeight - pixels.Y) / ScaleFactor);
+    public Vector2 ToDesignUnits(Vector2 pixels) => new(pixels.X / PixelsPerUnit, (ScreenHeight - pixels.Y) / PixelsPerUnit);
 
     /// <summary>From design units (bottom left, y up) to screen pixels (top left, y down).</summary>
-    public Vector2 ToPixels(Vector2 units) => new(units.X * ScaleFactor, ScreenHeight - units.Y * ScaleFactor);
+    public Vector2 ToPixels(Vector2 units) => new(units.X * PixelsPerUnit, ScreenHeight - units.Y * PixelsPerUnit);
 
     /// <summary>Creates a screen from a template on top of everything showing.</summary>
     public Element Open(string template) => Create(Templates.Get(template), ScreenRoot);
@@ -196,12 +211,26 @@ public sealed class GameInstance
         EnsureLayout();
     }
 
+    /// <summary>
+    /// Seconds until the game has work of its own: 0 while anything moves, waits for the next frame or
+    /// has changed since the last draw list; the wait of the earliest timed routine otherwise; infinity
+    /// when only input or posted work can change what it shows. A host may sleep that long between frames.
+    /// </summary>
+    public double SecondsUntilWork()
+    {
+        if (changes != drawn || MainThread.HasPending || coasting.Count > 0 || Animator.IsPlaying
+            || awaitingFirstFrame.Exists(static c => c.IsDestroyed || c.Element.ActiveInHierarchy))
+            return 0;
+        var sinceLastStep = Math.Max(0, Clock.RunningSeconds - lastClockTime);
+        return Math.Max(0, routines.NextResume() - Time - sinceLastStep);
+    }
+
     /// <summary>The draw list of the current state; rebuilt only after something changed.</summary>
     public DrawList BuildDrawList()
     {
         EnsureLayout();
         if (drawn == changes) return drawList;
-        drawBuilder.Begin(ScaleFactor, ScreenHeight);
+        drawBuilder.Begin(PixelsPerUnit, ScreenHeight);
         drawBuilder.AddTree(ScreenRoot, 1);
         drawn = changes;
         return drawList;

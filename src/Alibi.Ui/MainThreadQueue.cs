@@ -16,8 +16,17 @@ public sealed class MainThreadQueue
 
     public int PendingCount => pending.Count;
 
+    /// <summary>Raised on the posting thread after each post, so that a host sleeping between frames can wake up.</summary>
+    public event Action OnPost = delegate { };
+
     /// <summary>Queues <paramref name="work"/>; safe to call from any thread.</summary>
-    public void Post(Action work) => pending.Enqueue((work, Volatile.Read(ref scene)));
+    public void Post(Action work)
+    {
+        pending.Enqueue((work, Volatile.Read(ref scene)));
+        OnPost();
+    }
+
+    internal bool HasPending => !pending.IsEmpty;
 
     internal int Scene => Volatile.Read(ref scene);
 

@@ -28,6 +28,7 @@ internal sealed class SyncCore : IAsyncDisposable
     private readonly TimeProvider time;
     private readonly Random random;
     private readonly Backoff writeRetry;
+    private readonly List<TaskCompletionSource> answeredWaiters = [];
     private PendingWrite? inflight;
     private bool connected;
     private bool backingOff;
@@ -61,6 +62,23 @@ internal sealed class SyncCore : IAsyncDisposable
     public string NextPushKey() => pushKeys.Next();
 
     // ---- writes ------------------------------------------------------------------------------
+
+    public bool HasPendingWrites
+    {
+        get { lock (gate) return copy.Pending.Count > 0; }
+    }
+
+    /// <summary>Completes once no write of this client waits for the service's answer.</summary>
+    public Task WhenWritesAnswered()
+    {
+        lock (gate)
+        {
+            if (copy.Pending.Count == 0) return Task.CompletedTask;
+            var waiter = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            answeredWaiters.Add(waiter);
+            return waiter.Task;
+        }
+    }
 
     public void Set(DbRef reference, object? value)
     {
@@ -139,6 +157,7 @@ internal sealed class SyncCore : IAsyncDisposable
             }
             writeRetry.Reset();
             copy.Pending.Remove(write);
+            if (copy.Pending.Count == 0) ReleaseAnsweredWaiters();
             if (refusal is not null)
             {
                 log.LogWarning("The service refused the write to {Path}: {Reason}", write.Request.Path, refusal.Message);
@@ -163,6 +182,13 @@ internal sealed class SyncCore : IAsyncDisposable
             RefreshAffected(write.Request.Path);
         }
         if (complete is not null) post(complete);
+    }
+
+    /// <summary>Caller holds the lock; the waiters' continuations run elsewhere.</summary>
+    private void ReleaseAnsweredWaiters()
+    {
+        foreach (var waiter in answeredWaiters) waiter.SetResult();
+        answeredWaiters.Clear();
     }
 
     /// <summary>Holds the write queue for a growing wait; caller holds the lock.</summary>

@@ -3,6 +3,7 @@ using System.Net;
 using System.CommandLine.Parsing;
 using Alibi.Desktop.Platform;
 using Alibi.Game.Platform.Files;
+using Alibi.Ui;
 
 namespace Alibi.Desktop.Launch;
 
@@ -24,14 +25,21 @@ public static class LaunchCommand
             if (!ProfileFolder.IsValidName(result.GetValueOrDefault<string>() ?? ""))
                 result.AddError("A profile name has 1 to 32 letters, digits, '-' or '_'.");
         });
-        var window = new Option<WindowSize>("--window")
+        var window = new Option<WindowSize?>("--window")
         {
-            Description = "Window size in pixels.",
+            Description = $"Window size in pixels for this run (without it, the size and place the window was last closed at; at first {WindowSize.Default}).",
             HelpName = "WxH",
-            DefaultValueFactory = _ => WindowSize.Default,
             CustomParser = result => WindowSize.TryParse(result.Tokens[0].Value, out var size)
                 ? size
-                : Fail<WindowSize>(result, $"The window size must be {WindowSize.Rule}."),
+                : Fail<WindowSize?>(result, $"The window size must be {WindowSize.Rule}."),
+        };
+        var zoom = new Option<DisplayZoom?>("--zoom")
+        {
+            Description = "Zoom for this run, such as 0.8 (without it, the zoom last chosen with Ctrl + \"+\" and Ctrl + \"-\").",
+            HelpName = "F",
+            CustomParser = result => DisplayZoom.TryParseFactor(result.Tokens[0].Value, out var factor)
+                ? factor
+                : Fail<DisplayZoom?>(result, $"--zoom takes {DisplayZoom.FactorRule}, not \"{result.Tokens[0].Value}\"."),
         };
         var capture = new Option<string>("--capture")
         {
@@ -79,7 +87,7 @@ public static class LaunchCommand
 
         var root = new RootCommand("Alibi, a murder-mystery party game for 3 to 8 players.")
         {
-            profile, window, capture, frames, gallery, server, host,
+            profile, window, zoom, capture, frames, gallery, server, host,
         };
         root.Validators.Add(result =>
         {
@@ -94,7 +102,8 @@ public static class LaunchCommand
             parsed.GetResult(capture) is null ? null : new CaptureRequest(Path.GetFullPath(parsed.GetValue(capture)!), parsed.GetValue(frames)),
             parsed.GetResult(gallery) is null ? null : new GalleryRequest(parsed.GetValue(gallery)),
             parsed.GetValue(server),
-            parsed.GetValue(host))));
+            parsed.GetValue(host),
+            parsed.GetValue(zoom))));
 
         var folder = new Argument<string>("FOLDER")
         {

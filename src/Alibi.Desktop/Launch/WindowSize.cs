@@ -17,11 +17,14 @@ public readonly record struct WindowSize(int Width, int Height)
         if (parts.Length != 2
             || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
             || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
-            || width is < Smallest or > Largest || height is < Smallest or > Largest)
+            || !Fits(width, height))
             return false;
         size = new WindowSize(width, height);
         return true;
     }
+
+    /// <summary>Whether a window of this size can be opened and used.</summary>
+    public static bool Fits(int width, int height) => width is >= Smallest and <= Largest && height is >= Smallest and <= Largest;
 
     public override string ToString() => $"{Width}x{Height}";
 

@@ -20,6 +20,9 @@ public sealed class BackBufferBlur(GameInstance game) : IScreenBlur
 
     public void Capture(Action<Picture> captured) => pending.Add(captured);
 
+    /// <summary>A capture waits for the next drawn frame.</summary>
+    public bool HasPending => pending.Count > 0;
+
     /// <summary>Called by the window after drawing a frame and before presenting it.</summary>
     public void CapturePending(GraphicsDevice device, PictureCache pictures)
     {

@@ -11,13 +11,10 @@ public sealed class BackBufferScreenshot(Func<string> persistentData) : IScreens
 
     public string PersistentDataPath => persistentData();
 
-    public void Capture(string fileName)
-    {
-        // A name, not a path: a screenshot can only land inside the data folder.
-        if (fileName.Length == 0 || Path.GetFileName(fileName) != fileName || fileName is "." or "..")
-            throw new ArgumentException($"\"{fileName}\" is not a plain file name.", nameof(fileName));
-        pending.Add(Path.Combine(PersistentDataPath, fileName));
-    }
+    public void Capture(string fileName) => pending.Add(this.PathOf(fileName));
+
+    /// <summary>A capture waits for the next drawn frame.</summary>
+    public bool HasPending => pending.Count > 0;
 
     /// <summary>Called by the window after drawing a frame and before presenting it.</summary>
     public void WritePending(GraphicsDevice device)

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Microsoft.Xna.Framework;
 
 namespace Alibi.Desktop.Platform;
 
@@ -21,6 +22,49 @@ static unsafe partial class Sdl
 
     [LibraryImport(Library, EntryPoint = "SDL_DelEventWatch")]
     internal static partial void DelEventWatch(delegate* unmanaged[Cdecl]<nint, nint, int> filter, nint userdata);
+
+    /// <summary>With a null event, waits until one is queued or the timeout passes, and leaves it queued; 1 when one is.</summary>
+    [LibraryImport(Library, EntryPoint = "SDL_WaitEventTimeout")]
+    internal static partial int WaitEventTimeout(nint sdlEvent, int milliseconds);
+
+    /// <summary>Safe from any thread.</summary>
+    [LibraryImport(Library, EntryPoint = "SDL_PushEvent")]
+    internal static partial int PushEvent(nint sdlEvent);
+
+    [LibraryImport(Library, EntryPoint = "SDL_GetNumVideoDisplays")]
+    internal static partial int GetNumVideoDisplays();
+
+    [LibraryImport(Library, EntryPoint = "SDL_GetDisplayBounds")]
+    internal static partial int GetDisplayBounds(int displayIndex, Rectangle* bounds);
+
+    /// <summary>The bounds of every display, the main one first, in desktop pixels.</summary>
+    internal static IReadOnlyList<Rectangle> DisplayBounds()
+    {
+        var displays = new List<Rectangle>();
+        for (var i = 0; i < GetNumVideoDisplays(); i++)
+        {
+            Rectangle bounds;
+            if (GetDisplayBounds(i, &bounds) == 0) displays.Add(bounds);
+        }
+        return displays;
+    }
+
+    [LibraryImport(Library, EntryPoint = "SDL_GetWindowBordersSize")]
+    internal static partial int GetWindowBordersSize(nint window, int* top, int* left, int* bottom, int* right);
+
+    [LibraryImport(Library, EntryPoint = "SDL_GetCurrentVideoDriver")]
+    internal static partial nint GetCurrentVideoDriver();
+
+    /// <summary>
+    /// Where to ask for a window to go so that its inside comes back to <paramref name="inside"/> when it opens again. On X11 a
+    /// window opening there has its frame placed there by the window manager, so the inside lands lower by the title bar.
+    /// </summary>
+    internal static Point OpeningPosition(nint window, Point inside)
+    {
+        if (Marshal.PtrToStringUTF8(GetCurrentVideoDriver()) != "x11") return inside;
+        int top, left, bottom, right;
+        return GetWindowBordersSize(window, &top, &left, &bottom, &right) == 0 ? new Point(inside.X - left, inside.Y - top) : inside;
+    }
 
     internal static string LastError => Marshal.PtrToStringUTF8(GetError()) ?? "";
 }

@@ -4,6 +4,7 @@ using Alibi.Db;
 using Alibi.Game.GameData;
 using Alibi.Game.Platform;
 using Alibi.Game.Session;
+using Alibi.Game.UiCommon;
 using Alibi.Ui.Animation;
 using Alibi.Ui.Elements;
 using Alibi.Ui.Geometry;
@@ -42,6 +43,7 @@ public sealed class DocumentPresenter : Presenter
     public Button nextButton = null!;
     public Label next = null!;
     public Button closeButton = null!;
+    public StallPresenter stall = null!;
     public Template textPrefab = null!;
     public Template tablePrefab = null!;
     public Template documentButtonRowPrefab = null!;
@@ -137,6 +139,7 @@ public sealed class DocumentPresenter : Presenter
         }
         nextButton.Interactable = false;
         next.Text = waitingLabel;
+        stall.SetWaiting(true);
         ctx.StepPhase(stepPhase);
     }
 

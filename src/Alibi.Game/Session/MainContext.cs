@@ -83,6 +83,9 @@ public sealed class MainContext : Presenter, IWindowCloser
 
     public IPreferences Preferences { get; private set; } = null!;
 
+    /// <summary>Where screens report faults and milestones of play.</summary>
+    public IGameLog Log => log;
+
     /// <summary>The characters shared by every scenario.</summary>
     public CommonMaster Common => CommonMaster.Load(resources);
 
@@ -176,6 +179,18 @@ public sealed class MainContext : Presenter, IWindowCloser
     public void ClearSession() => savedGame.Finish(currentLevel, RoomID);
 
     public void CloseAllWindow() => OnCloseRequest();
+
+    /// <summary>
+    /// Leaves a room that cannot go on: forgets the saved game without marking the room finished, so that
+    /// neither the next start nor the level detail leads back into it, and starts again at the level list.
+    /// Nothing of the room is touched.
+    /// </summary>
+    public void LeaveRoom()
+    {
+        log.Info($"left room {RoomID} of {currentLevel} while waiting on other players");
+        savedGame.Discard();
+        Game.ReloadMainScene();
+    }
 
     private void checkSession()
     {

@@ -7,6 +7,9 @@ internal sealed class Animator(Action<Exception> report)
 
     public void Add(Animation animation) => running.Add(animation);
 
+    /// <summary>True while an animation still has frames to play.</summary>
+    public bool IsPlaying => running.Exists(static a => !a.IsNested && a.IsPlaying);
+
     public void Advance(double seconds)
     {
         // animations started during this frame wait for the next one

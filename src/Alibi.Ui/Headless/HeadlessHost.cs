@@ -110,6 +110,12 @@ public sealed class HeadlessHost
 
     public void PressKey(Key key) => Game.Input.KeyDown(key);
 
+    /// <summary>Types <paramref name="text"/> one character at a time, as the window hands typed characters over (digits for a ten-key).</summary>
+    public void Type(string text)
+    {
+        foreach (var character in text.EnumerateRunes()) Game.Input.TextInput(character.ToString());
+    }
+
     public string Text(string name) => Find<Label>(name).Text;
 
     public Picture? Picture(string name) => Find<Image>(name).Picture;

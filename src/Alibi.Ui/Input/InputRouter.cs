@@ -66,7 +66,7 @@ public sealed class InputRouter
         }
         if (dragging && dragged is { IsDestroyed: false })
         {
-            var units = -(at.Y - lastAt.Y) / game.ScaleFactor;
+            var units = -(at.Y - lastAt.Y) / game.PixelsPerUnit;
             dragged.ScrollOffset += units;
             var now = game.Clock.RunningSeconds;
             if (now > lastMoveTime)

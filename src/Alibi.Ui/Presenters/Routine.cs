@@ -25,6 +25,9 @@ public sealed class Routine
         steps.Dispose();
     }
 
+    /// <summary>The game time of the next resume; 0 for the next frame.</summary>
+    internal double ResumeAt => resumeAt;
+
     /// <summary>Runs the routine up to its next wait.</summary>
     internal void Resume(double now, long frame)
     {

@@ -34,6 +34,15 @@ internal sealed class RoutineRunner(Action<Exception> report)
         }
     }
 
+    /// <summary>The game time at which the next routine resumes: 0 when one waits for the next frame, infinity when none runs.</summary>
+    public double NextResume()
+    {
+        var next = double.PositiveInfinity;
+        foreach (var routine in routines)
+            if (routine.IsRunning) next = Math.Min(next, routine.ResumeAt);
+        return next;
+    }
+
     /// <summary>Stops every routine; safe to call from inside one.</summary>
     public void StopAll()
     {

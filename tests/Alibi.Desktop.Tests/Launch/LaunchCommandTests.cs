@@ -14,20 +14,21 @@ public class LaunchCommandTests
     }
 
     [Fact]
-    public void Defaults_start_the_game_in_a_portrait_window()
+    public void Defaults_start_the_game_in_the_window_and_zoom_it_was_left_with()
     {
         var (status, options, _) = Run();
         Assert.Equal(0, status);
         Assert.Equal("default", options!.Profile.Name);
-        Assert.Equal((new WindowSize(540, 960), null, null), (options.Window, options.Capture, options.Gallery));
+        Assert.Equal((null, null, null, null), (options.Window, options.Zoom, options.Capture, options.Gallery));
     }
 
     [Fact]
     public void Every_option_reaches_the_window()
     {
-        var (_, options, _) = Run("--profile", "B", "--window", "600x1000", "--capture", "shot.png", "--frames", "60", "--gallery", "ConfirmPresenter");
+        var (_, options, _) = Run("--profile", "B", "--window", "600x1000", "--zoom", "0.8", "--capture", "shot.png", "--frames", "60", "--gallery", "ConfirmPresenter");
         Assert.Equal("B", options!.Profile.Name);
         Assert.Equal(new WindowSize(600, 1000), options.Window);
+        Assert.Equal(80, options.Zoom!.Percent);
         Assert.Equal(new CaptureRequest(Path.GetFullPath("shot.png"), 60), options.Capture);
         Assert.Equal(new GalleryRequest("ConfirmPresenter"), options.Gallery);
         Assert.Equal("http://192.0.2.10:5170", Run("--server", "http://192.0.2.10:5170").Options!.Server);
@@ -44,6 +45,9 @@ public class LaunchCommandTests
     [InlineData("--window", "540")]
     [InlineData("--window", "0x960")]
     [InlineData("--window", "-540x960")]
+    [InlineData("--zoom", "0.4")]
+    [InlineData("--zoom", "3")]
+    [InlineData("--zoom", "big")]
     [InlineData("--profile", "../other")]
     [InlineData("--profile", "")]
     [InlineData("--capture", "shot.png")]
@@ -60,6 +64,13 @@ public class LaunchCommandTests
         Assert.NotEqual(0, status);
         Assert.Null(options);
         Assert.NotEmpty(errors);
+    }
+
+    [Fact]
+    public void A_zoom_out_of_bounds_is_refused_in_one_line_that_names_the_bounds()
+    {
+        var (_, _, errors) = Run("--zoom", "2.5");
+        Assert.Equal("--zoom takes a factor from 0.5 to 2, for example 0.8, not \"2.5\".", errors.Trim().Split('\n')[0].Trim());
     }
 
     [Fact]

@@ -41,7 +41,8 @@ public sealed class LocalTakeOverTests : IAsyncLifetime
         second.Ctx.RequestCast(CharaID.Devar);
         third.Ctx.RequestCast(CharaID.Popomi);
         foreach (var player in players) player.WaitForWritesToReachTheService();
-        var before = Assert.Single(second.Screens<MainPresenter>()).Notifications;
+        var heard = 0;
+        second.Ctx.OnValueChange += _ => heard++;
 
         await host.DisposeAsync();
         Frames.Until(() => second.IsHosting || third.IsHosting, "a remaining game to take over", second, third);
@@ -50,7 +51,8 @@ public sealed class LocalTakeOverTests : IAsyncLifetime
         third.Ctx.StepPhase(1);
         Frames.Until(() => DBExtension.Phase(second.Ctx.RoomSnapshot, second.Ctx.Level).ContainsKey(third.Ctx.UserID),
             "the third game's write to reach the second after the take-over", second, third);
-        Assert.True(Assert.Single(second.Screens<MainPresenter>()).Notifications > before, "the play screen stopped hearing of the room");
+        Assert.True(heard > 0, "the room's changes stopped reaching the game");
+        Assert.True(Assert.Single(second.Screens<MainPresenter>()).IsListening, "the play screen stopped following the room");
 
         // A game that starts now reads the room from the new host: nothing written before the take-over is lost.
         var late = LocalGame("D");

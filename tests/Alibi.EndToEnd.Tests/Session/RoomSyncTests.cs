@@ -94,10 +94,9 @@ public sealed class RoomSyncTests : ServiceFixture
         stayer.Ctx.RequestCast(CharaID.Devar); // the first room goes on without the player who left
 
         var secondRoom = player.CreateRoom(LevelID.Vovi);
-        var screen = Assert.Single(player.Screens<MainPresenter>());
+        Assert.Single(player.Screens<MainPresenter>());
         var seen = 0;
         player.Ctx.OnValueChange += _ => seen++;
-        var before = screen.Notifications;
         var friend = NewPlayer("C").StartAtLevelList();
         friend.JoinRoom(LevelID.Vovi, secondRoom);
 
@@ -118,7 +117,7 @@ public sealed class RoomSyncTests : ServiceFixture
             Frames.Until(() => done(player.Ctx.RoomSnapshot!) && done(friend.Ctx.RoomSnapshot!), $"change {i + 1} on both devices", player, friend);
             // A round trip of the player's own: an echo or a duplicate the service sent would have come before its answer.
             player.WaitForWritesToReachTheService();
-            Assert.Equal((i + 1, i + 1), (seen, screen.Notifications - before));
+            Assert.Equal(i + 1, seen);
         }
 
         Assert.False(DBExtension.Cast(oldContext.RoomSnapshot).ContainsKey(stayer.Ctx.UserID), "the first room still reaches the reloaded game");

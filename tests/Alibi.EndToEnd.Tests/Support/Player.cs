@@ -5,6 +5,7 @@ using Alibi.Db;
 using Alibi.Game.Matchmaking;
 using Alibi.Game.Platform;
 using Alibi.Game.Platform.Files;
+using Alibi.Game.Platform.Headless;
 using Alibi.Game.Platform.Remote;
 using Alibi.Game.Session;
 using Alibi.Server.Embedding;
@@ -32,32 +33,33 @@ public sealed class Player : IAsyncDisposable
     private EmbeddedService? embedded;
     private bool quit;
 
-    private Player(string dataHome, string profileName, GameSettings settings, EmbeddedOptions? local)
+    private Player(string dataHome, string profileName, GameSettings settings, EmbeddedOptions? local, SharedClock? clock)
     {
         this.local = local;
         Profile = new ProfileFolder(profileName, dataHome);
-        Host = new HeadlessHost(new GameOptions(templates.Value)
-        {
-            Clock = new ManualClock(DateTimeOffset.UtcNow.ToUnixTimeSeconds()),
-        });
+        var options = new GameOptions(templates.Value) { Clock = new ManualClock(DateTimeOffset.UtcNow.ToUnixTimeSeconds()) };
+        Host = clock?.Host(options) ?? new HeadlessHost(options);
         var backend = new ServiceBackend(new DbBackendOptions(Host.Game.MainThread.Post) { ProfileFolder = Profile.Path },
             settings.DatabaseUrl, JoinOrHostLocalServiceAsync);
         Host.Game.UseGameServices(backend, Profile, new AssetFolder(assets.Value), Log, settings);
-        Host.Game.Services.Set<IDisplaySleep>(new NoDisplaySleep());
+        Platform = HeadlessPlatform.Register(Host.Game, Profile.Path);
     }
 
-    /// <summary>A game configured with the networked service at <paramref name="service"/>.</summary>
-    public static Player OnService(Uri service, string dataHome, string profileName) =>
-        new(dataHome, profileName, new GameSettings { DatabaseUrl = service.AbsoluteUri }, null);
+    /// <summary>A game configured with the networked service at <paramref name="service"/>, on its own clock or a shared one.</summary>
+    public static Player OnService(Uri service, string dataHome, string profileName, SharedClock? clock = null) =>
+        new(dataHome, profileName, new GameSettings { DatabaseUrl = service.AbsoluteUri }, null, clock);
 
     /// <summary>A game with no service configured: it joins, or hosts, the machine user's local service.</summary>
     public static Player Local(EmbeddedOptions options, string dataHome, string profileName) =>
-        new(dataHome, profileName, new GameSettings(), options);
+        new(dataHome, profileName, new GameSettings(), options, null);
 
     /// <summary>Whether this game serves the local service right now.</summary>
     public bool IsHosting => embedded?.IsHosting ?? false;
 
     public HeadlessHost Host { get; }
+
+    /// <summary>Screenshots, share sheet, URLs and the rest of the platform, which keep what they were asked.</summary>
+    public HeadlessPlatform Platform { get; }
 
     public ProfileFolder Profile { get; }
 

@@ -1,5 +1,6 @@
 using Alibi.Server.Hosting;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 
 namespace Alibi.EndToEnd.Tests.Support;
@@ -23,10 +24,13 @@ public sealed class TestService : IAsyncDisposable
     /// <param name="dataFolder">Where the SQLite file and the signing key live; the test owns the folder.</param>
     /// <param name="listen">Address and port; port 0 lets the system pick a free one.</param>
     /// <param name="signingKey">The token signing key (base64); by default the one kept in the data folder.</param>
-    public static async Task<TestService> StartAsync(string dataFolder, string listen = "127.0.0.1:0", string? signingKey = null)
+    /// <param name="clock">The service's clock, such as a timeline shared with the games; by default the system's.</param>
+    public static async Task<TestService> StartAsync(string dataFolder, string listen = "127.0.0.1:0", string? signingKey = null,
+        TimeProvider? clock = null)
     {
         var settings = new ServiceSettings { Listen = listen, DataFolder = dataFolder, SigningKey = signingKey };
-        var app = ServiceApp.Build(settings, logging: l => l.SetMinimumLevel(LogLevel.Warning));
+        var app = ServiceApp.Build(settings, configure: clock is null ? null : services => services.AddSingleton(clock),
+            logging: l => l.SetMinimumLevel(LogLevel.Warning));
         await app.StartAsync();
         return new TestService(app, dataFolder);
     }

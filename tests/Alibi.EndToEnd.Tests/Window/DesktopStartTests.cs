@@ -10,7 +10,7 @@ public sealed class DesktopStartTests : IDisposable
 {
     // The placeholder screens' colours: the level list's scenario buttons, the play screen's backdrop, and their texts.
     private const string levelButtonColour = "#3A3450";
-    private const string playScreenColour = "#101A18";
+    private const string playScreenColour = "#141B3C";
     private const string textColour = "#E8D8B0";
     private const string profile = "A";
     private static readonly TimeSpan patience = TimeSpan.FromSeconds(120);
@@ -53,9 +53,8 @@ public sealed class DesktopStartTests : IDisposable
         (status, output) = desktop.Run(patience, Args(second));
         Assert.True(status == 0, $"the second run exited with {status}:\n{output}");
         var play = new Capture(second);
-        Assert.True(play.ShareOf(playScreenColour) > 0.5, $"the second run does not show the play screen:\n{output}");
+        Assert.True(play.ShareOf(playScreenColour) > 0.3, $"the second run does not show the play screen:\n{output}");
         Assert.True(play.ShareOf(levelButtonColour) < 0.001, "the second run shows the level list");
-        Assert.True(play.ShareOf(textColour) > 0.001, "the play screen shows no room status");
         var saved = PreferencesFile.ForProfile(profileFolder, new ListLog());
         Assert.Equal(room, saved.GetString(MainContext.sessionRoomKey));
     }

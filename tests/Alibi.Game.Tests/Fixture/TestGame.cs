@@ -4,9 +4,11 @@ using Alibi.Db.Auth;
 using Alibi.Db.Local;
 using Alibi.Game.Platform;
 using Alibi.Game.Platform.Files;
+using Alibi.Game.Platform.Headless;
 using Alibi.Game.Platform.Local;
 using Alibi.Game.Session;
 using Alibi.Game.Tests.Support;
+using Alibi.Game.UiCommon.Gallery;
 using Alibi.Ui;
 using Alibi.Ui.Clocks;
 using Alibi.Ui.Headless;
@@ -22,6 +24,7 @@ namespace Alibi.Game.Tests.Fixture;
 /// </summary>
 public sealed class TestGame
 {
+    private readonly LocalDbService service;
     private static readonly Lazy<TemplateLibrary> templates = new(() =>
         new TemplateLibrary(AssetsFolder.Locate(), new TypeCatalog(typeof(MainContext).Assembly)));
 
@@ -38,10 +41,12 @@ public sealed class TestGame
             ScreenHeight = 360,
         };
         Host = clock?.Host(options) ?? new HeadlessHost(options);
+        this.service = service;
         var profile = new ProfileFolder(ProfileFolder.DefaultName, dataHome);
         var post = Host.Game.MainThread.Post;
         Backend = backend?.Invoke(post) ?? new LocalBackend(service, post, new CredentialStore(profile.Path));
         Host.Game.UseGameServices(Backend, profile, new AssetFolder(TestAssets.Folder), Log, new GameSettings());
+        Platform = HeadlessPlatform.Register(Host.Game, profile.Path);
         Host.Game.Services.Set<IDisplaySleep>(DisplaySleep);
     }
 
@@ -50,6 +55,9 @@ public sealed class TestGame
     public IPreferences Preferences => Host.Game.Services.Get<IPreferences>();
     public ListLog Log { get; } = new();
     public DisplaySleepProbe DisplaySleep { get; } = new();
+
+    /// <summary>Screenshots, share sheet, URLs and the rest of the platform, which keep what they were asked.</summary>
+    public HeadlessPlatform Platform { get; }
 
     public MainContext Ctx => Host.Game.Services.Get<MainContext>();
 
@@ -63,6 +71,18 @@ public sealed class TestGame
         Until(() => Host.TryFind("level0") is not null, "the level list");
         Host.Tap($"level{(int)level}");
         Until(() => Ctx.RoomSnapshot is not null, "the first room notification");
+    }
+
+    /// <summary>
+    /// Enters a new room of <paramref name="level"/> in which every other character is played by a client of its
+    /// own on this game's service, brought to <paramref name="stage"/> (by default: everyone has picked).
+    /// </summary>
+    public FullRoom EnterFullRoom(LevelID level, RoomStage? stage = null)
+    {
+        FullRoom? room = null;
+        FullRoom.Enter(Ctx, level, stage ?? new RoomStage(), post => service.Connect(post), entered => room = entered);
+        Until(() => room is not null, $"a full room of {level}");
+        return room!;
     }
 
     public TestGame Start()

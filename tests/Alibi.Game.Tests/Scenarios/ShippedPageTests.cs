@@ -8,6 +8,7 @@ using Alibi.Ui.Templates;
 using Alibi.Game.Platform.Files;
 using Alibi.Game.Session;
 using Alibi.Game.Tests.Fixture;
+using Alibi.Game.UiCommon.Gallery;
 using Alibi.Ui;
 using static Alibi.Game.Tests.Documents.ReaderGame;
 
@@ -73,7 +74,7 @@ public sealed partial class ShippedPageTests : IDisposable
         }
     }
 
-    /// <summary>The player, alone in a new room of <paramref name="level"/> in its first search phase, on the real assets.</summary>
+    /// <summary>The player in a new full room of <paramref name="level"/>, everyone in the first search phase, on the real assets.</summary>
     private (TestGame Player, MainContext Ctx) EnterRoom(LevelID level)
     {
         var player = new TestGame(new LocalDbService(TestAssets.Scenarios), profile.Path);

@@ -1,3 +1,5 @@
+using Alibi.Game.GameData;
+using Alibi.Game.Session;
 using Alibi.Game.UiCommon;
 using Alibi.Game.UiCommon.Gallery;
 
@@ -14,7 +16,7 @@ public class GalleryTests
 
     [Theory]
     [MemberData(nameof(EntryNames))]
-    public void Every_entry_opens_alone_and_runs_without_failing(string name)
+    public void Every_entry_opens_alone_on_a_bare_headless_game_and_a_room_holds_the_whole_cast(string name)
     {
         var host = CommonScreens.Host();
         shared.Value.Find(name)!.OpenOverBackdrop(host.Game);
@@ -25,6 +27,8 @@ public class GalleryTests
             Thread.Sleep(1);
         }
         Assert.NotEmpty(host.Game.ScreenRoot.Children);
+        if (host.Game.Services.TryGet<MainContext>(out var ctx) && ctx.RoomSnapshot is { } room)
+            Assert.Equal(ctx.Level.About.Player.Count, DBExtension.Cast(room).Count);
     }
 
     [Fact]
@@ -35,7 +39,7 @@ public class GalleryTests
         var templates = host.Game.Templates;
         Assert.All(templates.Names.Where(name => templates.Get(name).IsPlain), name => Assert.NotNull(catalog.Find(name)));
         Assert.Null(catalog.Find("Main"));
-        Assert.Null(catalog.Find("MainPresenter"));
+        Assert.Null(catalog.Find("StallPresenter"));
         host.Game.Open<GalleryPresenter>("GalleryPresenter").Setup(catalog);
         host.Step();
 

@@ -15,6 +15,8 @@ public sealed class InputRoutingTests
         private void OnBackClick() => Pressed.Add("back");
         private void OnOKClick() => Pressed.Add("ok");
         private void OnCardClick() => Pressed.Add("card");
+
+        protected override void OnTextInput(string text) => Pressed.Add("typed " + text);
     }
 
     private const string Pad = """
@@ -96,6 +98,21 @@ public sealed class InputRoutingTests
         host.Game.Open("Scrim");
         host.PressKey(Key.Enter);
         Assert.Equal(2, pad.Pressed.Count);
+    }
+
+    [Fact]
+    public void Typed_text_reaches_the_topmost_screen_that_takes_the_keyboard_one_character_at_a_time()
+    {
+        using var assets = Assets();
+        var host = assets.Host();
+        var pad = host.Game.Open<PadPresenter>("Pad");
+        host.Game.Open("Toast");
+        host.Type("40😀");
+        Assert.Equal(["typed 4", "typed 0", "typed 😀"], pad.Pressed);
+
+        host.Game.Open("Scrim");
+        host.Type("7");
+        Assert.Equal(3, pad.Pressed.Count);
     }
 
     [Fact]

@@ -34,6 +34,7 @@ internal static class PageRules
             foreach (var finding in PageRuleSet.Check(text, master.Phase.Count))
                 if (finding.IsWarning) report.Warning(file, finding.ToString());
                 else report.Error(file, finding.ToString());
+            StyleRules.CheckPage(file, text, report);
         }
     }
 }

@@ -42,6 +42,7 @@ public static class ScenarioValidator
         foreach (var level in Enum.GetValues<LevelID>())
         {
             if (LevelRules.Check(assets, level, pictures, report) is not { } master) continue;
+            StyleRules.CheckLevel(LevelMaster.PathOf(level) + ".yaml", master, report);
             PageRules.Check(assets, level, master, report);
             largestCast = Math.Max(largestCast, master.About.Player.Count);
         }

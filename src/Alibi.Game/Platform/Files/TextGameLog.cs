@@ -5,8 +5,12 @@ public sealed class TextGameLog(TextWriter output) : IGameLog
 {
     private readonly Lock gate = new();
 
-    public void Error(string message)
+    public void Error(string message) => Write("alibi", message);
+
+    public void Info(string message) => Write("alibi info", message);
+
+    private void Write(string source, string message)
     {
-        lock (gate) output.WriteLine($"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss}Z alibi: {message}");
+        lock (gate) output.WriteLine($"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss}Z {source}: {message}");
     }
 }

@@ -29,8 +29,8 @@ public class ScenarioValidatorTests
         { "Orvend/level.yaml", "spawnPhase: 4", "spawnPhase: 6", "Orvend/level.yaml: hint 1: spawnPhase 6 is no phase index (0 to 5)" },
         { "Orvend/level.yaml", "phaseIdx: 3", "phaseIdx: -1", "Orvend/level.yaml: gmMessage 0: phaseIdx -1 is no phase index" },
         { "OrvendFree/level.yaml", "owner: Mise", "owner: Popomi", "OrvendFree/level.yaml: hint 2: owner Popomi is not in the cast" },
-        { "OrvendFree/level.yaml", "warningHintIDs: [4, 7]", "warningHintIDs: [4, 22]", "OrvendFree/level.yaml: warningHintIDs: 22 is no hint ID (0 to 21)" },
-        { "OrvendFree/level.yaml", "hint:\n", "hint:\n" + string.Concat(Enumerable.Repeat(extraHint, 235)), "OrvendFree/level.yaml: hint: 257 clues; a room can share at most 256" },
+        { "OrvendFree/level.yaml", "warningHintIDs: [4, 7]", "warningHintIDs: [4, 23]", "OrvendFree/level.yaml: warningHintIDs: 23 is no hint ID (0 to 22)" },
+        { "OrvendFree/level.yaml", "hint:\n", "hint:\n" + string.Concat(Enumerable.Repeat(extraHint, 234)), "OrvendFree/level.yaml: hint: 257 clues; a room can share at most 256" },
         { "OrvendFree/about.yaml", "player: [Devar, Mahiro, Mise]", "player: [Devar, Mise, Mise]", "OrvendFree/about.yaml: player: Mise is in the cast 2 times" },
         { "Orvend/level.yaml", "about: Orvend/about", "about: OrvendFree/about", "Orvend/level.yaml: about is \"OrvendFree/about\"; it must be \"Orvend/about\"" },
         { "OrvendFree/level.yaml", "murder: Mise", "murder: Vessa", "OrvendFree/level.yaml: murder Vessa is not in the cast" },
@@ -71,6 +71,9 @@ public class ScenarioValidatorTests
     [Theory]
     [InlineData("Orvend/level.yaml", "{ id: Search,   time: 600 }", "{ id: Search,   time: 3600 }", "Orvend/level.yaml: warning: phase 3: Search lasts 3600 s")]
     [InlineData("Vovi/intro3.txt", "[min4]", "[min10]", "Vovi/intro3.txt: warning: line 3: [min10] is no minute marker ([min0] to [min9])")]
+    [InlineData("Vovi/intro3.txt", "二回目", "２回目", "Vovi/intro3.txt: warning: line 3: full-width digit \"２\"")]
+    [InlineData("Orvend/level.yaml", "[ga]の近くで", "１階の[ga]の近くで", "Orvend/level.yaml: warning: hint 0 desc, line 1: full-width digit \"１\"")]
+    [InlineData("Orvend/level.yaml", "owner: Devar\n    spawnPhase: 4", "owner: Mahiro\n    spawnPhase: 4", "Orvend/level.yaml: warning: phase 4: Devar gets no clue of its own in this search phase")]
     public void ThingsThatStillWorkButLookUnintendedAreWarnings(string file, string find, string replace, string expected)
     {
         using var copy = TempFolder.CopyOfFixture();

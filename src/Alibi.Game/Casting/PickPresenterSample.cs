@@ -1,0 +1,16 @@
+using Alibi.GameData;
+using Alibi.Game.Documents;
+using Alibi.Game.UiCommon.Gallery;
+using Alibi.Ui;
+
+namespace Alibi.Game.Casting;
+
+/// <summary>The pick screen of the five-player scenario after its commit, waiting for the other players' picks.</summary>
+public sealed class PickPresenterSample : IGallerySample
+{
+    public string Name => "PickPresenter";
+
+    public void Open(GameInstance game) =>
+        game.EnterSampleRoom(LevelID.Orvend, new Dictionary<string, string>(),
+            _ => game.Open<PickPresenter>(Name).OnIconClick(2));
+}
