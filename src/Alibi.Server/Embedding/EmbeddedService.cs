@@ -100,7 +100,7 @@ public sealed class EmbeddedService : IAsyncDisposable
 
     private bool TryLock()
     {
-        Directory.CreateDirectory(options.DataFolder);
+        DataFolderExtension.EnsureOwnerOnly(options.DataFolder);
         try
         {
             held = new FileStream(Path.Combine(options.DataFolder, LockFile), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);

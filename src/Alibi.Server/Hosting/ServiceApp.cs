@@ -1,4 +1,5 @@
 using System.Net;
+using System.Security.Claims;
 using Alibi.Db.Auth;
 using Alibi.Db.Core.Engine;
 using Alibi.Db.Core.Rules;
@@ -8,6 +9,7 @@ using Alibi.Server.Auth;
 using Alibi.Server.Hubs;
 using Alibi.Server.Storage;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http.Connections;
 using Microsoft.Extensions.Options;
 using StackExchange.Redis;
 
@@ -68,7 +70,7 @@ public static class ServiceApp
 
         var app = builder.Build();
         // Check the settings, read the key and open the store now, so that a bad setting stops the start.
-        app.Services.GetRequiredService<ServiceSettings>();
+        DataFolderExtension.EnsureOwnerOnly(app.Services.GetRequiredService<ServiceSettings>().DataFolder);
         app.Services.GetRequiredService<TokenSigner>();
         app.Services.GetRequiredService<TreeEngine>();
         app.UseWebSockets();
@@ -95,9 +97,10 @@ public static class ServiceApp
             return Results.Json(new { userId, token = signer.Issue(userId, clock.GetUtcNow().ToUnixTimeSeconds()) });
         });
         // The bearer middleware has already turned an unknown token away.
-        app.MapPost(HubNames.VerifyPath, (HttpContext context) => Results.Json(new { userId = context.User.Identity?.Name ?? "" }));
+        app.MapPost(HubNames.VerifyPath, (HttpContext context) => Results.Json(new { userId = context.User.FindFirstValue(ClaimTypes.NameIdentifier) }));
         app.MapGet(HubNames.ConfigPath, (ServiceSettings settings) => Results.Json(settings.RemoteConfig));
-        app.MapHub<TreeHub>(HubNames.HubPath);
+        // WebSockets only: a long-polling connection is named by a token in its URL, which another user could send on.
+        app.MapHub<TreeHub>(HubNames.HubPath, hub => hub.Transports = HttpTransportType.WebSockets);
     }
 
     public static IPEndPoint ParseEndpoint(string listen) =>
