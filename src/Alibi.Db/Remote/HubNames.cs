@@ -9,6 +9,9 @@ public static class HubNames
     public const string ConfigPath = "/config";
     public const string HealthPath = "/health";
 
+    /// <summary>Where the local service proves it is this machine user's own (?challenge=...).</summary>
+    public const string LocalProofPath = "/local/proof";
+
     /// <summary>The body of a healthy service's /health answer, which also tells it is this service.</summary>
     public const string HealthyReply = "alibi-db ok";
 

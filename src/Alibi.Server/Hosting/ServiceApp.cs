@@ -6,6 +6,7 @@ using Alibi.Db.Core.Rules;
 using Alibi.GameData.Loading;
 using Alibi.Db.Remote;
 using Alibi.Server.Auth;
+using Alibi.Server.Embedding;
 using Alibi.Server.Hubs;
 using Alibi.Server.Storage;
 using Microsoft.AspNetCore.Hosting.Server.Features;
@@ -99,6 +100,13 @@ public static class ServiceApp
         // The bearer middleware has already turned an unknown token away.
         app.MapPost(HubNames.VerifyPath, (HttpContext context) => Results.Json(new { userId = context.User.FindFirstValue(ClaimTypes.NameIdentifier) }));
         app.MapGet(HubNames.ConfigPath, (ServiceSettings settings) => Results.Json(settings.RemoteConfig));
+        if (app.Services.GetRequiredService<ServiceSettings>() is { ProvesLocalOwner: true } local)
+        {
+            var secret = LocalProof.LoadOrCreate(local.DataFolder);
+            app.MapGet(HubNames.LocalProofPath, (string? challenge) => challenge is { Length: > 0 and <= LocalProof.MaxChallengeLength }
+                ? Results.Text(LocalProof.Answer(secret, challenge))
+                : Results.BadRequest());
+        }
         // WebSockets only: a long-polling connection is named by a token in its URL, which another user could send on.
         app.MapHub<TreeHub>(HubNames.HubPath, hub => hub.Transports = HttpTransportType.WebSockets);
     }

@@ -33,6 +33,9 @@ public sealed class ServiceSettings
     /// <summary>The scenarios' folder: the service admits rooms of these scenarios only. Unset: ALIBI_ASSETS, else the nearest "assets" folder above the program.</summary>
     public string? Assets { get; set; }
 
+    /// <summary>Whether the service answers the local owner's challenge: set for the service a game hosts for its machine user.</summary>
+    public bool ProvesLocalOwner { get; set; }
+
     /// <summary>Remote configuration values served to clients ("apple_review_version" and the like).</summary>
     public Dictionary<string, string> RemoteConfig { get; set; } = [];
 
