@@ -59,8 +59,10 @@ public sealed class LocalDbService : IAuthService, IConfigSource
     {
         var id = UserIdExtension.NewUserId();
         lock (gate) users.Add(id);
-        return Task.FromResult(new Credentials(id, id));
+        return Task.FromResult(new Credentials(id, id, id));
     }
+
+    Task<Credentials?> IAuthService.RenewAsync(Credentials credentials) => Task.FromResult(Accepts(credentials) ? credentials : null);
 
     Task<CredentialCheck> IAuthService.VerifyAsync(Credentials credentials) =>
         Task.FromResult(Accepts(credentials) ? CredentialCheck.Accepted : CredentialCheck.Rejected);

@@ -6,6 +6,12 @@ public static class HubNames
     public const string HubPath = "/db";
     public const string SignInPath = "/auth/anonymous";
     public const string VerifyPath = "/auth/verify";
+
+    /// <summary>Trades a refresh credential (as the bearer) for a fresh token of the same user.</summary>
+    public const string RefreshPath = "/auth/refresh";
+
+    /// <summary>Revokes every refresh credential of the bearer token's user.</summary>
+    public const string RevokePath = "/auth/revoke";
     public const string ConfigPath = "/config";
     public const string HealthPath = "/health";
 

@@ -43,7 +43,8 @@ public static class ServiceApp
         services.AddOptions<ServiceSettings>().Configure(options => CopySettings(settings, options)).ValidateOnStart();
         services.AddSingleton(p => p.GetRequiredService<IOptions<ServiceSettings>>().Value);
         services.AddSingleton(TimeProvider.System);
-        services.AddSingleton(_ => new TokenSigner(SigningKeyStore.Load(settings)));
+        services.AddSingleton(p => new TokenSigner(SigningKeyStore.Load(settings), p.GetRequiredService<TimeProvider>(), TimeSpan.FromMinutes(settings.TokenLifetimeMinutes)));
+        services.AddSingleton(p => new RefreshGenerations(p.GetRequiredService<ITreeStore>()));
         if (settings.UsesRedis)
         {
             services.AddSingleton<IConnectionMultiplexer>(_ => ConnectionMultiplexer.Connect(settings.Redis!));
@@ -92,10 +93,19 @@ public static class ServiceApp
     private static void MapEndpoints(WebApplication app)
     {
         app.MapGet(HubNames.HealthPath, () => HubNames.HealthyReply);
-        app.MapPost(HubNames.SignInPath, (TokenSigner signer, TimeProvider clock) =>
+        app.MapPost(HubNames.SignInPath, (TokenSigner signer) =>
         {
             var userId = UserIdExtension.NewUserId();
-            return Results.Json(new { userId, token = signer.Issue(userId, clock.GetUtcNow().ToUnixTimeSeconds()) });
+            return Results.Json(new { userId, token = signer.Issue(userId), refresh = signer.IssueRefresh(userId, 0) });
+        });
+        app.MapPost(HubNames.RefreshPath, async (HttpContext context, TokenSigner signer, RefreshGenerations generations) =>
+            signer.VerifyRefresh(BearerTokenMiddleware.BearerOf(context)) is var (userId, generation) && generation == await generations.CurrentAsync(userId)
+                ? Results.Json(new { userId, token = signer.Issue(userId) })
+                : Results.Unauthorized());
+        app.MapPost(HubNames.RevokePath, async (HttpContext context, RefreshGenerations generations) =>
+        {
+            await generations.RevokeAsync(context.User.FindFirstValue(ClaimTypes.NameIdentifier)!);
+            return Results.NoContent();
         });
         // The bearer middleware has already turned an unknown token away.
         app.MapPost(HubNames.VerifyPath, (HttpContext context) => Results.Json(new { userId = context.User.FindFirstValue(ClaimTypes.NameIdentifier) }));

@@ -36,6 +36,9 @@ public sealed class ServiceSettings
     /// <summary>Whether the service answers the local owner's challenge: set for the service a game hosts for its machine user.</summary>
     public bool ProvesLocalOwner { get; set; }
 
+    /// <summary>How long a token admits its user; the client renews it well before, with its refresh credential.</summary>
+    public int TokenLifetimeMinutes { get; set; } = 60;
+
     /// <summary>Remote configuration values served to clients ("apple_review_version" and the like).</summary>
     public Dictionary<string, string> RemoteConfig { get; set; } = [];
 

@@ -14,26 +14,17 @@ namespace Alibi.Server.Tests.Hosting;
 public sealed class ServiceGuardTests : IAsyncLifetime
 {
     private readonly string data = Path.Combine(TempFolder.Create(), "service");
-    private WebApplication app = null!;
-    private HttpClient http = null!;
-    private Uri url = null!;
+    private RunningService service = null!;
 
     public async Task InitializeAsync()
     {
         // A folder left open to every user, as an older version made it.
         Directory.CreateDirectory(data);
         if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(data, (UnixFileMode)0b111_101_101);
-        app = ServiceApp.Build(new ServiceSettings { Listen = "127.0.0.1:0", DataFolder = data }, logging: l => l.SetMinimumLevel(LogLevel.Warning));
-        await app.StartAsync();
-        url = ServiceApp.AddressOf(app);
-        http = new HttpClient { BaseAddress = url };
+        service = await RunningService.StartAsync(data);
     }
 
-    public async Task DisposeAsync()
-    {
-        http.Dispose();
-        await app.DisposeAsync();
-    }
+    public async Task DisposeAsync() => await service.DisposeAsync();
 
     [SkippableFact]
     public void The_data_folder_is_its_owners_alone()
@@ -45,9 +36,9 @@ public sealed class ServiceGuardTests : IAsyncLifetime
     [Fact]
     public async Task Verify_answers_the_tokens_user_id()
     {
-        var user = await SignInAsync(http);
+        var user = await SignInAsync(service.Http);
         using var request = new HttpRequestMessage(HttpMethod.Post, HubNames.VerifyPath) { Headers = { { "Authorization", "Bearer " + user.Token } } };
-        using var response = await http.SendAsync(request);
+        using var response = await service.Http.SendAsync(request);
 
         var answer = await response.Content.ReadFromJsonAsync<Dictionary<string, string>>();
         Assert.Equal(user.UserId, answer!["userId"]);
@@ -56,9 +47,9 @@ public sealed class ServiceGuardTests : IAsyncLifetime
     [Fact]
     public async Task The_hub_takes_websockets_only()
     {
-        var user = await SignInAsync(http);
+        var user = await SignInAsync(service.Http);
         await using var polling = new HubConnectionBuilder()
-            .WithUrl(new Uri(url, HubNames.HubPath), o =>
+            .WithUrl(new Uri(service.Url, HubNames.HubPath), o =>
             {
                 o.Transports = HttpTransportType.LongPolling;
                 o.AccessTokenProvider = () => Task.FromResult<string?>(user.Token);
@@ -66,7 +57,7 @@ public sealed class ServiceGuardTests : IAsyncLifetime
             .Build();
 
         await Assert.ThrowsAnyAsync<Exception>(() => polling.StartAsync());
-        await using var socket = await ConnectAsync(url, user.Token);
+        await using var socket = await ConnectAsync(service.Url, user.Token);
         Assert.Equal(HubConnectionState.Connected, socket.State);
     }
 }
