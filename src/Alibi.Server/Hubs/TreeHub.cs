@@ -87,8 +87,8 @@ internal sealed class TreeHub(TreeEngine engine, UserLimits limits, ILogger<Tree
         {
             throw new DbException(DbErrorCode.Invalid, $"a value may take at most {TreeEngine.MaxValueBytes} bytes");
         }
-        Admit(limits.Writes, "too many writes");
-        if (DbPathExtension.TrySplit(path, out var segments) && segments is [LobbyLayout.lobbyKey, _]) Admit(limits.LobbyEntries, "too many new rooms");
+        await AdmitAsync(limits.Writes, "too many writes");
+        if (DbPathExtension.TrySplit(path, out var segments) && segments is [LobbyLayout.lobbyKey, _]) await AdmitAsync(limits.LobbyEntries, "too many new rooms");
         var request = new WriteRequest(path, DbJson.Decode(value), compareAndSet, compareAndSet ? DbJson.Decode(expected ?? DbJson.Null) : null);
         var reply = await engine.WriteAsync(Writer, request);
         if (reply.Status == WriteStatus.Committed)
@@ -109,12 +109,20 @@ internal sealed class TreeHub(TreeEngine engine, UserLimits limits, ILogger<Tree
         return collection == LobbyLayout.lobbyKey && await engine.IsInLobbyWindowAsync(unit) ? [UnitGroup(unit), CollectionGroup(collection)] : [UnitGroup(unit)];
     }
 
-    /// <summary>Takes one of the writer's permits; a refusal is typed, so that the client tries again later instead of dropping the write.</summary>
-    private void Admit(System.Threading.RateLimiting.PartitionedRateLimiter<string> limiter, string what)
+    /// <summary>
+    /// Takes one of the writer's permits; a refusal is typed, so that the client tries again later instead of dropping
+    /// the write. It is answered after a pause: a connection's calls run one at a time, so a loop past its rate holds up
+    /// only its own connection instead of keeping the service busy refusing it.
+    /// </summary>
+    private async Task AdmitAsync(PartitionedRateLimiter<string> limiter, string what)
     {
         using var lease = limiter.AttemptAcquire(Writer);
-        if (!lease.IsAcquired) throw new DbException(DbErrorCode.RateLimited, what + "; try again shortly");
+        if (lease.IsAcquired) return;
+        await Task.Delay(RefusalPause, Context.ConnectionAborted).ContinueWith(_ => { }, TaskScheduler.Default);
+        throw new DbException(DbErrorCode.RateLimited, what + "; try again shortly");
     }
+
+    private static readonly TimeSpan RefusalPause = TimeSpan.FromMilliseconds(250);
 
     private string Writer => Context.UserIdentifier ?? throw new DbException(DbErrorCode.PermissionDenied, "sign in first");
 

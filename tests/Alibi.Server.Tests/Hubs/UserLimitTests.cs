@@ -44,8 +44,9 @@ public sealed class UserLimitTests : IAsyncLifetime
                 codes.Add(e.Error.Code);
             }
         }
-        Assert.Equal(10, codes.Count(c => c != DbErrorCode.RateLimited)); // the burst, answered by the rules
-        Assert.Equal(20, codes.Count(c => c == DbErrorCode.RateLimited));
+        Assert.All(codes.Take(10), c => Assert.NotEqual(DbErrorCode.RateLimited, c)); // the burst, answered by the rules
+        Assert.Equal(DbErrorCode.RateLimited, codes[10]);
+        Assert.True(codes.Count(c => c == DbErrorCode.RateLimited) > 10, string.Join(", ", codes)); // a permit a second refills
     }
 
     [Fact]
