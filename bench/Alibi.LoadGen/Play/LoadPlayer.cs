@@ -1,17 +1,17 @@
 using Alibi.Db;
+using Alibi.Db.Core.Layout;
+using Alibi.Db.Core.Rules;
 using Alibi.Db.Core.Values;
 
 namespace Alibi.LoadGen.Play;
 
 /// <summary>
 /// One simulated player: joins its room through the lobby like the game, then writes the game's pattern
-/// (a cast, phase steps with their start times, share masks that gain bits, one vote) at the given pace,
+/// (a cast, phase steps with their start times, share masks of its own clues that gain bits until its vote, one vote) at the given pace,
 /// and timestamps the other players' writes when their notification arrives.
 /// </summary>
 public sealed class LoadPlayer : IAsyncDisposable
 {
-    private const int HintsPerPlayer = 32;
-
     private readonly DbBackend backend;
     private readonly LatencyLog log;
     private readonly HashSet<string> own = new(StringComparer.Ordinal);
@@ -43,26 +43,24 @@ public sealed class LoadPlayer : IAsyncDisposable
 
     public async Task<string> CreateRoomAsync()
     {
-        var entry = backend.Database.Ref("lobby").Push();
-        var created = await entry.CompareAndSetAsync(null, new Dictionary<string, object?>
-        {
-            ["level"] = 1L, ["version"] = 1L, ["code"] = (long)Random.Shared.Next(10000),
-            ["ctime"] = DateTimeOffset.UtcNow.ToUnixTimeSeconds(),
-            ["member"] = new Dictionary<string, object?> { [UserId] = "load_" + UserId[..4] },
-        });
+        var entry = backend.Database.Ref(LobbyLayout.lobbyKey).Push();
+        var created = await entry.CompareAndSetAsync(null, LobbyLayout.NewEntry(LoadScenario.Level, LoadScenario.Version, Random.Shared.Next(10000),
+            DateTimeOffset.UtcNow.ToUnixTimeSeconds(), UserId, CodeName));
         if (!created.Committed) throw new InvalidOperationException("the lobby entry was not created");
         return entry.Key;
     }
 
     public async Task JoinAsync(string roomId)
     {
-        var joined = await backend.Database.Ref($"lobby/{roomId}/member/{UserId}").CompareAndSetAsync(null, "load_" + UserId[..4]);
+        var joined = await backend.Database.Ref(LobbyLayout.MemberPath(roomId, UserId)).CompareAndSetAsync(null, CodeName);
         if (!joined.Committed && joined.Snapshot.Value is null) throw new InvalidOperationException("could not join " + roomId);
     }
 
+    private string CodeName => "load" + WriteRules.CodeNameSuffix(UserId);
+
     public void Watch(string roomId)
     {
-        room = backend.Database.Ref("room/" + roomId);
+        room = backend.Database.Ref(RoomLayout.RoomPath(roomId));
         room.ValueChanged += OnRoom;
     }
 
@@ -111,14 +109,15 @@ public sealed class LoadPlayer : IAsyncDisposable
         if (s == 30) return ($"vote/{UserId}", (Seat + 1) % 8);
         switch (s % 3)
         {
-            case 1 when phase < Db.Core.Rules.WriteRules.MaxPhaseIndex:
+            case 1 when phase < WriteRules.MaxPhaseIndex:
                 return ($"phase/{UserId}", ++phase);
             case 1:
                 return ($"cast/{UserId}", s % 8);
-            case 2 when phase < Db.Core.Rules.WriteRules.MaxPhaseIndex:
+            case 2 when phase < WriteRules.MaxPhaseIndex:
                 return ($"startTime/{UserId}/{phase}", DateTimeOffset.UtcNow.ToUnixTimeSeconds());
             default:
-                var hint = Seat * HintsPerPlayer + s / 24 % HintsPerPlayer;
+                if (s > 30) return ($"cast/{UserId}", s % 8); // sharing ends with the vote
+                var hint = Seat * LoadScenario.HintsPerPlayer + s / 24 % LoadScenario.HintsPerPlayer;
                 var mask = masks.GetValueOrDefault(hint) | 1L << (s / 3 % 8);
                 masks[hint] = mask;
                 return ($"hint/h{hint}", mask);

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Alibi.Server.Hosting;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 
 namespace Alibi.LoadGen.Play;
@@ -26,7 +27,7 @@ public static class LoadRun
                     Store = options.Redis is null ? "sqlite" : "redis", Redis = options.Redis,
                     RedisPrefix = prefix,
                 };
-                var app = ServiceApp.Build(settings, logging: l => l.SetMinimumLevel(LogLevel.Warning));
+                var app = ServiceApp.Build(settings, configure: s => s.AddSingleton(LoadScenario.Book), logging: l => l.SetMinimumLevel(LogLevel.Warning));
                 await app.StartAsync();
                 nodes.Add(app);
                 urls.Add(ServiceApp.AddressOf(app));

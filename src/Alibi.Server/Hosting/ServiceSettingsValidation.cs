@@ -20,6 +20,14 @@ internal sealed class ServiceSettingsValidation : IValidateOptions<ServiceSettin
         {
             failures.Add($"\"{settings.Listen}\" is not an address and port such as 127.0.0.1:{ServiceSettings.DefaultPort} (--listen)");
         }
+        if (settings.TokenLifetimeMinutes < 5)
+        {
+            failures.Add("TokenLifetimeMinutes must be at least 5");
+        }
+        if (settings.AssetsPath is not { } assets || !Directory.Exists(assets))
+        {
+            failures.Add($"no scenarios folder {settings.AssetsPath ?? "found"} (--assets DIR)");
+        }
         return failures.Count == 0 ? ValidateOptionsResult.Success : ValidateOptionsResult.Fail(failures);
     }
 }

@@ -1,3 +1,4 @@
+using Alibi.Db.Core.Rules;
 using Alibi.Db.Core;
 using Alibi.Db.Tests.Support;
 
@@ -79,6 +80,7 @@ public abstract class ClientConformance : IAsyncLifetime
     {
         var (a, _, room) = await RoomOfTwoAsync();
         var hint = a.Db.Ref($"room/{room}/hint/h4");
+        a.Db.Ref($"room/{room}/cast/{a.UserId}").SetValue(TestScenarios.Scenario.ClueOwners[4]); // only the clue's owner shares it
         var seen = a.Watch(a.Db.Ref($"room/{room}"));
         await a.Eventually(() => seen.Changes.Count == 1, "the empty room");
 
@@ -173,7 +175,7 @@ public abstract class ClientConformance : IAsyncLifetime
         var members = c.Db.Ref($"lobby/{room}/member");
         var current = await c.Await(members.GetValueAsync());
         var joined = ((IReadOnlyDictionary<string, object>)current.Value!).ToDictionary(p => p.Key, p => (object?)p.Value);
-        joined[c.UserId] = "三人目";
+        joined[c.UserId] = "三人目" + WriteRules.CodeNameSuffix(c.UserId);
 
         var stale = await c.Await(members.CompareAndSetAsync(new Dictionary<string, object?> { [a.UserId] = "x" }, joined));
         Assert.False(stale.Committed);
@@ -189,11 +191,11 @@ public abstract class ClientConformance : IAsyncLifetime
         var viaTransaction = await b.Await(b.Db.Ref($"lobby/{room}/member").RunTransactionAsync(v =>
         {
             var map = ((IReadOnlyDictionary<string, object>)v!).ToDictionary(p => p.Key, p => (object?)p.Value);
-            map[b.UserId] = "改名";
+            map[b.UserId] = "改名" + WriteRules.CodeNameSuffix(b.UserId);
             return map;
         }));
         Assert.True(viaTransaction.Committed);
-        Assert.Equal("改名", viaTransaction.Snapshot.Child(b.UserId).Value);
+        Assert.Equal("改名" + WriteRules.CodeNameSuffix(b.UserId), viaTransaction.Snapshot.Child(b.UserId).Value);
     }
 
     [SkippableFact]

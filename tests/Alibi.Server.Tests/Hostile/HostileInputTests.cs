@@ -1,3 +1,4 @@
+using Microsoft.Extensions.DependencyInjection;
 using Alibi.Db.Core;
 using Alibi.Db.Core.Tree;
 using System.Net;
@@ -22,7 +23,8 @@ public class HostileInputTests
     public async Task Thousands_of_hostile_calls_get_errors_or_closed_connections_and_change_nothing()
     {
         var data = TempFolder.Create();
-        var app = ServiceApp.Build(new ServiceSettings { Listen = "127.0.0.1:0", DataFolder = data }, logging: l => l.SetMinimumLevel(LogLevel.Critical));
+        var app = ServiceApp.Build(new ServiceSettings { Listen = "127.0.0.1:0", DataFolder = data },
+            configure: s => s.AddSingleton(Storage.StoreConformance.Scenarios), logging: l => l.SetMinimumLevel(LogLevel.Critical));
         await app.StartAsync();
         await using var _ = app;
         var url = ServiceApp.AddressOf(app);
@@ -34,7 +36,7 @@ public class HostileInputTests
         await using (var legit = await ConnectAsync(url, victim.Token))
         {
             var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
-            var entry = $$"""{"code":42,"ctime":{{now}},"level":1,"member":{"{{victim.UserId}}":"victim"},"version":2}""";
+            var entry = $$"""{"code":42,"ctime":{{now}},"level":1,"member":{"{{victim.UserId}}":"victim_{{victim.UserId[..4]}}"},"version":3}""";
             await WriteAsync(legit, $"lobby/{room}", entry);
             await WriteAsync(legit, $"room/{room}/cast/{victim.UserId}", "3");
         }
