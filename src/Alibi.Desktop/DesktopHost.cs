@@ -1,6 +1,7 @@
 using Alibi.GameData.Loading;
 using Alibi.Db;
 using Alibi.Desktop.Launch;
+using Alibi.Desktop.Logging;
 using Alibi.Desktop.Platform;
 using Alibi.Game.Platform.Files;
 using Alibi.Game.Platform.Remote;
@@ -46,22 +47,29 @@ public static class DesktopHost
             }
         }
 
-        var settings = DesktopSettings.Read(Environment.GetEnvironmentVariable, new DesktopAppInfo().BuiltInWebPage);
+        // Disposed last, after the client and the service have said their last words.
+        using var logging = DesktopLogging.Open(options.Profile.Path);
+        var settings = DesktopSettings.Read(Environment.GetEnvironmentVariable, new DesktopAppInfo().BuiltInWebPage, logging.GameLog);
         EmbeddedService? embedded = null;
         ServiceBackend? backend = null;
         // Caught before the window opens, so that no signal falls into the gap and kills the game outright.
         using var signals = new TerminationSignals();
+        GameInstance? running = null;
         using var window = new DesktopWindow(options, templates, signals.Raised, game =>
         {
-            var services = DesktopServices.Register(game, new DesktopFolders(options.Profile), settings.WebPage);
+            running = game;
+            game.ErrorLog = logging.ErrorLog;
+            var services = DesktopServices.Register(game, new DesktopFolders(options.Profile), settings.WebPage, logging.GameLog);
             if (catalog is null)
             {
                 // --server outranks the installation's setting; without either the game joins or hosts the local service.
                 var gameSettings = options.Server is null ? settings.Game : settings.Game with { DatabaseUrl = options.Server };
-                backend = new ServiceBackend(new DbBackendOptions(game.MainThread.Post) { ProfileFolder = options.Profile.Path },
+                backend = new ServiceBackend(
+                    new DbBackendOptions(game.MainThread.Post) { ProfileFolder = options.Profile.Path, Logging = logging.Factory },
                     gameSettings.DatabaseUrl,
-                    async () => (embedded = await EmbeddedService.StartAsync(new EmbeddedOptions { HostAddress = options.Host, Assets = assets })).ServiceUrl);
-                game.UseGameServices(backend, options.Profile, new AssetFolder(assets), new TextGameLog(Console.Error), gameSettings);
+                    async () => (embedded = await EmbeddedService.StartAsync(
+                        new EmbeddedOptions { HostAddress = options.Host, Assets = assets, Logging = logging.Factory })).ServiceUrl);
+                game.UseGameServices(backend, options.Profile, new AssetFolder(assets), logging.GameLog, gameSettings);
                 game.StartMainScene();
             }
             else
@@ -77,6 +85,8 @@ public static class DesktopHost
         }
         finally
         {
+            // Screens undo what they leave behind and the client delivers what it still holds, while it can.
+            if (running?.Services.TryGet<GameShutdown>(out var shutdown) == true) shutdown.Run(GameShutdown.FlushLimit);
             // The client goes first, so that it does not chase the stopping service; the service then
             // frees its port and lock, and another local game takes over at once.
             backend?.DisposeAsync().AsTask().Wait(Shutdown);

@@ -1,5 +1,6 @@
 using Alibi.Desktop.Platform;
 using Alibi.Game.Platform;
+using Alibi.Game.Platform.Files;
 using Alibi.Game.UiCommon;
 using Alibi.Ui;
 using Alibi.Ui.Templates;
@@ -26,19 +27,20 @@ public sealed class DesktopServices
     public static TemplateLibrary Templates(string assetsFolder) =>
         new(assetsFolder, new TypeCatalog(typeof(ConfirmPresenter).Assembly));
 
-    public static DesktopServices Register(GameInstance game, DesktopFolders folders, Uri webPage)
+    /// <param name="log">Where the platform reports what it could not do.</param>
+    public static DesktopServices Register(GameInstance game, DesktopFolders folders, Uri webPage, IGameLog log)
     {
-        var screenshot = new BackBufferScreenshot(() => folders.PersistentData);
+        var screenshot = new BackBufferScreenshot(() => folders.PersistentData, log);
         var blur = new BackBufferBlur(game);
-        var clipboard = new SdlClipboard();
+        var clipboard = new SdlClipboard(log);
         var services = game.Services;
         services.Set<IScreenshot>(screenshot);
         services.Set<IScreenBlur>(blur);
         services.Set<IClipboard>(clipboard);
-        services.Set<IShareSheet>(new DesktopShareSheet(() => folders.SharedPictures, clipboard, text => Tell(game, text), () => DateTime.Now));
-        services.Set<IUrlOpener>(new DesktopUrlOpener(webPage));
+        services.Set<IShareSheet>(new DesktopShareSheet(() => folders.SharedPictures, clipboard, text => Tell(game, text), () => DateTime.Now, log));
+        services.Set<IUrlOpener>(new DesktopUrlOpener(webPage, log));
         services.Set<IAppInfo>(new DesktopAppInfo());
-        services.Set<IPushMessaging>(new DesktopPushMessaging());
+        services.Set<IPushMessaging>(new DesktopPushMessaging(new TextGameLog(Console.Error)));
         services.Set<IDisplaySleep>(new SdlDisplaySleep());
         return new DesktopServices(screenshot, blur);
     }

@@ -1,8 +1,10 @@
+using Alibi.GameData;
 using System.CommandLine;
 using System.Net;
 using System.CommandLine.Parsing;
 using Alibi.Desktop.Platform;
 using Alibi.Game.Platform.Files;
+using Alibi.Game.UiCommon;
 using Alibi.Ui;
 
 namespace Alibi.Desktop.Launch;
@@ -61,6 +63,15 @@ public static class LaunchCommand
             HelpName = "NAME",
             Arity = ArgumentArity.ZeroOrOne,
         };
+        var preview = new Option<LevelID?>("--preview")
+        {
+            Description = $"Open the clue table of scenario LEVEL ({string.Join(", ", Enum.GetNames<LevelID>())}), for scenario authors.",
+            HelpName = "LEVEL",
+            CustomParser = result => Enum.TryParse<LevelID>(result.Tokens[0].Value, out var level) && Enum.IsDefined(level)
+                    && !char.IsDigit(result.Tokens[0].Value[0])
+                ? level
+                : Fail<LevelID?>(result, $"--preview takes a scenario: {string.Join(", ", Enum.GetNames<LevelID>())}."),
+        };
 
         var server = new Option<string?>("--server")
         {
@@ -87,12 +98,14 @@ public static class LaunchCommand
 
         var root = new RootCommand("Alibi, a murder-mystery party game for 3 to 8 players.")
         {
-            profile, window, zoom, capture, frames, gallery, server, host,
+            profile, window, zoom, capture, frames, gallery, preview, server, host,
         };
         root.Validators.Add(result =>
         {
             if ((result.GetResult(capture) is null) != (result.GetResult(frames) is null))
                 result.AddError("--capture FILE and --frames N go together.");
+            if (result.GetResult(gallery) is not null && result.GetResult(preview) is not null)
+                result.AddError("--gallery and --preview do not go together: each opens one screen.");
             if (result.GetResult(server) is not null && result.GetResult(host) is not null)
                 result.AddError("--server and --host do not go together: a game either joins another service or serves its own.");
         });
@@ -100,7 +113,9 @@ public static class LaunchCommand
             new ProfileFolder(parsed.GetValue(profile)!),
             parsed.GetValue(window),
             parsed.GetResult(capture) is null ? null : new CaptureRequest(Path.GetFullPath(parsed.GetValue(capture)!), parsed.GetValue(frames)),
-            parsed.GetResult(gallery) is null ? null : new GalleryRequest(parsed.GetValue(gallery)),
+            parsed.GetValue(preview) is { } level
+                ? new GalleryRequest(DataPreviewSamples.TemplateOf(level))
+                : parsed.GetResult(gallery) is null ? null : new GalleryRequest(parsed.GetValue(gallery)),
             parsed.GetValue(server),
             parsed.GetValue(host),
             parsed.GetValue(zoom))));

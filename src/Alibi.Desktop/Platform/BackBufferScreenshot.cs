@@ -5,7 +5,7 @@ using Microsoft.Xna.Framework.Graphics;
 namespace Alibi.Desktop.Platform;
 
 /// <summary>Screenshots taken from the window's back buffer once the frame that asked for them is drawn.</summary>
-public sealed class BackBufferScreenshot(Func<string> persistentData) : IScreenshot
+public sealed class BackBufferScreenshot(Func<string> persistentData, IGameLog log) : IScreenshot
 {
     readonly List<string> pending = [];
 
@@ -22,7 +22,7 @@ public sealed class BackBufferScreenshot(Func<string> persistentData) : IScreens
         foreach (var path in pending)
         {
             try { BackBuffer.SavePng(device, path); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Console.Error.WriteLine($"Could not write the screenshot {path}: {e.Message}"); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Error($"could not write the screenshot {path}: {e.Message}"); }
         }
         pending.Clear();
     }

@@ -1,3 +1,4 @@
+using Alibi.Game.Platform;
 using Alibi.Game.Session;
 
 namespace Alibi.Desktop.Platform;
@@ -12,7 +13,7 @@ public sealed record DesktopSettings(GameSettings Game, Uri WebPage)
     public const string DatabaseUrlVariable = "ALIBI_DATABASE_URL";
     public const string WebPageVariable = "ALIBI_WEB_PAGE";
 
-    public static DesktopSettings Read(Func<string, string?> environment, Uri builtInWebPage)
+    public static DesktopSettings Read(Func<string, string?> environment, Uri builtInWebPage, IGameLog log)
     {
         var webPage = builtInWebPage;
         if (environment(WebPageVariable) is { Length: > 0 } configured)
@@ -20,7 +21,7 @@ public sealed record DesktopSettings(GameSettings Game, Uri WebPage)
             if (Uri.TryCreate(configured, UriKind.Absolute, out var page) && page.IsWebAddress())
                 webPage = page;
             else
-                Console.Error.WriteLine($"{WebPageVariable} is not an http or https address, so {builtInWebPage} is used: {configured}");
+                log.Error($"{WebPageVariable} is not an http or https address, so {builtInWebPage} is used: {configured}");
         }
         var settings = new GameSettings { DatabaseUrl = environment(DatabaseUrlVariable) ?? "", ShareLink = webPage.AbsoluteUri };
         return new DesktopSettings(settings, webPage);

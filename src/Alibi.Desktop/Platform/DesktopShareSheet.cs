@@ -9,7 +9,7 @@ namespace Alibi.Desktop.Platform;
 /// pictures folder, the text also goes to the clipboard, and the player is told where to find them.
 /// </summary>
 public sealed class DesktopShareSheet(
-    Func<string> sharedFolder, IClipboard clipboard, Action<string> tellPlayer, Func<DateTime> now) : IShareSheet
+    Func<string> sharedFolder, IClipboard clipboard, Action<string> tellPlayer, Func<DateTime> now, IGameLog log) : IShareSheet
 {
     public void Share(string text, string? link, string imagePath)
     {
@@ -26,7 +26,7 @@ public sealed class DesktopShareSheet(
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"Could not save the shared picture: {e.Message}");
+            log.Error($"could not save the shared picture: {e.Message}");
             tellPlayer("文章をコピーしました（画像は保存できませんでした）");
         }
     }

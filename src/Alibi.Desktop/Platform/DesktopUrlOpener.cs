@@ -8,16 +8,16 @@ namespace Alibi.Desktop.Platform;
 /// desktop and lead to the game's web page instead. Anything but http and https is refused, so a
 /// link can never start a local program.
 /// </summary>
-public sealed class DesktopUrlOpener(Uri webPage, Action<ProcessStartInfo> start) : IUrlOpener
+public sealed class DesktopUrlOpener(Uri webPage, IGameLog log, Action<ProcessStartInfo> start) : IUrlOpener
 {
-    public DesktopUrlOpener(Uri webPage) : this(webPage, info => Process.Start(info)?.Dispose()) { }
+    public DesktopUrlOpener(Uri webPage, IGameLog log) : this(webPage, log, info => Process.Start(info)?.Dispose()) { }
 
     public void OpenUrl(string url)
     {
         var target = Resolve(url);
         if (target is null)
         {
-            Console.Error.WriteLine($"Not opening \"{url}\": only web links can be opened.");
+            log.Error($"not opening \"{url}\": only web links can be opened");
             return;
         }
         try
@@ -26,7 +26,7 @@ public sealed class DesktopUrlOpener(Uri webPage, Action<ProcessStartInfo> start
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            Console.Error.WriteLine($"Could not open {target.AbsoluteUri}: {e.Message}");
+            log.Error($"could not open {target.AbsoluteUri}: {e.Message}");
         }
     }
 

@@ -4,6 +4,7 @@ using Alibi.Game.GameData;
 using Alibi.Game.Session;
 using Alibi.Game.UiCommon;
 using Alibi.Ui.Elements;
+using Alibi.Ui.Input;
 using Alibi.Ui.Presenters;
 using Alibi.Ui.Templates;
 
@@ -35,6 +36,7 @@ public sealed class PickPresenter : Presenter
 
     private MainContext? controller;
     private bool listening;
+    private int selected;
 
     /// <summary>Whether the screen waits for every player's pick.</summary>
     public bool IsWaiting => listening;
@@ -66,6 +68,7 @@ public sealed class PickPresenter : Presenter
         var cast = ctx.Level.About.Player;
         if (idx < 0 || idx >= cast.Count) return;
         var common = ctx.Common;
+        selected = idx;
         pickID = cast[idx];
         var chara = common.Charas(pickID);
         label.Text = chara.Name;
@@ -74,6 +77,21 @@ public sealed class PickPresenter : Presenter
         for (var k = 0; k < cursor.Length; k++) cursor[k].Active = k == idx;
         if (commitBtn.Interactable) commit.Text = chara.Name + playLabel;
         doll.Picture = new Picture(common.Photos(pickID));
+    }
+
+    /// <summary>The arrow keys move the selection along the tabs, wrapping round at either end.</summary>
+    protected override bool OnKey(Key key)
+    {
+        var step = key switch
+        {
+            Key.Left or Key.Up => -1,
+            Key.Right or Key.Down or Key.Tab => 1,
+            _ => 0,
+        };
+        if (step == 0) return false;
+        var count = ctx.Level.About.Player.Count;
+        OnIconClick((selected + step + count) % count);
+        return true;
     }
 
     public void OnCommit()

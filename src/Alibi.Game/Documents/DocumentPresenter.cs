@@ -83,7 +83,8 @@ public sealed class DocumentPresenter : Presenter
         ctx.OnValueChange += onValueChange;
     }
 
-    protected override void OnFirstFrame() => StartRoutine(CaptureBackground());
+    /// <summary>The copy takes in the template's dimming, so that it is as dark as the backdrop it replaces and the change shows no flash.</summary>
+    protected override void OnFirstFrame() => StartRoutine(this.CaptureBackdrop(card, blur));
 
     protected override void OnDestroy() => Unhook();
 
@@ -300,25 +301,5 @@ public sealed class DocumentPresenter : Presenter
         yield return Wait.Frame;
         if (scroll.ContentHeight > scroll.ViewportHeight)
             scrolling = scroll.Content.MoveYTo(scroll.ContentHeight - scroll.ViewportHeight, scrollSeconds);
-    }
-
-    /// <summary>Copies the screen beneath, without the card, as the reader's blurred background.</summary>
-    /// <remarks>
-    /// The copy takes in the template's dimming, so that it is as dark as the backdrop it replaces and the
-    /// change shows no flash. Without a platform blur (the headless host) the dimming alone stays.
-    /// </remarks>
-    private IEnumerable<Wait> CaptureBackground()
-    {
-        card.Active = false;
-        yield return Wait.Frame;
-        if (Game.Services.TryGet<IScreenBlur>(out var screenBlur))
-            screenBlur.Capture(picture =>
-            {
-                if (IsDestroyed) return;
-                blur.Picture = picture;
-                blur.Colour = Rgba.White;
-            });
-        yield return Wait.Frame;
-        card.Active = true;
     }
 }

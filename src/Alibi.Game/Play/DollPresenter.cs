@@ -22,6 +22,7 @@ public sealed class DollPresenter : Presenter
     public Element badge = null!;
     public Label label = null!;
     public Template noticePrefab = null!;
+    public Template charaPrefab = null!;
 
     /// <summary>The slot: 0 for the player's own figure, k for the k-th other character. The play screen sets it by its slot order.</summary>
     public int idx;
@@ -56,10 +57,13 @@ public sealed class DollPresenter : Presenter
 
     public void ShowBadge() => badge.Active = true;
 
-    /// <summary>A tap on the figure; only a resolved figure answers, and its badge goes.</summary>
+    /// <summary>A tap on the figure opens the character's sheet; only a resolved figure answers, and its badge goes.</summary>
     public void OnClick()
     {
         if (id is null) return;
+        var sheet = Game.Create<CharaPresenter>(charaPrefab, Game.ScreenRoot);
+        sheet.Setup(id.Value);
+        sheet.OnClose += sheet.Destroy;
         badge.Active = false;
     }
 

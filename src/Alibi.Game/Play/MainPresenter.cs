@@ -4,6 +4,7 @@ using Alibi.Game.Documents;
 using Alibi.Game.GameData;
 using Alibi.Game.Session;
 using Alibi.Game.UiCommon;
+using Alibi.Game.Voting;
 using Alibi.Ui.Elements;
 using Alibi.Ui.Presenters;
 using Alibi.Ui.Templates;
@@ -46,6 +47,9 @@ public sealed class MainPresenter : Presenter
     public Template noticePrefab = null!;
     public Template countdownPrefab = null!;
     public Template confirmPrefab = null!;
+    public Template menuPrefab = null!;
+    public Template votePrefab = null!;
+    public Template sharePrefab = null!;
 
     /// <summary>When the phase being timed began, in Unix seconds; 0 ends the running countdown at its next tick.</summary>
     public long startAt;
@@ -99,9 +103,14 @@ public sealed class MainPresenter : Presenter
         noCamera.Active = false;
     }
 
-    /// <summary>The share button; the result-sharing screen opens from here.</summary>
-    public void OnShareClick()
+    /// <summary>The share button: the result-sharing screen, as often as the player likes after the game.</summary>
+    public void OnShareClick() => Game.Create<SharePresenter>(sharePrefab, Game.ScreenRoot);
+
+    /// <summary>The menu button: the documents to read again slide in; the menu is destroyed once it has slid out.</summary>
+    public void OnMenuClick()
     {
+        var panel = Game.Create<MenuPresenter>(menuPrefab, Game.ScreenRoot);
+        panel.OnClose += panel.Destroy;
     }
 
     public void OnSkipClick()
@@ -153,8 +162,12 @@ public sealed class MainPresenter : Presenter
                 Deafen();
                 timerLayout.Active = false;
                 ctx.Log.Info($"phase {myPhase} ({phase.ID}) reached");
-                if (DBExtension.Vote(snapshot).Count >= level.About.Player.Count) ShowShare();
-                else ctx.CloseAllWindow();
+                if (level.IsAllVoted(DBExtension.Vote(snapshot))) ShowShare();
+                else
+                {
+                    ctx.CloseAllWindow();
+                    Game.Create<VotePresenter>(votePrefab, Game.ScreenRoot);
+                }
                 break;
         }
     }

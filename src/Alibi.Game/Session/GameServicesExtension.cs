@@ -13,7 +13,7 @@ public static class GameServicesExtension
 {
     /// <summary>
     /// The backend, the profile's preferences, the scenario assets (also as the templates' asset resolver),
-    /// the log, the settings and the characters' inline faces. The host registers the desktop-facing services (display sleep and the rest) itself.
+    /// the log, the settings, the shutdown step and the characters' inline faces. The host registers the desktop-facing services (display sleep and the rest) itself.
     /// </summary>
     public static void UseGameServices(this GameInstance game, IBackend backend, ProfileFolder profile, AssetFolder assets,
         IGameLog log, GameSettings settings)
@@ -25,6 +25,7 @@ public static class GameServicesExtension
         services.Set<IAssetResolver>(new TemplateAssets(assets));
         services.Set(log);
         services.Set(settings);
+        services.Set(new GameShutdown(game, log));
         game.UseDollPictures();
     }
 }

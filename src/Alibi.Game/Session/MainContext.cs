@@ -77,6 +77,9 @@ public sealed class MainContext : Presenter, IWindowCloser
 
     public DbClient Database => Connection.Database;
 
+    /// <summary>The database client once start-up has connected it; null before, or when the backend check failed.</summary>
+    public DbClient? ConnectedDatabase => chain?.Backend?.Database;
+
     public IRemoteConfig Config => Connection.Config;
 
     public IResourceLoader Resources => resources;
@@ -162,12 +165,25 @@ public sealed class MainContext : Presenter, IWindowCloser
     public bool IsShareHint(int hintID, CharaID target) =>
         Enum.IsDefined(target) && (DBExtension.HintMask(roomSnapshot, hintID) & Bit(target)) != 0;
 
-    /// <summary>Adds <paramref name="target"/> to the share mask of clue <paramref name="hintID"/>.</summary>
-    public void ShareHint(int hintID, CharaID target)
+    /// <summary>
+    /// Adds <paramref name="target"/> to the share mask of clue <paramref name="hintID"/>; false when nothing was
+    /// written. Once this player has voted no share is written: the result screens read the room once, so a
+    /// share landing after a vote would give different scores on different devices.
+    /// </summary>
+    public bool ShareHint(int hintID, CharaID target)
     {
-        if (!Enum.IsDefined(target)) return;
+        if (!Enum.IsDefined(target)) return false;
+        if (HasVoted)
+        {
+            log.Error($"clue {hintID} was not shared with {target}: this player has already voted");
+            return false;
+        }
         Write(DBExtension.HintPath(hintID), DBExtension.HintMask(LatestRoom, hintID) | Bit(target));
+        return true;
     }
+
+    /// <summary>Whether this player's vote is recorded, as this device last wrote or heard the room.</summary>
+    public bool HasVoted => DBExtension.Vote(LatestRoom).ContainsKey(UserID);
 
     /// <summary>Sets the player's vote.</summary>
     public void Vote(CharaID target) => Write(DBExtension.VotePath(UserID), (long)target);
@@ -243,7 +259,7 @@ public sealed class MainContext : Presenter, IWindowCloser
 
     private void showLevel()
     {
-        var list = Game.Create<LevelListPresenter>(levelListPrefab, Game.ScreenRoot);
+        var list = Game.Create<LevelPresenter>(levelListPrefab, Game.ScreenRoot);
         list.OnJoinRoom += (level, roomID) =>
         {
             list.Destroy();

@@ -40,11 +40,15 @@ public sealed class AssetFolder : IResourceLoader
     /// <summary>The data asset at <paramref name="path"/> as a <paramref name="type"/>, read once and then cached.</summary>
     public object Load(string path, Type type)
     {
-        var asset = cache.GetOrAdd(path, p => new Lazy<object>(() => Read(p, type))).Value;
+        if (!cache.TryGetValue(path, out var entry)) entry = Add(path, type);
+        var asset = entry.Value;
         return type.IsInstanceOfType(asset)
             ? asset
             : throw new AssetException(path + ".yaml", $"already loaded as {asset.GetType().Name}, not {type.Name}");
     }
+
+    // Apart from Load, so that the closure the first read needs is not made on every cached one.
+    private Lazy<object> Add(string path, Type type) => cache.GetOrAdd(path, p => new Lazy<object>(() => Read(p, type)));
 
     /// <summary>The text asset at <paramref name="path"/>, decoded as it is: a byte-order mark is kept for the page rules to see.</summary>
     public string LoadText(string path)

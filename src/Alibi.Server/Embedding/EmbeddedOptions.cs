@@ -21,6 +21,7 @@ public sealed record EmbeddedOptions
     /// <summary>How often a game that does not host checks that the host is still there.</summary>
     public TimeSpan CheckInterval { get; init; } = TimeSpan.FromSeconds(1);
 
+    /// <summary>The game's logging: this service's own messages, and those of the service it hosts, go there.</summary>
     public ILoggerFactory Logging { get; init; } = NullLoggerFactory.Instance;
 
     internal string Listen => HostAddress ?? $"127.0.0.1:{Port}";

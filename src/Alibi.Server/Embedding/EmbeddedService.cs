@@ -141,7 +141,8 @@ public sealed class EmbeddedService : IAsyncDisposable
         {
             candidate = ServiceApp.Build(settings,
                 configure: services => services.AddSingleton<IHostLifetime, EmbeddedLifetime>(),
-                logging: l => l.SetMinimumLevel(LogLevel.Warning).AddFilter("Microsoft.Hosting", LogLevel.Warning)
+                logging: l => l.ClearProviders().AddProvider(new ForwardingLoggerProvider(options.Logging))
+                    .SetMinimumLevel(LogLevel.Warning).AddFilter("Microsoft.Hosting", LogLevel.Warning)
                     // a port that cannot be bound is reported once, by the reason above, not as a stack trace
                     .AddFilter("Microsoft.Extensions.Hosting", LogLevel.Critical));
             await candidate.StartAsync(stop.Token);

@@ -34,7 +34,16 @@ public class Element
     /// <summary>The game whose screen tree holds this element; null until it is attached.</summary>
     public GameInstance? Game { get; private set; }
 
-    public bool Active { get => active; set => Set(ref active, value); }
+    public bool Active
+    {
+        get => active;
+        set
+        {
+            if (active == value) return;
+            active = value;
+            Game?.MarkChanged();
+        }
+    }
     public bool ActiveInHierarchy => active && !IsDestroyed && (Parent?.ActiveInHierarchy ?? true);
 
     public Vector2 AnchorMin { get => anchorMin; set => Set(ref anchorMin, value); }
@@ -259,7 +268,9 @@ public class Element
     {
         if (EqualityComparer<T>.Default.Equals(field, value)) return;
         field = value;
-        Game?.MarkChanged();
+        // A hidden element is neither laid out nor drawn, so what changes on it (a prompt bobbing while it
+        // waits to be shown) costs no new frame; showing it marks a change of its own.
+        if (Game is { } game && ActiveInHierarchy) game.MarkChanged();
     }
 
     public override string ToString() => $"{GetType().Name} '{Name}'";

@@ -101,7 +101,8 @@ internal static class ElementKindExtension
                 "vertical" => e => e.Layout = new VerticalLayout(),
                 "horizontal" => e => e.Layout = new HorizontalLayout(),
                 "grid" => e => e.Layout = new GridLayout(),
-                _ => throw new FormatException($"'{v}' is not vertical, horizontal or grid"),
+                "ring" => e => e.Layout = new RingLayout(),
+                _ => throw new FormatException($"'{v}' is not vertical, horizontal, grid or ring"),
             },
             ["padding"] = v => { var p = PaddingOf(v); return e => { var d = GroupOf(e).Padding; (d.Left, d.Right, d.Top, d.Bottom) = p; }; },
             ["spacing"] = v => { var f = ParseExtension.Number(v); return e => GroupOf(e).Spacing = f; },
@@ -112,7 +113,7 @@ internal static class ElementKindExtension
                 var a = Enum<Alignment>(v);
                 return e => Group(e, linear: g => g.MainAlign = a, grid: g => g.MainAlign = a);
             },
-            ["cellSize"] = v => { var p = Point(v); return e => Group(e, grid: g => g.CellSize = p); },
+            ["cellSize"] = v => { var p = Point(v); return e => Group(e, grid: g => g.CellSize = p, ring: r => r.CellSize = p); },
             ["rowSpacing"] = v => { var f = ParseExtension.Number(v); return e => Group(e, grid: g => g.RowSpacing = f); },
             ["columns"] = v => { var n = (int)v.ParseAs(typeof(int)); return e => Group(e, grid: g => g.Columns = n); },
         },
@@ -150,15 +151,17 @@ internal static class ElementKindExtension
     };
 
     private static LayoutGroup GroupOf(Element element) =>
-        element.Layout ?? throw new FormatException("it needs a layout=\"vertical|horizontal|grid\"");
+        element.Layout ?? throw new FormatException("it needs a layout=\"vertical|horizontal|grid|ring\"");
 
-    private static void Group(Element element, Action<LinearLayout>? linear = null, Action<GridLayout>? grid = null)
+    private static void Group(Element element, Action<LinearLayout>? linear = null, Action<GridLayout>? grid = null,
+        Action<RingLayout>? ring = null)
     {
         switch (element.Layout)
         {
             case LinearLayout l when linear != null: linear(l); break;
             case GridLayout g when grid != null: grid(g); break;
-            case null: throw new FormatException("it needs a layout=\"vertical|horizontal|grid\"");
+            case RingLayout r when ring != null: ring(r); break;
+            case null: throw new FormatException("it needs a layout=\"vertical|horizontal|grid|ring\"");
             default: throw new FormatException($"a {element.Layout.GetType().Name} has no such setting");
         }
     }

@@ -41,7 +41,16 @@ public class LaunchCommandTests
         Assert.Equal(new GalleryRequest(null), Run("--gallery").Options!.Gallery);
     }
 
+    [Fact]
+    public void Preview_opens_the_clue_table_of_a_scenario()
+    {
+        Assert.Equal(new GalleryRequest("DataPreviewVovi"), Run("--preview", "Vovi").Options!.Gallery);
+    }
+
     [Theory]
+    [InlineData("--preview", "Nowhere")]
+    [InlineData("--preview", "2")]
+    [InlineData("--preview", "Vovi", "--gallery", "ConfirmPresenter")]
     [InlineData("--window", "540")]
     [InlineData("--window", "0x960")]
     [InlineData("--window", "-540x960")]

@@ -19,7 +19,7 @@ public class DesktopSettingsTests
             [DesktopSettings.DatabaseUrlVariable] = database,
             [DesktopSettings.WebPageVariable] = webPage,
         };
-        var settings = DesktopSettings.Read(name => environment.GetValueOrDefault(name), BuiltIn);
+        var settings = DesktopSettings.Read(name => environment.GetValueOrDefault(name), BuiltIn, new ListLog());
         Assert.Equal((expectedDatabase, expectedPage, expectedPage), (settings.Game.DatabaseUrl, settings.Game.ShareLink, settings.WebPage.AbsoluteUri));
     }
 }

@@ -9,7 +9,7 @@ public sealed class DesktopShareSheetTests : IDisposable
     readonly RecordingClipboard clipboard = new();
     readonly List<string> notices = [];
 
-    DesktopShareSheet Sheet() => new(() => folder, clipboard, notices.Add, () => new DateTime(2026, 12, 22, 21, 0, 5));
+    DesktopShareSheet Sheet() => new(() => folder, clipboard, notices.Add, () => new DateTime(2026, 12, 22, 21, 0, 5), new ListLog());
 
     string Image(byte content)
     {

@@ -18,7 +18,7 @@ public class DesktopUrlOpenerTests
     public void Only_web_links_are_opened_and_store_links_lead_to_the_web_page(string url, string? opened)
     {
         var started = new List<string>();
-        new DesktopUrlOpener(WebPage, info => started.Add(info.FileName)).OpenUrl(url);
+        new DesktopUrlOpener(WebPage, new ListLog(), info => started.Add(info.FileName)).OpenUrl(url);
         Assert.Equal(opened is null ? [] : [opened], started);
     }
 }

@@ -93,12 +93,12 @@ public sealed class RoomSyncTests : ServiceFixture
         Assert.NotSame(oldContext, player.Ctx);
         stayer.Ctx.RequestCast(CharaID.Devar); // the first room goes on without the player who left
 
-        var secondRoom = player.CreateRoom(LevelID.Vovi);
+        var secondRoom = player.CreateRoom(LevelID.OrvendFree);
         Assert.Single(player.Screens<MainPresenter>());
         var seen = 0;
         player.Ctx.OnValueChange += _ => seen++;
         var friend = NewPlayer("C").StartAtLevelList();
-        friend.JoinRoom(LevelID.Vovi, secondRoom);
+        friend.JoinRoom(LevelID.OrvendFree, secondRoom);
 
         // Own writes and a friend's, each waited for before the next, so each must add exactly one notification.
         (Player By, Action<MainContext> Write, Func<DbSnapshot, bool> Done)[] changes =

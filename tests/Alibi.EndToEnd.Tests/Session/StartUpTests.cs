@@ -17,12 +17,13 @@ public sealed class StartUpTests : ServiceFixture
         var first = NewPlayer("A").StartAtLevelList();
         Assert.Equal(StartUpState.SignedIn, first.Ctx.StartUpState);
         Assert.Null(first.Host.TryFind("indicator"));
+        var cards = first.Screens<LevelPresenter>().Single().item;
         foreach (var level in Enum.GetValues<LevelID>())
-            Assert.Equal(LevelAboutMaster.Load(first.Ctx.Resources, level).Title, first.Host.Text($"title{(int)level}"));
+            Assert.Equal(LevelAboutMaster.Load(first.Ctx.Resources, level).Title, cards[(int)level].title.Text);
         var user = first.Ctx.UserID;
 
         var room = first.CreateRoom(LevelID.Orvend);
-        Assert.Empty(first.Screens<LevelListPresenter>());
+        Assert.Empty(first.Screens<LevelPresenter>());
         Assert.Single(first.Screens<MainPresenter>());
         var saved = PreferencesFile.ForProfile(first.Profile, new ListLog());
         Assert.Equal(room, saved.GetString(MainContext.sessionRoomKey));
@@ -36,7 +37,7 @@ public sealed class StartUpTests : ServiceFixture
         var again = NewPlayer("A").Start();
         Frames.Until(() =>
         {
-            Assert.Empty(again.Screens<LevelListPresenter>());
+            Assert.Empty(again.Screens<LevelPresenter>());
             return again.Ctx.RoomSnapshot is not null;
         }, "the restarted game to enter its saved room", again);
         Assert.Equal(user, again.Ctx.UserID);

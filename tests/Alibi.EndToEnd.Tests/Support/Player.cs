@@ -2,6 +2,7 @@ using Alibi.Db.Core.Rules;
 using Alibi.GameData.Loading;
 using Alibi.GameData;
 using Alibi.Db;
+using Alibi.Db.Core.Layout;
 using Alibi.Game.Matchmaking;
 using Alibi.Game.Platform;
 using Alibi.Game.Platform.Files;
@@ -28,10 +29,10 @@ public sealed class Player : IAsyncDisposable
     private static readonly Lazy<TemplateLibrary> templates = new(() =>
         new TemplateLibrary(assets.Value, new TypeCatalog(typeof(MainContext).Assembly)));
 
-
     private readonly EmbeddedOptions? local;
     private EmbeddedService? embedded;
     private bool quit;
+    private string lobbyName = "";
 
     private Player(string dataHome, string profileName, GameSettings settings, EmbeddedOptions? local, SharedClock? clock)
     {
@@ -91,24 +92,27 @@ public sealed class Player : IAsyncDisposable
     /// <summary>The level list's button of the scenario with number <paramref name="level"/>.</summary>
     public static string LevelButton(int level) => $"level{level}";
 
-    /// <summary>Taps a scenario on the level list, which opens a new room of it, and waits for the room's first snapshot.</summary>
+    /// <summary>
+    /// Creates a room of <paramref name="level"/> through the level list, its detail, the lobby and the waiting
+    /// screen, and enters it. The start button shows only in a full room: the helper starts as the player would then.
+    /// </summary>
     public string CreateRoom(LevelID level)
     {
-        Host.Tap(LevelButton((int)level));
-        Frames.Until(() => Ctx.RoomSnapshot is not null, $"{this} to enter its new room", this);
-        return Ctx.RoomID;
+        OpenLobby(level);
+        Host.Tap("createButton");
+        return StartFromWaitingScreen();
     }
 
-    /// <summary>
-    /// What the lobby does for a joiner until matchmaking is built: the player adds itself to the room's
-    /// member map, leaves the level list and enters the room.
-    /// </summary>
+    /// <summary>Types the code of room <paramref name="roomID"/> on the waiting screen, joins it and enters it.</summary>
     public void JoinRoom(LevelID level, string roomID)
     {
-        Ctx.Database.Ref($"lobby/{roomID}/member/{Ctx.UserID}").SetValue(MemberName);
-        foreach (var list in Screens<LevelListPresenter>()) list.Destroy();
-        Ctx.onJoinRoom(level, roomID);
-        Frames.Until(() => Ctx.RoomSnapshot is not null, $"{this} to enter room {roomID}", this);
+        var code = Ctx.Database.Ref($"{LobbyLayout.lobbyKey}/{roomID}/{LobbyLayout.codeKey}").GetValueAsync();
+        Frames.Until(() => code.IsCompleted, $"{this} to read the code of room {roomID}", this);
+        OpenLobby(level);
+        Host.Tap("joinButton");
+        Host.Run(0.25);
+        foreach (var digit in LobbyEntryExtension.FormatCode((long)code.Result.Value!)) Host.Tap($"key{digit}");
+        Assert.Equal(roomID, StartFromWaitingScreen());
     }
 
     /// <summary>
@@ -118,18 +122,39 @@ public sealed class Player : IAsyncDisposable
     /// </summary>
     public void WaitForWritesToReachTheService()
     {
-        var barrier = Ctx.Database.Ref($"lobby/{Ctx.RoomID}/member/{Ctx.UserID}").CompareAndSetAsync(MemberName, MemberName);
+        var barrier = Ctx.Database.Ref($"lobby/{Ctx.RoomID}/member/{Ctx.UserID}").CompareAndSetAsync(lobbyName, lobbyName);
         Frames.Until(() => barrier.IsCompleted, $"{this}'s writes to reach the service", this);
     }
 
-    /// <summary>Quits the game: its screens go, its connection to the service closes, and it stops hosting.</summary>
+    private void OpenLobby(LevelID level)
+    {
+        Host.Tap(LevelButton((int)level));
+        Host.Run(0.25);
+        Host.Tap("commitBtn");
+        Host.Run(0.25);
+    }
+
+    private string StartFromWaitingScreen()
+    {
+        Frames.Until(() => Screens<LobbyDetailPresenter>().SingleOrDefault() is { joinRoom: not null } waiting
+            && Host.Text("memberLabel").Contains(waiting.lobbyName + LobbyDetailPresenter.youLabel), $"{this} to wait in its room", this);
+        var waiting = Screens<LobbyDetailPresenter>().Single();
+        lobbyName = waiting.lobbyName;
+        waiting.OnCommitClick();
+        Frames.Until(() => Ctx.RoomSnapshot is not null, $"{this} to enter its room", this);
+        return Ctx.RoomID;
+    }
+
+    /// <summary>
+    /// Quits the game as its window does: the shutdown step runs and the client delivers what it still holds,
+    /// then its screens go, its connection to the service closes, and it stops hosting.
+    /// </summary>
     public async ValueTask DisposeAsync()
     {
         if (quit) return;
         quit = true;
-        var connected = Host.Game.Services.TryGet<MainContext>(out var ctx)
-            && ctx.StartUpState is not (StartUpState.CheckingPrerequisites or StartUpState.PrerequisitesFailed);
-        var client = connected ? ctx!.Database : null;
+        var client = Host.Game.Services.TryGet<MainContext>(out var ctx) ? ctx.ConnectedDatabase : null;
+        Host.Game.Services.Get<GameShutdown>().Run(GameShutdown.FlushLimit);
         Host.Game.MainScene = null;
         Host.Game.ReloadMainScene();
         if (client is not null) await client.DisposeAsync();

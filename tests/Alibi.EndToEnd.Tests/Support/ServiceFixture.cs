@@ -29,9 +29,10 @@ public abstract class ServiceFixture : IAsyncLifetime
     }
 
     /// <summary>The game of profile <paramref name="profile"/>; a second call with the same name is that game restarted.</summary>
-    protected Player NewPlayer(string profile)
+    /// <param name="via">Another way to the service, such as a relay that cuts connections; by default its own address.</param>
+    protected Player NewPlayer(string profile, Uri? via = null)
     {
-        var player = Player.OnService(Service.Url, DataHome, profile);
+        var player = Player.OnService(via ?? Service.Url, DataHome, profile);
         players.Add(player);
         return player;
     }

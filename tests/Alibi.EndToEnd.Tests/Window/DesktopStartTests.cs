@@ -8,10 +8,10 @@ namespace Alibi.EndToEnd.Tests.Window;
 /// <summary>The real executable in its window, against a configured service, on data folders of its own.</summary>
 public sealed class DesktopStartTests : IDisposable
 {
-    // The placeholder screens' colours: the level list's scenario buttons, the play screen's backdrop, and their texts.
-    private const string levelButtonColour = "#3A3450";
+    // The screens' colours: the level list's scenario cards and their text, the play screen's backdrop.
+    private const string levelButtonColour = "#1B2452";
+    private const string levelTextColour = "#F4EBDA";
     private const string playScreenColour = "#141B3C";
-    private const string textColour = "#E8D8B0";
     private const string profile = "A";
     private static readonly TimeSpan patience = TimeSpan.FromSeconds(120);
 
@@ -34,7 +34,7 @@ public sealed class DesktopStartTests : IDisposable
         Assert.Equal((540, 960), (levelList.Width, levelList.Height));
         Assert.True(levelList.Colours() > 16, "the first capture is blank");
         Assert.True(levelList.ShareOf(levelButtonColour) > 0.05, $"the first run does not show the level list:\n{output}");
-        Assert.True(levelList.ShareOf(textColour) > 0.001, "the level list shows no text");
+        Assert.True(levelList.ShareOf(levelTextColour) > 0.001, "the level list shows no text");
         var profileFolder = new ProfileFolder(profile, desktop.DataHome);
         Assert.True(File.Exists(profileFolder.File("credentials.json")), "the signed-in user was not kept in the profile under XDG_DATA_HOME");
 
@@ -43,8 +43,8 @@ public sealed class DesktopStartTests : IDisposable
         await using (var player = Player.OnService(service.Url, desktop.DataHome, profile))
         {
             player.StartAtLevelList();
-            room = player.CreateRoom(LevelID.Vovi);
-            player.Ctx.RequestCast(CharaID.Ondrel);
+            room = player.CreateRoom(LevelID.OrvendFree);
+            player.Ctx.RequestCast(CharaID.Devar);
             player.Ctx.StepPhase(1);
             player.WaitForWritesToReachTheService();
         }

@@ -5,6 +5,7 @@ using Alibi.Game.Play;
 using Alibi.Game.Tests.Play;
 using Alibi.Game.UiCommon;
 using Alibi.Ui.Headless;
+using Alibi.Ui.Input;
 
 namespace Alibi.Game.Tests.Casting;
 
@@ -31,6 +32,12 @@ public sealed class PickScreenTests
         Assert.Equal(cast[first], pick.pickID);
         Assert.Equal(common.Charas(cast[first]).Name + PickPresenter.playLabel, pick.commit.Text);
         Assert.All(pick.tabs.Skip(cast.Count), tab => Assert.False(HeadlessHost.IsShown(tab)));
+
+        table.Host.PressKey(Key.Left);
+        Assert.Equal(cast[(first + cast.Count - 1) % cast.Count], pick.pickID);
+        table.Host.PressKey(Key.Right);
+        table.Host.PressKey(Key.Right);
+        Assert.Equal((first + 1) % cast.Count, ShownCursor(pick));
 
         table.Host.Tap("tab3");
         Assert.Equal((3, cast[3]), (ShownCursor(pick), pick.pickID));

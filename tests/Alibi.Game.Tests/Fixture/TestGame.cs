@@ -1,5 +1,6 @@
 using Alibi.GameData.Loading;
 using Alibi.GameData;
+using Alibi.Game.Matchmaking;
 using Alibi.Db.Auth;
 using Alibi.Db.Local;
 using Alibi.Game.Platform;
@@ -65,12 +66,34 @@ public sealed class TestGame
     public List<T> Screens<T>() where T : class =>
         Host.Game.ScreenRoot.Children.SelectMany(e => e.Components).OfType<T>().ToList();
 
-    /// <summary>Enters a new room of <paramref name="level"/> from the level list, as its only member.</summary>
+    /// <summary>
+    /// Enters a new room of <paramref name="level"/> as its only member, through the level list, the detail, the
+    /// lobby and the waiting screen. Alone the start button stays hidden: the helper starts as a full room would.
+    /// </summary>
     public void EnterNewRoom(LevelID level)
     {
-        Until(() => Host.TryFind("level0") is not null, "the level list");
-        Host.Tap($"level{(int)level}");
+        CreateRoomOnScreen(level).OnCommitClick();
         Until(() => Ctx.RoomSnapshot is not null, "the first room notification");
+    }
+
+    /// <summary>Creates a room of <paramref name="level"/> through the screens and returns its waiting screen once the entry is in.</summary>
+    public LobbyDetailPresenter CreateRoomOnScreen(LevelID level)
+    {
+        OpenLobby(level);
+        Host.Tap("createButton");
+        Until(() => Host.IsShown("memberLabel") && Host.Text("memberLabel") != "", "the new lobby entry");
+        return Screens<LobbyDetailPresenter>().Single();
+    }
+
+    /// <summary>Taps the scenario's card on the level list and the detail's commit button: the lobby screen shows.</summary>
+    public LobbyPresenter OpenLobby(LevelID level)
+    {
+        Until(() => Host.IsShown($"level{(int)level}"), "the level list");
+        Host.Tap($"level{(int)level}");
+        Host.Run(0.25);
+        Host.Tap("commitBtn");
+        Host.Run(0.25);
+        return Screens<LobbyPresenter>().Single();
     }
 
     /// <summary>

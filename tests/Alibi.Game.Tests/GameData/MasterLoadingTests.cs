@@ -24,6 +24,14 @@ public class MasterLoadingTests
     }
 
     [Fact]
+    public void TheEightPlayerFixtureHasTheWholeCastBesideTheSameCharacters()
+    {
+        var eight = new AssetFolder(TestAssets.Eight);
+        Assert.Equal(Enum.GetValues<CharaID>(), LevelMaster.Load(eight, LevelID.Vovi).About.Player);
+        Assert.Equal(CommonMaster.Load(assets).Charas(CharaID.Ondrel), CommonMaster.Load(eight).Charas(CharaID.Ondrel));
+    }
+
+    [Fact]
     public void EveryLoadOfAPathReturnsTheSameInstance()
     {
         var master = LevelMaster.Load(assets, LevelID.Orvend);

@@ -57,6 +57,21 @@ public sealed class PlayScreenTests
     }
 
     [Fact]
+    public void AWholePhaseShowsEachReminderOnceAtItsTime()
+    {
+        using var table = Table(practice);
+        var fiveAt = -1L;
+        var notices = table.NoticesUntil(() =>
+        {
+            if (fiveAt < 0 && table.Notices().Contains(MainPresenter.fiveMinutesLabel)) fiveAt = table.Elapsed();
+            return table.Player.Screens<DocumentPresenter>().Count == 1;
+        }, "the end of the practice", frame: 0.25);
+
+        Assert.Equal([MainPresenter.fiveMinutesLabel, MainPresenter.oneMinuteLabel], notices);
+        Assert.Equal(300, fiveAt);
+    }
+
+    [Fact]
     public void SkippingThePracticeWithEightMinutesLeftShowsZeroAndOpensTheReadyDocumentHalfASecondLater()
     {
         using var table = Table(practice);
@@ -281,7 +296,7 @@ public sealed class PlayScreenTests
         table.Host.Tap("leave");
         Assert.Equal(StallPresenter.titleLabel, table.Host.Text("label"));
         table.Confirm();
-        table.Until(() => table.Player.Screens<LevelListPresenter>().Count == 1, "the level list");
+        table.Until(() => table.Player.Screens<LevelPresenter>().Count == 1, "the level list");
 
         var saved = table.Player.Preferences;
         Assert.False(saved.HasKey(MainContext.sessionRoomKey) || saved.HasKey(MainContext.sessionLevelKey));

@@ -32,10 +32,10 @@ public sealed class PlayTable : IDisposable
     public PlayTable(LevelID level, CharaID? me, int? phase, bool othersCast = true, int? mine = null, Action<PlayTable>? before = null)
     {
         Player = NewGame();
-        Until(() => Player.Ctx.StartUpState == StartUpState.SignedIn && Player.Screens<LevelListPresenter>().Count == 1, "the level list");
+        Until(() => Player.Ctx.StartUpState == StartUpState.SignedIn && Player.Screens<LevelPresenter>().Count == 1, "the level list");
         var ctx = Player.Ctx;
         Level = LevelMaster.Load(ctx.Resources, level);
-        RoomID = LevelListPresenter.CreateRoom(ctx, level, MemberName("p1", ctx.UserID));
+        RoomID = ctx.CreateLobbyEntry(level, ctx.Game.Random.Next(LobbyEntryExtension.largestCode + 1), MemberName("p1", ctx.UserID)).Key;
         new SavedGame(Player.Preferences).Store(level, RoomID);
         if (me is { } chara0) Write(ctx.Database, DBExtension.CastPath(ctx.UserID), (long)chara0);
         foreach (var chara in Level.About.Player.Where(c => c != (me ?? Level.About.Player[0])))
@@ -51,7 +51,7 @@ public sealed class PlayTable : IDisposable
         before?.Invoke(this);
         if (phase is { } at) Everyone(at, wait: false);
         if (mine is { } own) Write(ctx.Database, DBExtension.PhasePath(ctx.UserID), own);
-        foreach (var list in Player.Screens<LevelListPresenter>()) list.Destroy();
+        foreach (var list in Player.Screens<LevelPresenter>()) list.Destroy();
         ctx.onJoinRoom(level, RoomID);
         var picked = (me is null ? 0 : 1) + (othersCast ? others.Count : 0);
         Until(() => Ctx.RoomSnapshot is not null && Cast().Count >= picked && Phases().Count == (phase is null ? 0 : Level.About.Player.Count)

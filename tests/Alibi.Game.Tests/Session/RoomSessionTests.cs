@@ -150,10 +150,10 @@ public sealed class RoomSessionTests : IDisposable
         Assert.False(saved.HasKey(MainContext.sessionLevelKey));
 
         game.Host.Game.ReloadMainScene();
-        game.EnterNewRoom(LevelID.Vovi);
+        game.EnterNewRoom(LevelID.OrvendFree);
         game.Ctx.ClearSession();
         Assert.Equal(orvendRoom, saved.GetString(MainContext.FinishRoomKey(LevelID.Orvend)));
-        Assert.Equal(game.Ctx.RoomID, saved.GetString(MainContext.FinishRoomKey(LevelID.Vovi)));
+        Assert.Equal(game.Ctx.RoomID, saved.GetString(MainContext.FinishRoomKey(LevelID.OrvendFree)));
     }
 
     [Fact]
@@ -192,7 +192,7 @@ public sealed class RoomSessionTests : IDisposable
     public void AnErrorKeepsTheLastSnapshotAndDoesNotUseUpTheFirstRoomDecision()
     {
         var game = NewGame();
-        game.Until(() => game.Screens<LevelListPresenter>().Count == 1, "the level list");
+        game.Until(() => game.Screens<LevelPresenter>().Count == 1, "the level list");
         var changes = 0;
         game.Ctx.OnValueChange += _ => changes++;
         game.Ctx.onJoinRoom(LevelID.Orvend, "-Nroom");
@@ -286,7 +286,7 @@ public sealed class RoomSessionTests : IDisposable
     public void CloseAllWindowAsksEveryWindowToClose()
     {
         var game = NewGame();
-        game.Until(() => game.Screens<LevelListPresenter>().Count == 1, "the level list");
+        game.Until(() => game.Screens<LevelPresenter>().Count == 1, "the level list");
         var requests = 0;
         game.Ctx.OnCloseRequest += () => requests++;
         game.Ctx.CloseAllWindow();

@@ -63,7 +63,7 @@ public sealed class SharedTimelineTests : IDisposable
         Assert.InRange(restarted.Host.Game.Time, 300 - 1, 300);
 
         // The service reads the same clock: a room created now, ten minutes on, carries a time it accepts.
-        var later = LevelListPresenter.CreateRoom(b.Ctx, LevelID.Vovi, FullRoom.CodeName(b.Ctx.UserID));
+        var (later, _) = b.Ctx.CreateLobbyEntry(LevelID.Vovi, 1234, FullRoom.CodeName(b.Ctx.UserID));
         var read = c.Ctx.Database.Ref($"lobby/{later}/ctime").GetValueAsync();
         clock.Until(Hosts(games), () => read.IsCompleted, "the later room's lobby entry");
         Assert.Equal((long)Math.Floor(clock.UnixSeconds), (await read).Value);
@@ -75,7 +75,7 @@ public sealed class SharedTimelineTests : IDisposable
     private static void Join(TestGame joiner, string roomID)
     {
         joiner.Ctx.Database.Ref($"lobby/{roomID}/member/{joiner.Ctx.UserID}").SetValue(FullRoom.CodeName(joiner.Ctx.UserID));
-        foreach (var list in joiner.Screens<LevelListPresenter>()) list.Destroy();
+        foreach (var list in joiner.Screens<LevelPresenter>()) list.Destroy();
         joiner.Ctx.onJoinRoom(LevelID.OrvendFree, roomID);
         joiner.Until(() => joiner.Ctx.RoomSnapshot is not null, "the joiner's first room snapshot");
     }

@@ -31,7 +31,7 @@ public sealed class StartUpTests : IDisposable
     {
         var game = NewGame();
         Assert.Equal(LoadingPresenter.loadingLabel, game.Host.Text("message"));
-        game.Until(() => game.Screens<LevelListPresenter>().Count == 1, "the level list");
+        game.Until(() => game.Screens<LevelPresenter>().Count == 1, "the level list");
 
         Assert.Equal(StartUpState.SignedIn, game.Ctx.StartUpState);
         Assert.NotEmpty(game.Ctx.UserID);
@@ -49,13 +49,13 @@ public sealed class StartUpTests : IDisposable
         var roomID = first.Ctx.RoomID;
         var saved = SavedPreferences();
         Assert.Equal((roomID, (int)LevelID.Orvend), (saved.GetString(SavedGame.sessionRoomKey), saved.GetInt(SavedGame.sessionLevelKey)));
-        Assert.Empty(first.Screens<LevelListPresenter>());
+        Assert.Empty(first.Screens<LevelPresenter>());
 
         var again = NewGame();
         again.Until(() => again.Screens<MainPresenter>().Count == 1, "the play screen");
         Assert.Equal((roomID, LevelID.Orvend, first.Ctx.UserID), (again.Ctx.RoomID, again.Ctx.CurrentLevel, again.Ctx.UserID));
         again.Settle();
-        Assert.Empty(again.Screens<LevelListPresenter>());
+        Assert.Empty(again.Screens<LevelPresenter>());
     }
 
     [Theory]
@@ -81,7 +81,7 @@ public sealed class StartUpTests : IDisposable
         var logged = Assert.Single(game.Log.Messages, m => m.Contains("backend dependencies", StringComparison.Ordinal));
         Assert.Contains(status, logged);
         if (reason is not null) Assert.Contains(reason, logged);
-        Assert.Empty(game.Screens<LevelListPresenter>());
+        Assert.Empty(game.Screens<LevelPresenter>());
     }
 
     [Fact]
@@ -93,7 +93,7 @@ public sealed class StartUpTests : IDisposable
 
         Assert.Equal(LoadingPresenter.errorLabel, game.Host.Text("message"));
         Assert.False(game.Host.IsShown("indicator"));
-        Assert.Empty(game.Screens<LevelListPresenter>());
+        Assert.Empty(game.Screens<LevelPresenter>());
     }
 
     [Fact]
@@ -101,7 +101,7 @@ public sealed class StartUpTests : IDisposable
     {
         var config = new FailingConfig();
         var game = NewGame(post => new ScriptedBackend(service, post, config: config));
-        game.Until(() => game.Screens<LevelListPresenter>().Count == 1, "the level list");
+        game.Until(() => game.Screens<LevelPresenter>().Count == 1, "the level list");
         Assert.Equal(1, config.Activations);
     }
 
@@ -110,23 +110,23 @@ public sealed class StartUpTests : IDisposable
     {
         ScriptedAuth? auth = null;
         var game = NewGame(post => new ScriptedBackend(service, post, p => auth = new ScriptedAuth(p, stateNotifications: 3, signInFails: false)));
-        game.Until(() => game.Screens<LevelListPresenter>().Count == 1, "the level list");
+        game.Until(() => game.Screens<LevelPresenter>().Count == 1, "the level list");
         game.Settle();
 
         Assert.Equal(1, auth!.SignIns);
-        Assert.Single(game.Screens<LevelListPresenter>());
+        Assert.Single(game.Screens<LevelPresenter>());
     }
 
     [Fact]
     public void AFailedReloadSignsInAnewAndClearsASavedRoomThatNoLongerListsTheDevice()
     {
         var first = NewGame();
-        first.EnterNewRoom(LevelID.Vovi);
+        first.EnterNewRoom(LevelID.OrvendFree);
         var oldUser = first.Ctx.UserID;
         service.ForgetUser(oldUser);
 
         var again = NewGame();
-        again.Until(() => again.Screens<LevelListPresenter>().Count == 1, "the level list");
+        again.Until(() => again.Screens<LevelPresenter>().Count == 1, "the level list");
         Assert.NotEqual(oldUser, again.Ctx.UserID);
         Assert.Empty(again.Screens<MainPresenter>());
         Assert.Equal(MainContext.notMemberLabel, again.Host.Text("label"));
@@ -146,13 +146,13 @@ public sealed class StartUpTests : IDisposable
         prefs.Save();
 
         var game = NewGame();
-        game.Until(() => game.Screens<LevelListPresenter>().Count == 1, "the level list");
+        game.Until(() => game.Screens<LevelPresenter>().Count == 1, "the level list");
         Assert.Single(game.Screens<NoticePresenter>());
         Assert.Equal(MainContext.unplayableSaveLabel, game.Host.Text("label"));
         Assert.False(SavedPreferences().HasKey(SavedGame.sessionRoomKey));
 
         var restarted = NewGame();
-        restarted.Until(() => restarted.Screens<LevelListPresenter>().Count == 1, "the level list");
+        restarted.Until(() => restarted.Screens<LevelPresenter>().Count == 1, "the level list");
         Assert.Empty(restarted.Screens<NoticePresenter>());
     }
 }

@@ -32,7 +32,7 @@ public sealed class FullRoomTests : IDisposable
         var level = game.Ctx.Level;
 
         Assert.Single(game.Screens<MainPresenter>());
-        Assert.Empty(game.Screens<LevelListPresenter>());
+        Assert.Empty(game.Screens<LevelPresenter>());
         Assert.Equal(room.RoomID, game.Ctx.RoomID);
         Assert.Equal(game.Ctx.UserID, room.Members[0].UserID);
         var cast = DBExtension.Cast(snapshot);

@@ -72,6 +72,27 @@ public sealed class LayoutTests
     }
 
     [Fact]
+    public void A_ring_seats_its_shown_children_round_an_ellipse_from_the_top_clockwise()
+    {
+        using var assets = new TestAssets(("Ring", """
+            <Screen anchor="stretch">
+              <Element name="ring" anchor="bottom-left" pivot="0,0" size="300,200" layout="ring" cellSize="40,20" padding="10">
+                <Image name="r1"/><Image name="r2" active="false"/><Image name="r3"/><Image name="r4"/><Image name="r5"/>
+              </Element>
+            </Screen>
+            """));
+        var host = assets.Host();
+        host.Game.Open("Ring");
+        host.Step();
+        // the inner 280 × 180 centred on (150, 100); the cells' centres sit 120 and 80 from it
+        Assert.Equal(new Vector2(150, 180), host.Find("r1").Rect.Center);
+        Assert.Equal(new Vector2(270, 100), host.Find("r3").Rect.Center, new Vector2Comparer(0.01f));
+        Assert.Equal(new Vector2(150, 20), host.Find("r4").Rect.Center, new Vector2Comparer(0.01f));
+        Assert.Equal(new Vector2(30, 100), host.Find("r5").Rect.Center, new Vector2Comparer(0.01f));
+        Assert.Equal(new Vector2(40, 20), host.Find("r1").Rect.Size);
+    }
+
+    [Fact]
     public void A_grid_fills_rows_of_as_many_cells_as_fit()
     {
         using var assets = new TestAssets(("Groups", Groups));
@@ -160,5 +181,11 @@ public sealed class LayoutTests
         host.Step();
 
         Assert.NotEqual(before, host.Find(child).Rect);
+    }
+
+    private sealed class Vector2Comparer(float tolerance) : IEqualityComparer<Vector2>
+    {
+        public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;
+        public int GetHashCode(Vector2 v) => 0;
     }
 }

@@ -57,7 +57,7 @@ public sealed class IdleTests
     }
 
     [Fact]
-    public void Moving_things_and_frame_routines_need_every_frame_until_they_end()
+    public void Moving_things_and_frame_routines_need_every_frame_until_they_end_and_a_hidden_one_draws_nothing()
     {
         using var assets = Assets();
         var host = assets.Host();
@@ -69,6 +69,18 @@ public sealed class IdleTests
         Assert.Equal(0, host.Game.SecondsUntilWork());
         for (var i = 0; i < 20; i++) Frame(host);
         Assert.Equal(double.PositiveInfinity, host.Game.SecondsUntilWork());
+
+        var dot = host.Find("dot");
+        dot.Active = false;
+        dot.FadeTo(1, 0.2);
+        Frame(host);
+        var drawn = host.Game.BuildDrawList().Version;
+        Frame(host);
+        Assert.Equal(drawn, host.Game.BuildDrawList().Version);
+        dot.Active = true;
+        Assert.Equal(0, host.Game.SecondsUntilWork());
+        Assert.NotEqual(drawn, host.Game.BuildDrawList().Version);
+        for (var i = 0; i < 20; i++) Frame(host);
 
         var routine = ticker.StartRoutine(ticker.EveryFrame());
         Frame(host);

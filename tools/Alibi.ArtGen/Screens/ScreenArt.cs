@@ -20,6 +20,10 @@ public static class ScreenArt
         new("ui/pictures/star.png", Size, Size, Star),
         new("ui/pictures/magnifier.png", Size, Size, Magnifier),
         new("ui/pictures/loading.png", LoadingSize, LoadingSize, Loading),
+        new("ui/pictures/share.png", Size, Size, Share),
+        new("ui/pictures/shared.png", Size, Size, Shared),
+        new("ui/pictures/finger.png", Size, Size, Finger),
+        new("ui/pictures/crown.png", Size, Size, Crown),
     ];
 
     /// <summary>A wine seal with a gold double ring and an ivory question mark.</summary>
@@ -135,6 +139,74 @@ public static class ScreenArt
         brush.Flat(dot, Palette.GoldLight);
         using var spark = PathExtension.Circle(x - 0.8f, y - 0.8f, width / 5);
         brush.Flat(spark, Palette.Ivory);
+    }
+
+    /// <summary>A share toggle not yet pressed: a raised navy tile with a faint gold rim, room for a figure on it.</summary>
+    private static void Share(SKCanvas canvas)
+    {
+        var brush = new Brush(canvas, 1);
+        using var tile = PathExtension.RoundRect(6, 6, Size - 6, Size - 6, 18);
+        brush.Fill(tile, Palette.NightLight);
+        brush.Shade(tile, Palette.NightLight, 0.3f);
+        brush.Line(tile, Palette.Gold.Fade(0.55f), 3);
+    }
+
+    /// <summary>A share toggle once shared: a wine tile with a bright gold rim and an ivory tick in its lower right corner.</summary>
+    private static void Shared(SKCanvas canvas)
+    {
+        var brush = new Brush(canvas, 1);
+        using var tile = PathExtension.RoundRect(6, 6, Size - 6, Size - 6, 18);
+        brush.Fill(tile, Palette.Wine);
+        brush.Shade(tile, Palette.Wine, 0.35f);
+        GoldLine(canvas, tile, 6);
+        using var seal = PathExtension.Circle(100, 100, 20);
+        brush.Fill(seal, Palette.Gold);
+        using var tick = PathExtension.Polyline(90, 100, 97.5f, 108, 111, 92).Thick(6);
+        Mark(brush, tick);
+    }
+
+    /// <summary>
+    /// A bold gold arrow pointing right, wine-edged so it reads on the navy cards and on the backdrop; the vote
+    /// screen turns it towards the card it points at.
+    /// </summary>
+    private static void Finger(SKCanvas canvas)
+    {
+        var brush = new Brush(canvas, 1);
+        using var core = PathExtension.Polygon(14, 50, 70, 50, 70, 26, 116, 64, 70, 102, 70, 78, 14, 78);
+        using var round = core.Thick(8);
+        using var arrow = core.Union(round);
+        brush.Fill(arrow, Palette.Gold);
+        brush.Shade(arrow, Palette.Gold, 0.3f);
+        brush.Line(arrow, Palette.WineDeep, 4);
+    }
+
+    /// <summary>A gold crown with three points, a wine jewel on each and a band along its foot.</summary>
+    private static void Crown(SKCanvas canvas)
+    {
+        var brush = new Brush(canvas, 1);
+        using var core = PathExtension.Polygon(18, 96, 14, 40, 42, 66, 64, 26, 86, 66, 114, 40, 110, 96);
+        using var round = core.Thick(6);
+        using var crown = core.Union(round);
+        GoldFill(canvas, crown);
+        brush.Line(crown, Palette.GoldDeep, 2.5f);
+        using var band = PathExtension.RoundRect(18, 92, 110, 108, 4);
+        GoldFill(canvas, band);
+        brush.Line(band, Palette.GoldDeep, 2.5f);
+        foreach (var (x, y) in new[] { (14f, 36f), (64f, 22f), (114f, 36f) })
+        {
+            using var jewel = PathExtension.Circle(x, y, 8);
+            brush.Fill(jewel, Palette.WineLight);
+            brush.Line(jewel, Palette.GoldLight, 2);
+        }
+    }
+
+    private static void GoldFill(SKCanvas canvas, SKPath path)
+    {
+        var b = path.Bounds;
+        using var shader = SKShader.CreateLinearGradient(new SKPoint(b.Left, b.Top), new SKPoint(b.Right, b.Bottom),
+            [Palette.GoldLight, Palette.Gold, Palette.GoldDeep], [0f, 0.5f, 1f], SKShaderTileMode.Clamp);
+        using var paint = new SKPaint { IsAntialias = true, Shader = shader };
+        canvas.DrawPath(path, paint);
     }
 
     /// <summary>An ivory glyph with a faint shadow, so it lifts off the wine.</summary>

@@ -48,6 +48,7 @@ public static class ScenarioValidator
         }
         var templates = TemplateBuildRules.Check(folder, pictures, report);
         if (largestCast > 0) TemplateRules.Check(templates, largestCast, report);
+        CodeNameRules.Check(templates, report);
         return report;
     }
 }

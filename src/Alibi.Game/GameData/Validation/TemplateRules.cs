@@ -4,6 +4,7 @@ using System.Xml.Linq;
 using Alibi.Game.Casting;
 using Alibi.Game.Documents;
 using Alibi.Game.Play;
+using Alibi.Game.Voting;
 
 namespace Alibi.Game.GameData.Validation;
 
@@ -23,12 +24,11 @@ internal static class TemplateRules
         new(nameof(PickPresenter), "tabs", "tabs", 0),
         new(nameof(PickPresenter), "cursor", "cursors", 0),
         new(nameof(MainPresenter), "", "figures", 0, Presenter: "DollPresenter"),
-        new("ItemPresenter", "share", "share indicators", 1),
-        new("HintPresenter", "toggle", "share toggles", 1),
-        new("VotePresenter", "target", "vote cards", 0),
-        new("VoteTargetPresenter", "finger", "fingers", 1),
-        new("ResultPresenter", "crown", "result crowns", 0),
-        new("ResultPresenter", "score", "result scores", 0),
+        new(nameof(ItemPresenter), nameof(ItemPresenter.share), "share indicators", 1),
+        new(nameof(HintPresenter), nameof(HintPresenter.toggle), "share toggles", 1),
+        new(nameof(VotePresenter), nameof(VotePresenter.target), "vote cards", 0),
+        new(nameof(VoteTargetPresenter), nameof(VoteTargetPresenter.finger), "fingers", 1),
+        new(nameof(ResultPresenter), "", "result rows", 0, Presenter: nameof(ResultRowPresenter)),
         new("LevelDetailPresenter", "doll", "figures", 0),
     ];
 

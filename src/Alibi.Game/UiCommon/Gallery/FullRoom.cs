@@ -63,7 +63,7 @@ public sealed class FullRoom : IAsyncDisposable
         var ownChara = stage.Own ?? cast[0];
         if (!cast.Contains(ownChara)) throw new ArgumentException($"{ownChara} is not in the cast of {level}", nameof(stage));
 
-        var roomID = LevelListPresenter.CreateRoom(own, level, CodeName(own.UserID));
+        var (roomID, _) = own.CreateLobbyEntry(level, own.Game.Random.Next(LobbyEntryExtension.largestCode + 1), CodeName(own.UserID));
         var members = new List<RoomMember> { new(own.UserID, ownChara, own.Database) };
         var room = new FullRoom(own, level, members, roomID);
         foreach (var chara in cast.Where(c => c != ownChara))
@@ -84,7 +84,7 @@ public sealed class FullRoom : IAsyncDisposable
             foreach (var wait in Answered(member.Database)) yield return wait;
 
         // The game leaves the level list for the room, as a tap on it does.
-        foreach (var list in own.Game.ScreenRoot.Children.SelectMany(e => e.Components).OfType<LevelListPresenter>().ToList())
+        foreach (var list in own.Game.ScreenRoot.Children.SelectMany(e => e.Components).OfType<LevelPresenter>().ToList())
             list.Destroy();
         own.onJoinRoom(level, roomID);
         // Every write has been answered, so the first snapshot shows all that the service accepted.

@@ -1,0 +1,123 @@
+using Alibi.Db.Core.Layout;
+using Alibi.Db.Local;
+using Alibi.Game.GameData;
+using Alibi.Game.Platform.Files;
+using Alibi.Game.Play;
+using Alibi.Game.Session;
+using Alibi.Game.Tests.Fixture;
+using Alibi.Game.UiCommon.Gallery;
+using Alibi.GameData;
+using Alibi.GameData.Loading;
+using Alibi.Ui.Headless;
+
+namespace Alibi.Game.Tests.Play;
+
+/// <summary>
+/// A full room of a fixture scenario on the headless host, the player's game playing one character and
+/// every other character's client writing its own phase, votes and shares when the test says so. The room
+/// is the saved game, so a restart returns to it. The screen has the window's default shape, so that a
+/// sheet's first row of clues is in view.
+/// </summary>
+public sealed class SheetRoom : IDisposable
+{
+    private readonly LocalDbService service;
+    private readonly TempFolder profile = new();
+    private readonly IResourceLoader assets;
+    private readonly FullRoom room;
+
+    /// <summary>Everyone has picked and stands at phase <paramref name="phase"/> (the first search by default).</summary>
+    /// <param name="assets">The fixture folder of <paramref name="level"/>; <see cref="TestAssets.Folder"/> by default.</param>
+    public SheetRoom(LevelID level, CharaID me, int phase = 3, string? assets = null)
+    {
+        Me = me;
+        this.assets = assets is null ? new AssetFolder(TestAssets.Folder) : new ScenarioOverlay(level, assets);
+        service = new LocalDbService(this.assets.LoadScenarioBook());
+        Player = NewGame();
+        room = Player.EnterFullRoom(level, new RoomStage { Own = me, Phase = phase });
+        // as a tap on the level list does
+        new SavedGame(Player.Preferences).Store(level, room.RoomID);
+    }
+
+    public CharaID Me { get; }
+    public TestGame Player { get; private set; }
+    public HeadlessHost Host => Player.Host;
+    public MainContext Ctx => Player.Ctx;
+    public CommonMaster Common => Ctx.Common;
+
+    /// <summary>Another character's player sets its phase index.</summary>
+    public void PhaseOf(CharaID chara, int phase) => Write(chara, member => RoomLayout.PhasePath(member.UserID), phase);
+
+    public void VoteOf(CharaID chara, CharaID target) => Write(chara, member => RoomLayout.VotePath(member.UserID), (long)target);
+
+    /// <summary>Every other character's player votes, and then, unless <paramref name="alsoMe"/> is false, the player.</summary>
+    public void EveryoneVotes(bool alsoMe = true)
+    {
+        var others = room.Members.Skip(1).ToList();
+        foreach (var member in others) VoteOf(member.Chara, member.Chara);
+        if (alsoMe) Ctx.Vote(Me);
+        Until(() => DBExtension.Vote(Ctx.RoomSnapshot).Count == others.Count + (alsoMe ? 1 : 0), "the votes");
+    }
+
+    /// <summary>The owner's player of clue <paramref name="hintID"/> sets its whole share mask and the player hears it.</summary>
+    public void SharedBy(CharaID owner, int hintID, long mask)
+    {
+        Write(owner, _ => RoomLayout.HintPath(hintID), mask);
+        Until(() => DBExtension.HintMask(Ctx.RoomSnapshot, hintID) == mask, $"the share mask of clue {hintID}");
+    }
+
+    public long Mask(int hintID) => DBExtension.HintMask(Ctx.RoomSnapshot, hintID);
+
+    /// <summary>Opens the sheet of <paramref name="chara"/> as a figure does: destroyed when it asks to close.</summary>
+    public CharaPresenter OpenSheet(CharaID chara)
+    {
+        var sheet = Host.Game.Open<CharaPresenter>(nameof(CharaPresenter));
+        sheet.OnClose += sheet.Destroy;
+        sheet.Setup(chara);
+        Host.Step();
+        return sheet;
+    }
+
+    /// <summary>Opens the detail of clue <paramref name="hintID"/> straight away, as its entry does.</summary>
+    public HintPresenter OpenDetail(int hintID)
+    {
+        var detail = Host.Game.Open<HintPresenter>(nameof(HintPresenter));
+        detail.OnClose += detail.Destroy;
+        detail.Setup(hintID);
+        Host.Step();
+        return detail;
+    }
+
+    /// <summary>Quits the game and starts it again on the same profile: it returns to the saved room.</summary>
+    public void Restart()
+    {
+        Host.Game.ScreenRoot.Children.ToList().ForEach(screen => screen.Destroy());
+        Player = NewGame();
+        Until(() => Host.Game.Services.TryGet<MainContext>(out var ctx) && ctx.RoomSnapshot is not null, "the restored room");
+    }
+
+    public List<T> Screens<T>() where T : class => Player.Screens<T>();
+
+    public void Until(Func<bool> done, string what) => Player.Until(done, what);
+
+    public void Settle() => Player.Settle();
+
+    public void Dispose()
+    {
+        room.DisposeAsync().AsTask().Wait();
+        profile.Dispose();
+    }
+
+    private TestGame NewGame()
+    {
+        var game = new TestGame(service, profile.Path);
+        game.Host.Game.Services.Set(assets);
+        game.Host.SetScreen(540, 960);
+        return game.Start();
+    }
+
+    private void Write(CharaID chara, Func<RoomMember, string> path, long value)
+    {
+        var member = room.Members.Single(m => m.Chara == chara);
+        member.Database.Ref(RoomLayout.RoomPath(room.RoomID)).Child(path(member)).SetValue(value);
+    }
+}
