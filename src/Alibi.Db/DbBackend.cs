@@ -36,7 +36,7 @@ public sealed class DbBackend : IAsyncDisposable
         // Sign-in and configuration are a few calls at start-up: no reason to hold their sockets open afterwards.
         var handler = new SocketsHttpHandler { PooledConnectionIdleTimeout = TimeSpan.FromSeconds(5) };
         var http = new HttpClient(handler) { BaseAddress = serviceUrl, Timeout = TimeSpan.FromSeconds(10) };
-        var auth = new DbAuth(new HttpAuthService(http, options.Time, options.Random), new CredentialStore(options.ProfileFolder), options.Post);
+        var auth = new DbAuth(new HttpAuthService(http, options.Time, options.Random), new CredentialStore(options.ProfileFolder), options.Post, options.Time);
         var config = new RemoteConfig(new HttpConfigSource(http), options.ProfileFolder, options.Post);
         var transport = new SignalRTransport(serviceUrl, auth, options.Logging.CreateLogger<SignalRTransport>(), options.Time, options.Random);
         var core = new SyncCore(transport, options.Post, options.Logging.CreateLogger<DbClient>(), new PushKeyGenerator(), options.Time, options.Random);

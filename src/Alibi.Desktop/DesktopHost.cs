@@ -1,3 +1,4 @@
+using Alibi.GameData.Loading;
 using Alibi.Db;
 using Alibi.Desktop.Launch;
 using Alibi.Desktop.Logging;
@@ -67,7 +68,7 @@ public static class DesktopHost
                     new DbBackendOptions(game.MainThread.Post) { ProfileFolder = options.Profile.Path, Logging = logging.Factory },
                     gameSettings.DatabaseUrl,
                     async () => (embedded = await EmbeddedService.StartAsync(
-                        new EmbeddedOptions { HostAddress = options.Host, Logging = logging.Factory })).ServiceUrl);
+                        new EmbeddedOptions { HostAddress = options.Host, Assets = assets, Logging = logging.Factory })).ServiceUrl);
                 game.UseGameServices(backend, options.Profile, new AssetFolder(assets), logging.GameLog, gameSettings);
                 game.StartMainScene();
             }

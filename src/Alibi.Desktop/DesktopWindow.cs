@@ -1,4 +1,5 @@
 using Alibi.GameData;
+using Alibi.GameData.Loading;
 using Alibi.Desktop.Input;
 using Alibi.Desktop.Launch;
 using Alibi.Desktop.Platform;

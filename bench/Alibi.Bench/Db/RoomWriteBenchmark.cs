@@ -1,4 +1,6 @@
 using Alibi.Db;
+using Alibi.Db.Core.Layout;
+using Alibi.Db.Core.Rules;
 using Alibi.Db.Local;
 using BenchmarkDotNet.Attributes;
 
@@ -22,7 +24,8 @@ public class RoomWriteBenchmark
     [GlobalSetup]
     public void Seat()
     {
-        var service = new LocalDbService();
+        // A scenario of all eight characters, so that the largest room fits.
+        var service = new LocalDbService(new ScenarioBook(new Dictionary<(long, long), RoomScenario> { [(1, 1)] = new([0, 1, 2, 3, 4, 5, 6, 7], []) }));
         for (var i = 0; i < Players; i++)
         {
             var backend = service.Connect(frame.Enqueue);
@@ -32,19 +35,16 @@ public class RoomWriteBenchmark
         }
         var host = players[0];
         var hostId = host.Auth.CurrentUser!.UserId;
-        var entry = host.Database.Ref("lobby").Push();
-        entry.SetValue(new Dictionary<string, object?>
-        {
-            ["level"] = 1L, ["version"] = 1L, ["code"] = 7L, ["ctime"] = DateTimeOffset.UtcNow.ToUnixTimeSeconds(),
-            ["member"] = new Dictionary<string, object?> { [hostId] = "host" },
-        });
+        var entry = host.Database.Ref(LobbyLayout.lobbyKey).Push();
+        entry.SetValue(LobbyLayout.NewEntry(1, 1, 7, DateTimeOffset.UtcNow.ToUnixTimeSeconds(), hostId, "host" + WriteRules.CodeNameSuffix(hostId)));
         foreach (var joiner in players.Skip(1))
         {
-            joiner.Database.Ref($"lobby/{entry.Key}/member/{joiner.Auth.CurrentUser!.UserId}").SetValue("joiner");
+            var joinerId = joiner.Auth.CurrentUser!.UserId;
+            joiner.Database.Ref(LobbyLayout.MemberPath(entry.Key, joinerId)).SetValue("joiner" + WriteRules.CodeNameSuffix(joinerId));
         }
-        foreach (var player in players) player.Database.Ref("room/" + entry.Key).ValueChanged += _ => { };
+        foreach (var player in players) player.Database.Ref(RoomLayout.RoomPath(entry.Key)).ValueChanged += _ => { };
         Drain();
-        phase = host.Database.Ref($"room/{entry.Key}/phase/{hostId}");
+        phase = host.Database.Ref($"{RoomLayout.RoomPath(entry.Key)}/{RoomLayout.PhasePath(hostId)}");
     }
 
     [Benchmark]

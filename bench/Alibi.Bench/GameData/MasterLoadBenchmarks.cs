@@ -1,3 +1,4 @@
+using Alibi.GameData.Loading;
 using Alibi.GameData;
 using Alibi.Game.Platform.Files;
 using BenchmarkDotNet.Attributes;

@@ -1,17 +1,17 @@
 using Alibi.Db;
+using Alibi.Db.Core.Layout;
+using Alibi.Db.Core.Rules;
 using Alibi.Db.Core.Values;
 
 namespace Alibi.LoadGen.Play;
 
 /// <summary>
 /// One simulated player: joins its room through the lobby like the game, then writes the game's pattern
-/// (a cast, phase steps with their start times, share masks that gain bits, one vote) at the given pace,
+/// (a cast, phase steps with their start times, share masks of its own clues that gain bits until its vote, one vote) at the given pace,
 /// and timestamps the other players' writes when their notification arrives.
 /// </summary>
 public sealed class LoadPlayer : IAsyncDisposable
 {
-    private const int HintsPerPlayer = 32;
-
     private readonly DbBackend backend;
     private readonly LatencyLog log;
     private readonly HashSet<string> own = new(StringComparer.Ordinal);
@@ -21,11 +21,16 @@ public sealed class LoadPlayer : IAsyncDisposable
     private int step;
     private int phase;
 
-    private LoadPlayer(DbBackend backend, string userId, int seat, LatencyLog log)
+    private readonly LoadScenario scenario;
+    private readonly IReadOnlyList<int> clues;
+
+    private LoadPlayer(DbBackend backend, string userId, int seat, LoadScenario scenario, LatencyLog log)
     {
         this.backend = backend;
         UserId = userId;
         Seat = seat;
+        this.scenario = scenario;
+        clues = scenario.CluesOf(seat);
         this.log = log;
     }
 
@@ -33,36 +38,34 @@ public sealed class LoadPlayer : IAsyncDisposable
 
     public int Seat { get; }
 
-    public static async Task<LoadPlayer> SignInAsync(Uri url, int seat, LatencyLog log)
+    public static async Task<LoadPlayer> SignInAsync(Uri url, int seat, LoadScenario scenario, LatencyLog log)
     {
         // No game loop here: notifications run where they arrive, one at a time per client.
         var backend = DbBackend.Connect(url, new DbBackendOptions(action => action()));
         var user = await backend.Auth.SignInAnonymouslyAsync();
-        return new LoadPlayer(backend, user.UserId, seat, log);
+        return new LoadPlayer(backend, user.UserId, seat, scenario, log);
     }
 
     public async Task<string> CreateRoomAsync()
     {
-        var entry = backend.Database.Ref("lobby").Push();
-        var created = await entry.CompareAndSetAsync(null, new Dictionary<string, object?>
-        {
-            ["level"] = 1L, ["version"] = 1L, ["code"] = (long)Random.Shared.Next(10000),
-            ["ctime"] = DateTimeOffset.UtcNow.ToUnixTimeSeconds(),
-            ["member"] = new Dictionary<string, object?> { [UserId] = "load_" + UserId[..4] },
-        });
+        var entry = backend.Database.Ref(LobbyLayout.lobbyKey).Push();
+        var created = await entry.CompareAndSetAsync(null, LobbyLayout.NewEntry(scenario.Level, scenario.Version, Random.Shared.Next(10000),
+            DateTimeOffset.UtcNow.ToUnixTimeSeconds(), UserId, CodeName));
         if (!created.Committed) throw new InvalidOperationException("the lobby entry was not created");
         return entry.Key;
     }
 
     public async Task JoinAsync(string roomId)
     {
-        var joined = await backend.Database.Ref($"lobby/{roomId}/member/{UserId}").CompareAndSetAsync(null, "load_" + UserId[..4]);
+        var joined = await backend.Database.Ref(LobbyLayout.MemberPath(roomId, UserId)).CompareAndSetAsync(null, CodeName);
         if (!joined.Committed && joined.Snapshot.Value is null) throw new InvalidOperationException("could not join " + roomId);
     }
 
+    private string CodeName => "load" + WriteRules.CodeNameSuffix(UserId);
+
     public void Watch(string roomId)
     {
-        room = backend.Database.Ref("room/" + roomId);
+        room = backend.Database.Ref(RoomLayout.RoomPath(roomId));
         room.ValueChanged += OnRoom;
     }
 
@@ -107,23 +110,27 @@ public sealed class LoadPlayer : IAsyncDisposable
     private (string Path, long Value) NextWrite()
     {
         var s = step++;
-        if (s == 0) return ($"cast/{UserId}", Seat % 8);
+        if (s == 0) return ($"cast/{UserId}", scenario.CharaOf(Seat));
         if (s == 30) return ($"vote/{UserId}", (Seat + 1) % 8);
         switch (s % 3)
         {
-            case 1 when phase < Db.Core.Rules.WriteRules.MaxPhaseIndex:
+            case 1 when phase < WriteRules.MaxPhaseIndex:
                 return ($"phase/{UserId}", ++phase);
             case 1:
-                return ($"cast/{UserId}", s % 8);
-            case 2 when phase < Db.Core.Rules.WriteRules.MaxPhaseIndex:
+                return ($"cast/{UserId}", OtherCast(s));
+            case 2 when phase < WriteRules.MaxPhaseIndex:
                 return ($"startTime/{UserId}/{phase}", DateTimeOffset.UtcNow.ToUnixTimeSeconds());
             default:
-                var hint = Seat * HintsPerPlayer + s / 24 % HintsPerPlayer;
+                if (s > 30 || clues.Count == 0) return ($"cast/{UserId}", OtherCast(s)); // sharing ends with the vote
+                var hint = clues[s / 24 % clues.Count];
                 var mask = masks.GetValueOrDefault(hint) | 1L << (s / 3 % 8);
                 masks[hint] = mask;
                 return ($"hint/h{hint}", mask);
         }
     }
+
+    // Once sharing is over, a character change is a write like any other; it stays in the cast.
+    private long OtherCast(int s) => scenario.Rules.Cast[s % scenario.Rules.Cast.Count];
 
     public ValueTask DisposeAsync()
     {

@@ -10,13 +10,19 @@ namespace Alibi.Db.Core.Engine;
 /// The service's logic without its network: checks reads and writes of a signed-in user against the
 /// rules and runs them on a store. Fan-out of committed changes is the host's business.
 /// </summary>
-public sealed class TreeEngine(ITreeStore store, Func<long> unixSeconds)
+public sealed class TreeEngine(ITreeStore store, Func<long> unixSeconds, ScenarioBook scenarios)
 {
     /// <summary>The largest value one write may carry, in its wire form.</summary>
     public const int MaxValueBytes = 4096;
 
     /// <summary>The largest stored form of one lobby entry or room; a full game of eight stays far below it.</summary>
     public const int MaxUnitBytes = 64 * 1024;
+
+    /// <summary>
+    /// The part of <see cref="MaxUnitBytes"/> kept for the leaves every member must write (its pair, character, phase
+    /// and vote): start times and share masks stop short of it, so that a room filled with them still takes every vote.
+    /// </summary>
+    public const int EssentialHeadroom = 4 * 1024;
 
     public ITreeStore Store { get; } = store;
 
@@ -42,7 +48,7 @@ public sealed class TreeEngine(ITreeStore store, Func<long> unixSeconds)
     public Task<WriteReply> WriteAsync(string writer, WriteRequest write)
     {
         var path = SplitOrRefuse(write.Path);
-        if (path.Length < 2) throw new DbException(DbErrorCode.PermissionDenied, $"nothing may be written at /{string.Join('/', path)}");
+        if (path.Length < 2) throw new DbException(DbErrorCode.PermissionDenied, "nothing may be written there");
         if (Size(write.Value) > MaxValueBytes || Size(write.Expected) > MaxValueBytes)
         {
             throw new DbException(DbErrorCode.Invalid, $"a value may take at most {MaxValueBytes} bytes");
@@ -55,14 +61,15 @@ public sealed class TreeEngine(ITreeStore store, Func<long> unixSeconds)
             var unitValue = units.GetValueOrDefault(unit);
             var before = DbValueExtension.ChildAt(unitValue, relative);
             if (write.IsCompareAndSet && !DbValueExtension.DeepEquals(before, write.Expected)) return WriteDecision.Mismatch();
-            var refusal = WriteRules.Check(writer, path, before, write.Value, units, now);
+            var refusal = WriteRules.Check(writer, path, before, write.Value, units, now, scenarios);
             if (refusal is not null) return WriteDecision.Refuse(refusal);
             if (DbValueExtension.DeepEquals(before, write.Value)) return WriteDecision.NoChange();
             var after = DbValueExtension.SetAt(unitValue, relative, write.Value);
             var size = Size(after);
+            var limit = WriteRules.IsEssential(path) ? MaxUnitBytes : MaxUnitBytes - EssentialHeadroom;
             // a unit already too large may still shrink
-            return size > MaxUnitBytes && size > Size(unitValue)
-                ? WriteDecision.Refuse($"{unit} may take at most {MaxUnitBytes} bytes")
+            return size > limit && size > Size(unitValue)
+                ? WriteDecision.Refuse($"a lobby entry or room may take at most {MaxUnitBytes} bytes")
                 : WriteDecision.Commit(after);
         });
     }

@@ -12,7 +12,7 @@ public static class ReadRules
     public const int MaxLobbyWindow = 10;
 
     public static string? CheckUnit(IReadOnlyList<string> path) =>
-        path is [LobbyLayout.lobbyKey or RoomLayout.roomKey, _, ..] ? null : $"/{string.Join('/', path)} cannot be read: only one lobby entry or one room at a time";
+        path is [LobbyLayout.lobbyKey or RoomLayout.roomKey, _, ..] ? null : "only one lobby entry or one room can be read at a time";
 
     public static string? CheckQuery(QuerySpec query) =>
         query is { Collection: LobbyLayout.lobbyKey, OrderBy: LobbyLayout.ctimeKey, Limit: > 0 and <= MaxLobbyWindow }

@@ -3,14 +3,15 @@ using Alibi.Db.Core.Values;
 
 namespace Alibi.Db.Core.Rules;
 
-/// <summary>Everything a rule may look at: who writes, the keys its pattern matched, the value before and after, the units read in the same transaction, the service's clock.</summary>
+/// <summary>Everything a rule may look at: who writes, the keys its pattern matched, the value before and after, the units read in the same transaction, the service's clock and its scenarios.</summary>
 public sealed class WriteContext(
     string writer,
     IReadOnlyDictionary<string, string> captures,
     object? before,
     object? after,
     IReadOnlyDictionary<string, object?> units,
-    long now)
+    long now,
+    ScenarioBook scenarios)
 {
     public string Writer { get; } = writer;
 
@@ -20,6 +21,9 @@ public sealed class WriteContext(
     public object? Before { get; } = before;
 
     public object? After { get; } = after;
+
+    /// <summary>The scenarios whose rooms the service admits.</summary>
+    public ScenarioBook Scenarios { get; } = scenarios;
 
     /// <summary>Unix seconds by the service's clock.</summary>
     public long Now { get; } = now;
@@ -31,4 +35,13 @@ public sealed class WriteContext(
         units.TryGetValue(segments[0] + "/" + segments[1], out var unit) ? DbValueExtension.ChildAt(unit, segments[2..]) : null;
 
     public bool WriterIsMemberOf(string room) => Read(LobbyLayout.lobbyKey, room, LobbyLayout.memberKey, Writer) is not null;
+
+    /// <summary>The scenario of the room's lobby entry; null when the entry is missing or names no scenario the service knows.</summary>
+    public RoomScenario? ScenarioOf(string room) =>
+        Read(LobbyLayout.lobbyKey, room, LobbyLayout.levelKey) is long level && Read(LobbyLayout.lobbyKey, room, LobbyLayout.versionKey) is long version
+            ? Scenarios.Find(level, version)
+            : null;
+
+    /// <summary>The character the writer plays in the room; null before it picked one.</summary>
+    public long? WriterCastIn(string room) => Read(RoomLayout.roomKey, room, RoomLayout.castKey, Writer) as long?;
 }

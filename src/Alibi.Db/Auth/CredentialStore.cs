@@ -19,7 +19,7 @@ public sealed class CredentialStore(string? folder)
         try
         {
             var stored = JsonSerializer.Deserialize<Stored>(File.ReadAllText(file));
-            return stored is { UserId: { } id, Token: { } token } ? new Credentials(id, token) : null;
+            return stored is { UserId: { } id, Token: { } token } ? new Credentials(id, token, stored.Refresh) : null;
         }
         catch (Exception e) when (e is JsonException or IOException)
         {
@@ -40,8 +40,8 @@ public sealed class CredentialStore(string? folder)
             File.Delete(file);
             return;
         }
-        SecretFileExtension.WriteAtomically(file, JsonSerializer.Serialize(new Stored(credentials.UserId, credentials.Token)));
+        SecretFileExtension.WriteAtomically(file, JsonSerializer.Serialize(new Stored(credentials.UserId, credentials.Token, credentials.Refresh)));
     }
 
-    private sealed record Stored(string? UserId, string? Token);
+    private sealed record Stored(string? UserId, string? Token, string? Refresh);
 }

@@ -1,20 +1,31 @@
 namespace Alibi.Db.Auth;
 
-/// <summary>Anonymous sign-in over an <see cref="IAuthService"/>, with the credentials kept per profile.</summary>
+/// <summary>
+/// Anonymous sign-in over an <see cref="IAuthService"/>, with the credentials kept per profile. Tokens expire: the
+/// token is renewed with the refresh credential when it is older than <see cref="RenewAfter"/> by a monotonic clock
+/// (never the game's wall clock, which tests move by hours), and whenever the service turns it down.
+/// </summary>
 public sealed class DbAuth : IDbAuth
 {
+    /// <summary>Well inside the service's token lifetime (an hour by default).</summary>
+    public static readonly TimeSpan RenewAfter = TimeSpan.FromMinutes(40);
+
     private readonly IAuthService service;
     private readonly CredentialStore store;
     private readonly Action<Action> post;
+    private readonly TimeProvider time;
     private readonly Lock gate = new();
     private readonly List<Action<DbUser?>> handlers = [];
     private Credentials? credentials;
+    // When the token in hand was issued, on the monotonic clock; null for a token read from disk, of unknown age.
+    private long? obtained;
 
-    public DbAuth(IAuthService service, CredentialStore store, Action<Action> post)
+    public DbAuth(IAuthService service, CredentialStore store, Action<Action> post, TimeProvider? time = null)
     {
         this.service = service;
         this.store = store;
         this.post = post;
+        this.time = time ?? TimeProvider.System;
         credentials = store.Load();
     }
 
@@ -64,17 +75,45 @@ public sealed class DbAuth : IDbAuth
         Change(null);
     }
 
-    /// <summary>Asks the service whether it still takes credentials it turned a connection down with; forgets them when it does not.</summary>
+    /// <summary>
+    /// Asks the service whether it still takes credentials it turned a connection down with; an expired token is renewed,
+    /// and credentials whose refresh is refused too are forgotten.
+    /// </summary>
     internal async Task ConfirmAsync(Credentials used)
     {
-        if (await service.VerifyAsync(used) == CredentialCheck.Rejected) Reject(used);
+        if (await service.VerifyAsync(used) == CredentialCheck.Rejected && !await RenewAsync(used)) Reject(used);
+    }
+
+    /// <summary>Renews the token in hand when it is due by the monotonic clock, before a connection presents it.</summary>
+    internal async Task RenewIfDueAsync()
+    {
+        Credentials? due;
+        lock (gate) due = obtained is { } at && time.GetElapsedTime(at) >= RenewAfter ? credentials : null;
+        if (due is not null) await RenewAsync(due);
+    }
+
+    /// <summary>Replaces the token of <paramref name="used"/> with a fresh one; false when the service refuses the refresh.</summary>
+    private async Task<bool> RenewAsync(Credentials used)
+    {
+        if (used.Refresh is null) return false;
+        var renewed = await service.RenewAsync(used);
+        if (renewed is null || renewed.UserId != used.UserId) return false;
+        lock (gate)
+        {
+            // The same user with a new token: nothing for the game or the open connection to notice.
+            if (credentials != used) return true;
+            credentials = renewed;
+            obtained = time.GetTimestamp();
+            store.Save(renewed);
+        }
+        return true;
     }
 
     private async Task Reload()
     {
         var stored = Credentials ?? throw new InvalidOperationException("no user is signed in on this profile");
         // An outage is not a refusal: a player who starts while the service is down keeps its user, and its seat.
-        if (await service.VerifyAsync(stored) != CredentialCheck.Rejected) return;
+        if (await service.VerifyAsync(stored) != CredentialCheck.Rejected || await RenewAsync(stored)) return;
         Reject(stored);
         throw new UnauthorizedAccessException($"the service no longer accepts user {stored.UserId}");
     }
@@ -93,6 +132,7 @@ public sealed class DbAuth : IDbAuth
         lock (gate)
         {
             credentials = next;
+            obtained = next is null ? null : time.GetTimestamp();
             store.Save(next);
             notify = [.. handlers];
         }

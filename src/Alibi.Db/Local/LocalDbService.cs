@@ -3,6 +3,7 @@ using Alibi.Db.Auth;
 using Alibi.Db.Client;
 using Alibi.Db.Config;
 using Alibi.Db.Core.Engine;
+using Alibi.Db.Core.Rules;
 using Alibi.Db.Paths;
 using Microsoft.Extensions.Logging.Abstractions;
 
@@ -21,11 +22,12 @@ public sealed class LocalDbService : IAuthService, IConfigSource
     private readonly Dictionary<string, string> config = new(StringComparer.Ordinal);
     private readonly Func<long> unixMilliseconds;
 
+    /// <param name="scenarios">The scenarios whose rooms the service admits, as the stand-alone service loads them.</param>
     /// <param name="unixMilliseconds">The service's clock (and the clients' push keys); the wall clock when null.</param>
-    public LocalDbService(Func<long>? unixMilliseconds = null)
+    public LocalDbService(ScenarioBook scenarios, Func<long>? unixMilliseconds = null)
     {
         this.unixMilliseconds = unixMilliseconds ?? (() => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
-        Engine = new TreeEngine(new MemoryTreeStore(), () => this.unixMilliseconds() / 1000);
+        Engine = new TreeEngine(new MemoryTreeStore(), () => this.unixMilliseconds() / 1000, scenarios);
     }
 
     internal TreeEngine Engine { get; }
@@ -57,8 +59,10 @@ public sealed class LocalDbService : IAuthService, IConfigSource
     {
         var id = UserIdExtension.NewUserId();
         lock (gate) users.Add(id);
-        return Task.FromResult(new Credentials(id, id));
+        return Task.FromResult(new Credentials(id, id, id));
     }
+
+    Task<Credentials?> IAuthService.RenewAsync(Credentials credentials) => Task.FromResult(Accepts(credentials) ? credentials : null);
 
     Task<CredentialCheck> IAuthService.VerifyAsync(Credentials credentials) =>
         Task.FromResult(Accepts(credentials) ? CredentialCheck.Accepted : CredentialCheck.Rejected);

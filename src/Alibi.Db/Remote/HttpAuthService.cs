@@ -27,7 +27,7 @@ internal sealed class HttpAuthService(HttpClient http, TimeProvider time, Random
                     response.EnsureSuccessStatusCode();
                     var issued = await response.Content.ReadFromJsonAsync<Issued>() ?? throw new InvalidDataException("empty sign-in reply");
                     if (issued is not { UserId: { } id, Token: { Length: > 0 } token }) throw new InvalidDataException("malformed sign-in reply");
-                    return new Credentials(id, token);
+                    return new Credentials(id, token, issued.Refresh);
                 }
             }
             catch (HttpRequestException e) when (e.StatusCode is null)
@@ -43,7 +43,7 @@ internal sealed class HttpAuthService(HttpClient http, TimeProvider time, Random
     }
 
     private static bool IsOutage(HttpStatusCode status) =>
-        status is HttpStatusCode.BadGateway or HttpStatusCode.ServiceUnavailable or HttpStatusCode.GatewayTimeout;
+        status is HttpStatusCode.BadGateway or HttpStatusCode.ServiceUnavailable or HttpStatusCode.GatewayTimeout or HttpStatusCode.TooManyRequests;
 
     public async Task<CredentialCheck> VerifyAsync(Credentials credentials)
     {
@@ -61,5 +61,23 @@ internal sealed class HttpAuthService(HttpClient http, TimeProvider time, Random
         }
     }
 
-    private sealed record Issued(string? UserId, string? Token);
+    public async Task<Credentials?> RenewAsync(Credentials credentials)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, HubNames.RefreshPath);
+        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", credentials.Refresh);
+        try
+        {
+            using var response = await http.SendAsync(request);
+            if (response.StatusCode == HttpStatusCode.Unauthorized) return null;
+            response.EnsureSuccessStatusCode();
+            var issued = await response.Content.ReadFromJsonAsync<Issued>();
+            return issued is { UserId: { } id, Token: { Length: > 0 } token } ? credentials with { UserId = id, Token = token } : null;
+        }
+        catch (TaskCanceledException e)
+        {
+            throw new HttpRequestException("the renewal timed out", e);
+        }
+    }
+
+    private sealed record Issued(string? UserId, string? Token, string? Refresh);
 }

@@ -51,6 +51,7 @@ internal sealed class SignalRTransport(Uri serviceUrl, DbAuth auth, ILogger log,
                     await credentialsChanged.WaitAsync(stop.Token);
                     continue;
                 }
+                await auth.RenewIfDueAsync();
                 await using var connection = Build();
                 var closed = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
                 connection.Closed += _ =>

@@ -22,7 +22,7 @@ public static class GameServicesExtension
         services.Set(backend);
         services.Set<IPreferences>(PreferencesFile.ForProfile(profile, log));
         services.Set<IResourceLoader>(assets);
-        services.Set<IAssetResolver>(assets);
+        services.Set<IAssetResolver>(new TemplateAssets(assets));
         services.Set(log);
         services.Set(settings);
         services.Set(new GameShutdown(game, log));

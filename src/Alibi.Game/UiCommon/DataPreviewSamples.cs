@@ -1,3 +1,4 @@
+using Alibi.GameData.Loading;
 using Alibi.Game.Platform.Files;
 using Alibi.Game.UiCommon.Gallery;
 using Alibi.GameData;
@@ -18,7 +19,7 @@ public sealed class DataPreviewSamples : IGalleryEntrySource
     /// <summary>Opens the preview on top of what is showing; it reads its scenario through the game's asset resolver.</summary>
     public static DataPreviewPresenter Open(GameInstance game, LevelID level)
     {
-        if (!game.Services.TryGet<IAssetResolver>(out _)) game.Services.Set<IAssetResolver>(new AssetFolder(game.Templates.AssetsFolder));
+        if (!game.Services.TryGet<IAssetResolver>(out _)) game.Services.Set<IAssetResolver>(new TemplateAssets(new AssetFolder(game.Templates.AssetsFolder)));
         return game.Open<DataPreviewPresenter>(TemplateOf(level));
     }
 }

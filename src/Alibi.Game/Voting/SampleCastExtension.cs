@@ -1,3 +1,4 @@
+using Alibi.GameData.Loading;
 using Alibi.Game.Session;
 using Alibi.Game.UiCommon.Gallery;
 using Alibi.GameData;
@@ -22,7 +23,7 @@ public static class SampleCastExtension
     /// </summary>
     public static void EnterVotingRoom(this GameInstance game, bool playerVoted, bool share, Action<MainContext> entered)
     {
-        var level = LevelMaster.Load(new Platform.Files.AssetFolder(game.Templates.AssetsFolder), sampleLevel);
+        var level = LevelMaster.Load(new AssetFolder(game.Templates.AssetsFolder), sampleLevel);
         var cast = level.About.Player;
         int? FirstSecretOf(CharaID owner) => level.WarningHintIDs.Where(h => level.Hint[h].Owner == owner).Select(h => (int?)h).FirstOrDefault();
         var shares = new List<(int, CharaID)>();

@@ -13,7 +13,8 @@ internal sealed class BearerTokenMiddleware(RequestDelegate next, TokenSigner si
 
     public Task InvokeAsync(HttpContext context)
     {
-        var guarded = context.Request.Path.StartsWithSegments(HubNames.HubPath) || context.Request.Path.StartsWithSegments(HubNames.VerifyPath);
+        var path = context.Request.Path;
+        var guarded = path.StartsWithSegments(HubNames.HubPath) || path.StartsWithSegments(HubNames.VerifyPath) || path.StartsWithSegments(HubNames.RevokePath);
         if (!guarded) return next(context);
         var userId = signer.Verify(BearerOf(context));
         if (userId is null)
@@ -25,7 +26,7 @@ internal sealed class BearerTokenMiddleware(RequestDelegate next, TokenSigner si
         return next(context);
     }
 
-    private static string? BearerOf(HttpContext context)
+    public static string? BearerOf(HttpContext context)
     {
         var header = context.Request.Headers.Authorization.ToString();
         return header.StartsWith("Bearer ", StringComparison.Ordinal) ? header["Bearer ".Length..].Trim() : null;

@@ -12,6 +12,9 @@ public sealed record EmbeddedOptions
     /// <summary>The machine user's service folder: the one SQLite file, the signing key and the lock live here.</summary>
     public string DataFolder { get; init; } = ServiceSettings.DefaultDataFolder();
 
+    /// <summary>The scenarios' folder the game plays from, whose rooms the service admits; null finds it as the stand-alone service does.</summary>
+    public string? Assets { get; init; }
+
     /// <summary>"ADDR:PORT" to serve other machines as well (bound beyond loopback only when asked); null for loopback only.</summary>
     public string? HostAddress { get; init; }
 

@@ -24,7 +24,8 @@ public sealed class EmbeddedService : IAsyncDisposable
     private readonly ILogger log;
     private readonly HttpClient probe = new() { Timeout = TimeSpan.FromMilliseconds(800) };
     private readonly CancellationTokenSource stop = new();
-    private readonly TaskCompletionSource settled = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    // Completes once the game joined or hosts (null), or with the reason it must not join at all.
+    private readonly TaskCompletionSource<string?> settled = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private FileStream? held;
     private WebApplication? app;
     private Task? supervisor;
@@ -54,7 +55,9 @@ public sealed class EmbeddedService : IAsyncDisposable
         var service = new EmbeddedService(options);
         service.supervisor = Task.Run(service.SuperviseAsync);
         await Task.WhenAny(service.settled.Task, Task.Delay(SettleTime));
-        if (service.settled.Task.IsCompleted || service.problem is not { } problem) return service;
+        var refusal = service.settled.Task.IsCompleted ? await service.settled.Task : null;
+        if (refusal is null && (service.settled.Task.IsCompleted || service.problem is null)) return service;
+        var problem = refusal ?? service.problem;
         await service.DisposeAsync();
         throw new IOException($"The local service on {options.Listen} could not be joined or started: {problem}");
     }
@@ -69,7 +72,7 @@ public sealed class EmbeddedService : IAsyncDisposable
                 if (app is not null || await AnswersAsync() || await TryHostAsync() || await AnswersAsync())
                 {
                     problem = null;
-                    settled.TrySetResult();
+                    settled.TrySetResult(null);
                 }
                 await Task.Delay(app is null ? options.CheckInterval : Timeout.InfiniteTimeSpan, stop.Token);
             }
@@ -86,11 +89,19 @@ public sealed class EmbeddedService : IAsyncDisposable
         }
     }
 
+    /// <summary>Whether this user's own service answers on the port; a service that cannot prove it is another user's and is never joined.</summary>
     private async Task<bool> AnswersAsync()
     {
         try
         {
-            return await probe.GetStringAsync(new Uri(ServiceUrl, HubNames.HealthPath), stop.Token) == HubNames.HealthyReply;
+            if (await probe.GetStringAsync(new Uri(ServiceUrl, HubNames.HealthPath), stop.Token) != HubNames.HealthyReply) return false;
+            if (await IsOwnAsync()) return true;
+            // Its host may still be writing the secret: only a service that keeps failing the proof is turned down.
+            await Task.Delay(options.CheckInterval, stop.Token);
+            if (await IsOwnAsync()) return true;
+            problem = $"the service on {options.Listen} is not this user's own; no token is sent to it";
+            settled.TrySetResult(problem);
+            return false;
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
         {
@@ -98,9 +109,17 @@ public sealed class EmbeddedService : IAsyncDisposable
         }
     }
 
+    private async Task<bool> IsOwnAsync()
+    {
+        if (LocalProof.TryLoad(options.DataFolder) is not { } secret) return false;
+        var challenge = LocalProof.NewChallenge();
+        using var response = await probe.GetAsync(new Uri(ServiceUrl, $"{HubNames.LocalProofPath}?challenge={challenge}"), stop.Token);
+        return response.IsSuccessStatusCode && LocalProof.Matches(secret, challenge, await response.Content.ReadAsStringAsync(stop.Token));
+    }
+
     private bool TryLock()
     {
-        Directory.CreateDirectory(options.DataFolder);
+        DataFolderExtension.EnsureOwnerOnly(options.DataFolder);
         try
         {
             held = new FileStream(Path.Combine(options.DataFolder, LockFile), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
@@ -116,7 +135,7 @@ public sealed class EmbeddedService : IAsyncDisposable
     private async Task<bool> TryHostAsync()
     {
         if (!TryLock()) return false;
-        var settings = new ServiceSettings { Listen = options.Listen, DataFolder = options.DataFolder };
+        var settings = new ServiceSettings { Listen = options.Listen, DataFolder = options.DataFolder, Assets = options.Assets, ProvesLocalOwner = true };
         WebApplication? candidate = null;
         try
         {

@@ -1,11 +1,18 @@
 using System.Net;
+using System.Security.Claims;
 using Alibi.Db.Auth;
 using Alibi.Db.Core.Engine;
+using Alibi.Db.Core.Rules;
+using Alibi.GameData.Loading;
 using Alibi.Db.Remote;
 using Alibi.Server.Auth;
+using Alibi.Server.Embedding;
 using Alibi.Server.Hubs;
 using Alibi.Server.Storage;
+using System.Threading.RateLimiting;
+using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http.Connections;
 using Microsoft.Extensions.Options;
 using StackExchange.Redis;
 
@@ -14,6 +21,8 @@ namespace Alibi.Server.Hosting;
 /// <summary>Builds the service: the tree hub, sign-in, remote configuration and /health, on the store the settings name.</summary>
 public static class ServiceApp
 {
+    private const string SignInLimit = "sign-in";
+
     /// <param name="configure">Replaces services before the app is built, for tests (the clock, a store).</param>
     public static WebApplication Build(ServiceSettings settings, string[]? args = null, Action<IServiceCollection>? configure = null,
         Action<ILoggingBuilder>? logging = null)
@@ -38,7 +47,8 @@ public static class ServiceApp
         services.AddOptions<ServiceSettings>().Configure(options => CopySettings(settings, options)).ValidateOnStart();
         services.AddSingleton(p => p.GetRequiredService<IOptions<ServiceSettings>>().Value);
         services.AddSingleton(TimeProvider.System);
-        services.AddSingleton(_ => new TokenSigner(SigningKeyStore.Load(settings)));
+        services.AddSingleton(p => new TokenSigner(SigningKeyStore.Load(settings), p.GetRequiredService<TimeProvider>(), TimeSpan.FromMinutes(settings.TokenLifetimeMinutes)));
+        services.AddSingleton(p => new RefreshGenerations(p.GetRequiredService<ITreeStore>()));
         if (settings.UsesRedis)
         {
             services.AddSingleton<IConnectionMultiplexer>(_ => ConnectionMultiplexer.Connect(settings.Redis!));
@@ -48,7 +58,9 @@ public static class ServiceApp
         {
             services.AddSingleton<ITreeStore>(_ => new SqliteTreeStore(settings.SqlitePath, IndexSpec.Lobby));
         }
-        services.AddSingleton(p => new TreeEngine(p.GetRequiredService<ITreeStore>(), () => p.GetRequiredService<TimeProvider>().GetUtcNow().ToUnixTimeSeconds()));
+        services.AddSingleton(p => new AssetFolder(p.GetRequiredService<ServiceSettings>().AssetsPath!).LoadScenarioBook());
+        services.AddSingleton(p => new TreeEngine(p.GetRequiredService<ITreeStore>(), () => p.GetRequiredService<TimeProvider>().GetUtcNow().ToUnixTimeSeconds(),
+            p.GetRequiredService<ScenarioBook>()));
         var signalR = services.AddSignalR(hub =>
         {
             hub.MaximumReceiveMessageSize = 3 * TreeEngine.MaxValueBytes;
@@ -60,13 +72,29 @@ public static class ServiceApp
         {
             signalR.AddStackExchangeRedis(settings.Redis!, redis => redis.Configuration.ChannelPrefix = RedisChannel.Literal(settings.RedisPrefix));
         }
+        services.AddSingleton<UserLimits>();
+        services.AddRateLimiter(limiter =>
+        {
+            limiter.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
+            limiter.AddPolicy(SignInLimit, context => RateLimitPartition.GetTokenBucketLimiter(context.Connection.RemoteIpAddress?.ToString() ?? "",
+                _ => UserLimits.Bucket(settings.SignInsPerMinute, settings.SignInsPerMinute, TimeSpan.FromMinutes(1))));
+        });
         configure?.Invoke(services);
 
         var app = builder.Build();
         // Check the settings, read the key and open the store now, so that a bad setting stops the start.
-        app.Services.GetRequiredService<ServiceSettings>();
+        DataFolderExtension.EnsureOwnerOnly(app.Services.GetRequiredService<ServiceSettings>().DataFolder);
         app.Services.GetRequiredService<TokenSigner>();
         app.Services.GetRequiredService<TreeEngine>();
+        if (settings.TrustedProxies.Count > 0)
+        {
+            var forwarded = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor };
+            forwarded.KnownIPNetworks.Clear();
+            forwarded.KnownProxies.Clear();
+            foreach (var proxy in settings.TrustedProxies) forwarded.KnownProxies.Add(IPAddress.Parse(proxy));
+            app.UseForwardedHeaders(forwarded);
+        }
+        app.UseRateLimiter();
         app.UseWebSockets();
         app.UseMiddleware<BearerTokenMiddleware>();
         MapEndpoints(app);
@@ -85,15 +113,32 @@ public static class ServiceApp
     private static void MapEndpoints(WebApplication app)
     {
         app.MapGet(HubNames.HealthPath, () => HubNames.HealthyReply);
-        app.MapPost(HubNames.SignInPath, (TokenSigner signer, TimeProvider clock) =>
+        app.MapPost(HubNames.SignInPath, (TokenSigner signer) =>
         {
             var userId = UserIdExtension.NewUserId();
-            return Results.Json(new { userId, token = signer.Issue(userId, clock.GetUtcNow().ToUnixTimeSeconds()) });
+            return Results.Json(new { userId, token = signer.Issue(userId), refresh = signer.IssueRefresh(userId, 0) });
+        }).RequireRateLimiting(SignInLimit);
+        app.MapPost(HubNames.RefreshPath, async (HttpContext context, TokenSigner signer, RefreshGenerations generations) =>
+            signer.VerifyRefresh(BearerTokenMiddleware.BearerOf(context)) is var (userId, generation) && generation == await generations.CurrentAsync(userId)
+                ? Results.Json(new { userId, token = signer.Issue(userId) })
+                : Results.Unauthorized()).RequireRateLimiting(SignInLimit);
+        app.MapPost(HubNames.RevokePath, async (HttpContext context, RefreshGenerations generations) =>
+        {
+            await generations.RevokeAsync(context.User.FindFirstValue(ClaimTypes.NameIdentifier)!);
+            return Results.NoContent();
         });
         // The bearer middleware has already turned an unknown token away.
-        app.MapPost(HubNames.VerifyPath, (HttpContext context) => Results.Json(new { userId = context.User.Identity?.Name ?? "" }));
+        app.MapPost(HubNames.VerifyPath, (HttpContext context) => Results.Json(new { userId = context.User.FindFirstValue(ClaimTypes.NameIdentifier) }));
         app.MapGet(HubNames.ConfigPath, (ServiceSettings settings) => Results.Json(settings.RemoteConfig));
-        app.MapHub<TreeHub>(HubNames.HubPath);
+        if (app.Services.GetRequiredService<ServiceSettings>() is { ProvesLocalOwner: true } local)
+        {
+            var secret = LocalProof.LoadOrCreate(local.DataFolder);
+            app.MapGet(HubNames.LocalProofPath, (string? challenge) => challenge is { Length: > 0 and <= LocalProof.MaxChallengeLength }
+                ? Results.Text(LocalProof.Answer(secret, challenge))
+                : Results.BadRequest());
+        }
+        // WebSockets only: a long-polling connection is named by a token in its URL, which another user could send on.
+        app.MapHub<TreeHub>(HubNames.HubPath, hub => hub.Transports = HttpTransportType.WebSockets);
     }
 
     public static IPEndPoint ParseEndpoint(string listen) =>

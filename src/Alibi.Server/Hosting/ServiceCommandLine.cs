@@ -15,6 +15,7 @@ public static class ServiceCommandLine
         ("--store", "Store", "STORE       sqlite (default) or redis"),
         ("--sqlite", "SqliteFile", "FILE        the SQLite file (default tree.db in the data folder)"),
         ("--redis", "Redis", "HOST:PORT   the Redis address, for the redis store"),
+        ("--assets", "Assets", "DIR         the scenarios' folder (default: ALIBI_ASSETS, or the assets folder above the program)"),
         ("--signing-key", "SigningKey", "BASE64      the token signing key (prefer the settings file or ALIBI_Alibi__SigningKey)"),
     ];
 

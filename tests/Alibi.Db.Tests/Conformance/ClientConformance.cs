@@ -1,3 +1,4 @@
+using Alibi.Db.Core.Rules;
 using Alibi.Db.Core;
 using Alibi.Db.Tests.Support;
 
@@ -79,6 +80,7 @@ public abstract class ClientConformance : IAsyncLifetime
     {
         var (a, _, room) = await RoomOfTwoAsync();
         var hint = a.Db.Ref($"room/{room}/hint/h4");
+        a.Db.Ref($"room/{room}/cast/{a.UserId}").SetValue(TestScenarios.Scenario.ClueOwners[4]); // only the clue's owner shares it
         var seen = a.Watch(a.Db.Ref($"room/{room}"));
         await a.Eventually(() => seen.Changes.Count == 1, "the empty room");
 
@@ -137,9 +139,12 @@ public abstract class ClientConformance : IAsyncLifetime
     [SkippableFact]
     public async Task The_lobby_query_serves_the_last_ten_by_ctime_and_stays_synced()
     {
-        var creator = await Tree.NewPlayerAsync();
+        // Several creators, as a user may open only a few rooms a minute.
+        var creators = new List<Player>();
+        for (var i = 0; i < 3; i++) creators.Add(await Tree.NewPlayerAsync());
+        var creator = creators[0];
         var now = Tree.Now;
-        var rooms = Enumerable.Range(0, 12).Select(i => creator.CreateLobbyEntry(now - 200 + i * 10, code: i)).ToList();
+        var rooms = Enumerable.Range(0, 12).Select(i => creators[i % 3].CreateLobbyEntry(now - 200 + i * 10, code: i)).ToList();
         var reader = await Tree.NewPlayerAsync();
         var query = reader.Db.Ref("lobby").OrderByChild("ctime").LimitToLast(10);
         query.KeepSynced(true);
@@ -173,7 +178,7 @@ public abstract class ClientConformance : IAsyncLifetime
         var members = c.Db.Ref($"lobby/{room}/member");
         var current = await c.Await(members.GetValueAsync());
         var joined = ((IReadOnlyDictionary<string, object>)current.Value!).ToDictionary(p => p.Key, p => (object?)p.Value);
-        joined[c.UserId] = "三人目";
+        joined[c.UserId] = "三人目" + WriteRules.CodeNameSuffix(c.UserId);
 
         var stale = await c.Await(members.CompareAndSetAsync(new Dictionary<string, object?> { [a.UserId] = "x" }, joined));
         Assert.False(stale.Committed);
@@ -189,11 +194,11 @@ public abstract class ClientConformance : IAsyncLifetime
         var viaTransaction = await b.Await(b.Db.Ref($"lobby/{room}/member").RunTransactionAsync(v =>
         {
             var map = ((IReadOnlyDictionary<string, object>)v!).ToDictionary(p => p.Key, p => (object?)p.Value);
-            map[b.UserId] = "改名";
+            map[b.UserId] = "改名" + WriteRules.CodeNameSuffix(b.UserId);
             return map;
         }));
         Assert.True(viaTransaction.Committed);
-        Assert.Equal("改名", viaTransaction.Snapshot.Child(b.UserId).Value);
+        Assert.Equal("改名" + WriteRules.CodeNameSuffix(b.UserId), viaTransaction.Snapshot.Child(b.UserId).Value);
     }
 
     [SkippableFact]

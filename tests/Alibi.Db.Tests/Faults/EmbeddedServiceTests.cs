@@ -1,6 +1,11 @@
 using Alibi.Db.Auth;
 using Alibi.Db.Tests.Support;
+using Alibi.Db.Remote;
 using Alibi.Server.Embedding;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Logging;
 
 namespace Alibi.Db.Tests.Faults;
 
@@ -58,6 +63,34 @@ public class EmbeddedServiceTests
         Assert.True(after.Committed, "the new host serves the same file, so the old value was there to compare");
         await player.Eventually(() => Equals(seen.Last.Child($"phase/{player.UserId}").Value, 1L), "the write after the take-over");
         Assert.Equal(2L, seen.Last.Child($"cast/{player.UserId}").Value);
+    }
+
+    [Fact]
+    public async Task An_impostor_on_the_loopback_port_fails_the_proof_and_receives_no_token()
+    {
+        // Another local user's program that looks like the service from outside: it answers every request.
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.WebHost.UseKestrel(k => k.Listen(System.Net.IPAddress.Loopback, 0));
+        builder.Logging.ClearProviders();
+        await using var impostor = builder.Build();
+        var heard = new System.Collections.Concurrent.ConcurrentBag<string>();
+        impostor.Run(async context =>
+        {
+            heard.Add($"{context.Request.Method} {context.Request.Path} {context.Request.Headers.Authorization}");
+            await context.Response.WriteAsync(context.Request.Path == HubNames.HealthPath ? HubNames.HealthyReply : "proof");
+        });
+        await impostor.StartAsync();
+        var port = Alibi.Server.Hosting.ServiceApp.AddressOf(impostor).Port;
+
+        var folder = TempFolder.Create();
+        LocalProof.LoadOrCreate(folder); // the user's own service ran here before
+
+        var error = await Assert.ThrowsAsync<IOException>(() => EmbeddedService.StartAsync(Options(port, folder)));
+
+        Assert.Contains("not this user's own", error.Message);
+        Assert.Contains(heard, h => h.StartsWith("GET " + HubNames.LocalProofPath, StringComparison.Ordinal));
+        Assert.All(heard, h => Assert.DoesNotContain("Bearer", h));
+        Assert.DoesNotContain(heard, h => h.Contains(HubNames.SignInPath, StringComparison.Ordinal));
     }
 
     [Fact]

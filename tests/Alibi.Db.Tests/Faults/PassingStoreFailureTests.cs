@@ -59,7 +59,7 @@ public sealed class PassingStoreFailureTests : IAsyncLifetime
         await b.Eventually(() => seen.Changes.Count > 0 && lobby.Changes.Count > 0, "the first values");
         Assert.All(seen.Changes.Concat(lobby.Changes), c => Assert.Null(c.Error));
 
-        a.Db.Ref($"room/{room}/cast/{a.UserId}").SetValue(6);
-        await b.Eventually(() => Equals(seen.Last.Child($"cast/{a.UserId}").Value, 6L), "a change after the failure");
+        a.Db.Ref($"room/{room}/cast/{a.UserId}").SetValue(2);
+        await b.Eventually(() => Equals(seen.Last.Child($"cast/{a.UserId}").Value, 2L), "a change after the failure");
     }
 }

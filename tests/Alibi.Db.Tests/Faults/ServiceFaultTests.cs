@@ -21,9 +21,9 @@ public class ServiceFaultTests
         await watcher.JoinAsync(room);
         var seen = watcher.Watch(watcher.Db.Ref($"room/{room}"));
 
-        const int count = 256; // every clue key the rules admit, h0 to h255
+        const int count = 256; // every phase start the rules admit, 0 to 255
         var writes = Enumerable.Range(0, count)
-            .Select(i => writer.Db.Ref($"room/{room}/hint/h{i}").CompareAndSetAsync(null, 1L))
+            .Select(i => writer.Db.Ref($"room/{room}/startTime/{writer.UserId}/{i}").CompareAndSetAsync(null, 1L))
             .ToList();
         await writer.Eventually(() => writes.Count(w => w.IsCompleted) >= 40, "the first acknowledgements");
         writer.Queue.Drain();
@@ -33,13 +33,13 @@ public class ServiceFaultTests
         Assert.True(acknowledged.Count < count, "the kill came after every write; nothing was in flight");
 
         await using var restarted = await ServiceProcess.StartAsync(port, data);
-        await watcher.Eventually(() => seen.Changes.Count > 0 && Enumerable.Range(0, count).All(i => seen.Last.Child($"hint/h{i}").Exists),
+        await watcher.Eventually(() => seen.Changes.Count > 0 && Enumerable.Range(0, count).All(i => seen.Last.Child($"startTime/{writer.UserId}/{i}").Exists),
             "every write, acknowledged or queued, after the restart");
         await writer.Eventually(() => writes.All(w => w.IsCompleted), "the queued writes' answers");
 
         await using var fresh = await Player.SignInAsync(url);
         var stored = await fresh.Await(fresh.Db.Ref($"room/{room}").GetValueAsync());
-        Assert.All(acknowledged, i => Assert.Equal(1L, stored.Child($"hint/h{i}").Value));
+        Assert.All(acknowledged, i => Assert.Equal(1L, stored.Child($"startTime/{writer.UserId}/{i}").Value));
         await service.DisposeAsync();
     }
 
@@ -75,7 +75,7 @@ public class ServiceFaultTests
         for (var phase = 1; phase <= 5; phase++) host.Db.Ref($"room/{room}/phase/{host.UserId}").SetValue(phase);
         brief.Db.Ref($"room/{room}/cast/{brief.UserId}").SetValue(1);
         for (var phase = 1; phase <= 4; phase++) brief.Db.Ref($"room/{room}/phase/{brief.UserId}").SetValue(phase);
-        long_.Db.Ref($"room/{room}/cast/{long_.UserId}").SetValue(4);
+        long_.Db.Ref($"room/{room}/cast/{long_.UserId}").SetValue(3);
         for (var phase = 1; phase <= 3; phase++) long_.Db.Ref($"room/{room}/phase/{long_.UserId}").SetValue(phase);
 
         await clock.RunUntilAsync(everyone, () => Equals(briefSeen.Last.Child($"phase/{host.UserId}").Value, 5L)
@@ -85,7 +85,7 @@ public class ServiceFaultTests
 
         Assert.True(briefBack <= TimeSpan.FromSeconds(7), $"back {briefBack?.TotalSeconds:0.00} s after a 5 s cut");
         Assert.True(longBack <= TimeSpan.FromSeconds(62), $"back {longBack?.TotalSeconds:0.00} s after a 60 s cut");
-        Assert.Equal(4L, hostSeen.Last.Child($"cast/{long_.UserId}").Value);
+        Assert.Equal(3L, hostSeen.Last.Child($"cast/{long_.UserId}").Value);
         Assert.Equal(1L, hostSeen.Last.Child($"cast/{brief.UserId}").Value);
         AssertRising(briefPhases, 4);
         AssertRising(longPhases, 3);

@@ -4,7 +4,7 @@ namespace Alibi.Db.Tests.Support;
 
 public sealed class LocalTestTree : ITestTree
 {
-    public LocalDbService Service { get; } = new(() => 1_800_000_000_000L);
+    public LocalDbService Service { get; } = new(TestScenarios.Book, () => 1_800_000_000_000L);
 
     public long Now => 1_800_000_000L;
 

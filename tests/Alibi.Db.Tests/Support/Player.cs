@@ -1,4 +1,6 @@
 using Alibi.Db.Auth;
+using Alibi.Db.Core.Layout;
+using Alibi.Db.Core.Rules;
 
 namespace Alibi.Db.Tests.Support;
 
@@ -54,21 +56,16 @@ public sealed class Player : IAsyncDisposable
     public Task<T> Await<T>(Task<T> task) => Queue.Await(task);
 
     /// <summary>Creates a lobby entry with this player as its only member, as the lobby screen does; returns the room ID.</summary>
-    public string CreateLobbyEntry(long ctime, long level = 0, long code = 1234, long version = 1)
+    public string CreateLobbyEntry(long ctime, long code = 1234)
     {
-        var entry = Db.Ref("lobby").Push();
-        entry.SetValue(LobbyEntry(ctime, level, code, version));
+        var entry = Db.Ref(LobbyLayout.lobbyKey).Push();
+        entry.SetValue(LobbyEntry(ctime, code));
         return entry.Key;
     }
 
-    public Dictionary<string, object?> LobbyEntry(long ctime, long level = 0, long code = 1234, long version = 1) => new()
-    {
-        ["level"] = level,
-        ["version"] = version,
-        ["code"] = code,
-        ["ctime"] = ctime,
-        ["member"] = new Dictionary<string, object?> { [UserId] = "名無し_" + UserId[..4] },
-    };
+    /// <summary>A lobby entry of the tests' scenario, named as the lobby screen names its players.</summary>
+    public Dictionary<string, object?> LobbyEntry(long ctime, long code = 1234) =>
+        LobbyLayout.NewEntry(TestScenarios.Level, TestScenarios.Version, code, ctime, UserId, "名無し" + WriteRules.CodeNameSuffix(UserId));
 
     /// <summary>Joins a room as the waiting screen does once the code lookup found it.</summary>
     public async Task JoinAsync(string room)
@@ -76,7 +73,7 @@ public sealed class Player : IAsyncDisposable
         while (!(await Await(Db.Ref($"lobby/{room}").GetValueAsync())).Exists) await Task.Delay(10);
         var member = Db.Ref($"lobby/{room}/member/{UserId}");
         var seen = Watch(member);
-        member.SetValue("参加者_" + UserId[..4]);
+        member.SetValue("参加者" + WriteRules.CodeNameSuffix(UserId));
         await Eventually(() => seen.Changes.Count > 0 && seen.Last.Exists, "the member pair");
         member.ValueChanged -= seen.On;
     }

@@ -23,6 +23,7 @@ public sealed class RoomSyncTests : ServiceFixture
         // Two shares a frame apart, as two confirmed taps come: the second builds on the first.
         ["share mask"] = new(p =>
             {
+                p.Ctx.RequestCast(p.Ctx.Level.Hint[3].Owner); // only the clue's owner shares it
                 p.Ctx.ShareHint(3, CharaID.Mahiro);
                 p.Host.Step();
                 p.Ctx.ShareHint(3, CharaID.Popomi);
@@ -67,6 +68,7 @@ public sealed class RoomSyncTests : ServiceFixture
         var other = NewPlayer("B").StartAtLevelList();
         other.JoinRoom(LevelID.Orvend, room);
 
+        owner.Ctx.RequestCast(owner.Ctx.Level.Hint[3].Owner);
         owner.Ctx.ShareHint(3, CharaID.Mahiro);
         owner.Ctx.ShareHint(3, CharaID.Popomi);
         owner.WaitForWritesToReachTheService();
@@ -101,8 +103,8 @@ public sealed class RoomSyncTests : ServiceFixture
         // Own writes and a friend's, each waited for before the next, so each must add exactly one notification.
         (Player By, Action<MainContext> Write, Func<DbSnapshot, bool> Done)[] changes =
         [
-            (player, c => c.RequestCast(CharaID.Mise), s => DBExtension.Cast(s).ContainsKey(player.Ctx.UserID)),
-            (friend, c => c.RequestCast(CharaID.Yubari), s => DBExtension.Cast(s).ContainsKey(friend.Ctx.UserID)),
+            (player, c => c.RequestCast(c.Level.Hint[0].Owner), s => DBExtension.Cast(s).ContainsKey(player.Ctx.UserID)),
+            (friend, c => c.RequestCast(c.Level.About.Player.First(p => p != c.Level.Hint[0].Owner)), s => DBExtension.Cast(s).ContainsKey(friend.Ctx.UserID)),
             (player, c => c.StepPhase(1), s => DBExtension.Phase(s, player.Ctx.Level).ContainsKey(player.Ctx.UserID)),
             (friend, c => c.StepPhase(1), s => DBExtension.Phase(s, player.Ctx.Level).ContainsKey(friend.Ctx.UserID)),
             (player, c => c.ShareHint(0, CharaID.Yubari), s => DBExtension.HintMask(s, 0) != 0),

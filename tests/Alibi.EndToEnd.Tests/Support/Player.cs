@@ -1,3 +1,5 @@
+using Alibi.Db.Core.Rules;
+using Alibi.GameData.Loading;
 using Alibi.GameData;
 using Alibi.Db;
 using Alibi.Db.Core.Layout;
@@ -75,6 +77,9 @@ public sealed class Player : IAsyncDisposable
         Host.Game.StartMainScene();
         return this;
     }
+
+    /// <summary>The code name this player joins rooms under, as the lobby names its players.</summary>
+    private string MemberName => "名無し" + WriteRules.CodeNameSuffix(Ctx.UserID);
 
     /// <summary>Starts the game and runs it until the level list shows.</summary>
     public Player StartAtLevelList()

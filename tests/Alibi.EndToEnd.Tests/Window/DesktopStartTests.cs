@@ -44,7 +44,7 @@ public sealed class DesktopStartTests : IDisposable
         {
             player.StartAtLevelList();
             room = player.CreateRoom(LevelID.OrvendFree);
-            player.Ctx.RequestCast(CharaID.Ondrel);
+            player.Ctx.RequestCast(CharaID.Devar);
             player.Ctx.StepPhase(1);
             player.WaitForWritesToReachTheService();
         }

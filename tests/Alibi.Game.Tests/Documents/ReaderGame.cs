@@ -1,3 +1,4 @@
+using Alibi.Db.Core.Rules;
 using Alibi.GameData.Loading;
 using Alibi.GameData;
 using Alibi.Db;
@@ -19,7 +20,7 @@ namespace Alibi.Game.Tests.Documents;
 /// </summary>
 public sealed class ReaderGame : IDisposable
 {
-    private readonly LocalDbService service = new();
+    private readonly LocalDbService service = new(TestAssets.Scenarios);
     private readonly TempFolder profile = new();
     private readonly List<DbBackend> others = [];
     private readonly Dictionary<string, string> pages = new(StringComparer.Ordinal);
@@ -73,7 +74,7 @@ public sealed class ReaderGame : IDisposable
         var backend = service.Connect(Host.Game.MainThread.Post);
         var signIn = backend.Auth.SignInAnonymouslyAsync();
         Until(() => signIn.IsCompleted, "the other player's sign-in");
-        var name = $"p{others.Count + 2}";
+        var name = $"p{others.Count + 2}" + WriteRules.CodeNameSuffix(signIn.Result.UserId);
         backend.Database.Ref($"lobby/{Ctx.RoomID}/member/{signIn.Result.UserId}").SetValue(name);
         return backend;
     }

@@ -11,7 +11,7 @@ namespace Alibi.Game.Tests.Fixture;
 /// </summary>
 public static class Snapshots
 {
-    private static readonly DbRef room = new LocalDbService().Connect(_ => { }).Database.Ref("room/K");
+    private static readonly DbRef room = new LocalDbService(TestAssets.Scenarios).Connect(_ => { }).Database.Ref("room/K");
 
     public static DbSnapshot Room(object? value)
     {

@@ -1,3 +1,4 @@
+using Alibi.GameData.Loading;
 using Alibi.GameData;
 using Alibi.Game.Matchmaking;
 using Alibi.Db.Auth;

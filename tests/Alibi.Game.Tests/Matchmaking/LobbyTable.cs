@@ -1,3 +1,4 @@
+using Alibi.Db.Core.Rules;
 using System.Collections.Concurrent;
 using Alibi.Db;
 using Alibi.Db.Core.Layout;
@@ -18,7 +19,15 @@ public sealed class LobbyTable : IDisposable
     private readonly List<TempFolder> profiles = [];
     private readonly Dictionary<TestGame, string> profileOf = [];
 
-    public LocalDbService Service { get; } = new();
+    public LocalDbService Service { get; } = new(WithNextVersions(TestAssets.Scenarios));
+
+    /// <summary>
+    /// The fixture's scenarios, each also under the next version, as a service updated before its players
+    /// knows both: only then can an entry of another version than this device's be found.
+    /// </summary>
+    private static ScenarioBook WithNextVersions(ScenarioBook book) =>
+        new(book.Scenarios.Concat(book.Scenarios.Select(s => KeyValuePair.Create((s.Key.Level, s.Key.Version + 1), s.Value)))
+            .ToDictionary());
 
     public TestGame NewPlayer()
     {

@@ -20,7 +20,7 @@ namespace Alibi.Game.Tests.Play;
 /// </summary>
 public sealed class PlayTable : IDisposable
 {
-    private readonly LocalDbService service = new();
+    private readonly LocalDbService service = new(TestAssets.Scenarios);
     private readonly TempFolder profile = new();
     private readonly List<(DbBackend Backend, string Uid, CharaID Chara)> others = [];
 

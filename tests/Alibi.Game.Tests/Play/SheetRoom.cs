@@ -20,7 +20,7 @@ namespace Alibi.Game.Tests.Play;
 /// </summary>
 public sealed class SheetRoom : IDisposable
 {
-    private readonly LocalDbService service = new();
+    private readonly LocalDbService service;
     private readonly TempFolder profile = new();
     private readonly IResourceLoader assets;
     private readonly FullRoom room;
@@ -31,6 +31,7 @@ public sealed class SheetRoom : IDisposable
     {
         Me = me;
         this.assets = assets is null ? new AssetFolder(TestAssets.Folder) : new ScenarioOverlay(level, assets);
+        service = new LocalDbService(this.assets.LoadScenarioBook());
         Player = NewGame();
         room = Player.EnterFullRoom(level, new RoomStage { Own = me, Phase = phase });
         // as a tap on the level list does

@@ -164,7 +164,7 @@ public sealed class SheetTests
     public void A_room_without_any_phase_entry_deals_nothing()
     {
         using var profile = new TempFolder();
-        var game = new TestGame(new LocalDbService(), profile.Path).Start();
+        var game = new TestGame(new LocalDbService(TestAssets.Scenarios), profile.Path).Start();
         game.EnterNewRoom(LevelID.OrvendFree);
         var sheet = game.Host.Game.Open<CharaPresenter>(nameof(CharaPresenter));
         sheet.Setup(CharaID.Mahiro);

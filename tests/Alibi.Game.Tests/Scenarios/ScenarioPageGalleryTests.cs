@@ -20,7 +20,7 @@ public sealed class ScenarioPageGalleryTests : IDisposable
     [InlineData("DocumentPresenter", LevelID.Orvend, "見本", true, true)]
     public void AnEntryOpensItsPageInARoomOfItsScenarioAtTheTopOrReadToTheBottom(string entry, LevelID level, string page, bool readThrough, bool mapLine)
     {
-        var player = new TestGame(new LocalDbService(), profile.Path);
+        var player = new TestGame(new LocalDbService(TestAssets.Scenarios), profile.Path);
         var game = player.Host.Game;
         var catalog = new GalleryCatalog(game.Templates, typeof(MainContext).Assembly);
 

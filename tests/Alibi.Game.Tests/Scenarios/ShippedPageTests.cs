@@ -1,3 +1,4 @@
+using Alibi.GameData.Loading;
 using Alibi.GameData;
 using System.Text.RegularExpressions;
 using Alibi.Db.Local;
@@ -76,8 +77,8 @@ public sealed partial class ShippedPageTests : IDisposable
     /// <summary>The player in a new full room of <paramref name="level"/>, everyone in the first search phase, on the real assets.</summary>
     private (TestGame Player, MainContext Ctx) EnterRoom(LevelID level)
     {
-        var player = new TestGame(new LocalDbService(), profile.Path);
-        player.Host.Game.Services.Set<IAssetResolver>(assets);
+        var player = new TestGame(new LocalDbService(TestAssets.Scenarios), profile.Path);
+        player.Host.Game.Services.Set<IAssetResolver>(new TemplateAssets(assets));
         MainContext? entered = null;
         player.Host.Game.EnterSampleRoom(level, new Dictionary<string, string>(), ctx => entered = ctx);
         player.Until(() => entered is not null, $"a room of {level}");

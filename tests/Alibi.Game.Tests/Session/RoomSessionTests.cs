@@ -15,7 +15,7 @@ namespace Alibi.Game.Tests.Session;
 
 public sealed class RoomSessionTests : IDisposable
 {
-    private readonly LocalDbService service = new();
+    private readonly LocalDbService service = new(TestAssets.Scenarios);
     private readonly TempFolder profile = new();
 
     public void Dispose() => profile.Dispose();
@@ -112,6 +112,7 @@ public sealed class RoomSessionTests : IDisposable
         var game = NewGame();
         game.EnterNewRoom(LevelID.Orvend);
         Assert.All(Enum.GetValues<CharaID>(), c => Assert.False(game.Ctx.IsShareHint(3, c)));
+        game.Ctx.RequestCast(game.Ctx.Level.Hint[3].Owner); // only the clue's owner shares it
 
         game.Ctx.ShareHint(3, CharaID.Mahiro);
         Written(game, ctx => ctx.IsShareHint(3, CharaID.Mahiro), "the first share");

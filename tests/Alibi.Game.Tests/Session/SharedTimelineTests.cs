@@ -19,7 +19,7 @@ public sealed class SharedTimelineTests : IDisposable
     private readonly LocalDbService service;
     private readonly TempFolder homes = new();
 
-    public SharedTimelineTests() => service = new LocalDbService(clock.UnixMilliseconds);
+    public SharedTimelineTests() => service = new LocalDbService(TestAssets.Scenarios, clock.UnixMilliseconds);
 
     public void Dispose() => homes.Dispose();
 

@@ -15,7 +15,7 @@ namespace Alibi.Game.Tests.Session;
 
 public sealed class StartUpTests : IDisposable
 {
-    private readonly LocalDbService service = new();
+    private readonly LocalDbService service = new(TestAssets.Scenarios);
     private readonly TempFolder profile = new();
 
     public void Dispose() => profile.Dispose();

@@ -1,3 +1,4 @@
+using Alibi.GameData.Loading;
 using Alibi.Game.Platform.Files;
 using Alibi.Game.Tests.Fixture;
 using Alibi.Game.UiCommon;
@@ -21,7 +22,7 @@ public sealed class DataPreviewTests : IDisposable
         var end = level.IndexOf("warningHintIDs:", StringComparison.Ordinal);
         File.WriteAllText(path, level[..start] + hints + "warningHintIDs: []\n" + level[level.IndexOf("gmMessage:", end, StringComparison.Ordinal)..]);
         var host = CommonScreens.Host();
-        host.Game.Services.Set<IAssetResolver>(new AssetFolder(assets.Path));
+        host.Game.Services.Set<IAssetResolver>(new TemplateAssets(new AssetFolder(assets.Path)));
         var preview = DataPreviewSamples.Open(host.Game, LevelID.OrvendFree);
         host.Step();
         return preview;

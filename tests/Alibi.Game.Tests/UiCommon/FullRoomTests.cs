@@ -10,7 +10,7 @@ namespace Alibi.Game.Tests.UiCommon;
 
 public sealed class FullRoomTests : IDisposable
 {
-    private readonly LocalDbService service = new();
+    private readonly LocalDbService service = new(TestAssets.Scenarios);
     private readonly TempFolder profile = new();
 
     public void Dispose() => profile.Dispose();

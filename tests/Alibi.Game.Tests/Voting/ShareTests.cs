@@ -117,7 +117,7 @@ public sealed class ShareTests : IDisposable
     }
 
     [Fact]
-    public void FinishingForgetsTheSavedGameAndStartsOverAtTheLevelList()
+    public void FinishingForgetsTheSavedGameAndStartsOverAtTheLevelListWhichAsksForAReviewOnce()
     {
         var roomID = room.Ctx.RoomID;
         Open();
@@ -130,9 +130,13 @@ public sealed class ShareTests : IDisposable
         Assert.Equal(roomID, preferences.GetString(MainContext.FinishRoomKey(LevelID.OrvendFree)));
         room.Until(() => room.Player.Screens<LevelPresenter>().Count == 1, "the level list");
         Assert.Empty(room.Player.Screens<SharePresenter>());
+        room.Until(() => room.Player.Screens<ConfirmPresenter>().Count == 1, "the review request");
+        Assert.Equal(LevelPresenter.reviewLabel, room.Player.Screens<ConfirmPresenter>().Single().label.Text);
 
         room.Restart(expectVote: false);
         room.Until(() => room.Player.Screens<LevelPresenter>().Count == 1, "the level list after a restart");
+        room.Player.Settle();
         Assert.Null(room.Ctx.RoomSnapshot);
+        Assert.Empty(room.Player.Screens<ConfirmPresenter>());
     }
 }

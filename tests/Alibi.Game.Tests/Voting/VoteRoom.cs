@@ -19,7 +19,7 @@ namespace Alibi.Game.Tests.Voting;
 /// </summary>
 public sealed class VoteRoom : IDisposable
 {
-    private readonly LocalDbService service = new();
+    private readonly LocalDbService service;
     private readonly TempFolder profile = new();
     private readonly string? assets;
     private readonly FullRoom room;
@@ -28,6 +28,7 @@ public sealed class VoteRoom : IDisposable
     public VoteRoom(LevelID level = LevelID.OrvendFree, string? assets = null)
     {
         this.assets = assets;
+        service = new LocalDbService(assets is null ? TestAssets.Scenarios : new AssetFolder(assets).LoadScenarioBook());
         Player = Start();
         Player.Until(() => Player.Ctx.StartUpState == StartUpState.SignedIn, "the sign-in");
         var master = LevelMaster.Load(Player.Ctx.Resources, level);

@@ -16,7 +16,7 @@ namespace Alibi.Game.Tests.Voting;
 /// <summary>A whole table of four games, one per character of Vovi, on one timeline, from the vote phase to the result.</summary>
 public sealed class WholeTableTests : IDisposable
 {
-    private readonly LocalDbService service = new();
+    private readonly LocalDbService service = new(TestAssets.Scenarios);
     private readonly SharedClock clock = new();
     private readonly List<TempFolder> profiles = [];
     private readonly List<TestGame> players = [];

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.DependencyInjection;
 using Alibi.Db.Core;
 using System.Collections.Concurrent;
 using Alibi.Db.Remote;
@@ -14,40 +15,30 @@ namespace Alibi.Server.Tests.Hubs;
 /// <summary>Who hears of a change: the watchers of its unit, and the lobby query's only within its window.</summary>
 public sealed class TreeHubWatchTests : IAsyncLifetime
 {
-    private WebApplication app = null!;
-    private HttpClient http = null!;
-    private Uri url = null!;
+    private RunningService service = null!;
 
-    public async Task InitializeAsync()
-    {
-        app = ServiceApp.Build(new ServiceSettings { Listen = "127.0.0.1:0", DataFolder = TempFolder.Create() }, logging: l => l.SetMinimumLevel(LogLevel.Warning));
-        await app.StartAsync();
-        url = ServiceApp.AddressOf(app);
-        http = new HttpClient { BaseAddress = url };
-    }
+    // One creator fills the lobby window here, faster than a player may.
+    public async Task InitializeAsync() => service = await RunningService.StartAsync(configure: s => s.AddSingleton(Storage.StoreConformance.Scenarios),
+        adjust: s => s.LobbyEntriesPerMinute = 20);
 
-    public async Task DisposeAsync()
-    {
-        http.Dispose();
-        await app.DisposeAsync();
-    }
+    public async Task DisposeAsync() => await service.DisposeAsync();
 
     private static string Entry(string creator, long ctime, int code) =>
-        $$"""{"code":{{code}},"ctime":{{ctime}},"level":1,"member":{"{{creator}}":"ねこ_{{creator[..4]}}"},"version":2}""";
+        $$"""{"code":{{code}},"ctime":{{ctime}},"level":1,"member":{"{{creator}}":"ねこ_{{creator[..4]}}"},"version":3}""";
 
     [Fact]
     public async Task Lobby_watchers_hear_only_of_entries_in_the_window_and_keep_hearing_while_one_of_their_queries_remains()
     {
-        var creator = await SignInAsync(http);
-        var joiner = await SignInAsync(http);
-        await using var writes = await ConnectAsync(url, creator.Token);
-        await using var joins = await ConnectAsync(url, joiner.Token);
+        var creator = await SignInAsync(service.Http);
+        var joiner = await SignInAsync(service.Http);
+        await using var writes = await ConnectAsync(service.Url, creator.Token);
+        await using var joins = await ConnectAsync(service.Url, joiner.Token);
         var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
         var entries = Enumerable.Range(0, 11).Select(i => $"-OENTRY{i:D2}AAAAAAAAAAA").ToList();
         for (var i = 0; i < entries.Count; i++) await WriteAsync(writes, $"lobby/{entries[i]}", Entry(creator.UserId, now - 200 + i, i));
 
-        var watcher = await SignInAsync(http);
-        await using var watching = await ConnectAsync(url, watcher.Token);
+        var watcher = await SignInAsync(service.Http);
+        await using var watching = await ConnectAsync(service.Url, watcher.Token);
         var heard = new ConcurrentQueue<string>();
         watching.On<UnitWire>(HubNames.Changed, wire => heard.Enqueue(wire.Unit));
         await watching.CallAsync<UnitWire[]>(HubNames.WatchQuery, "lobby", "ctime", 10);
@@ -65,8 +56,8 @@ public sealed class TreeHubWatchTests : IAsyncLifetime
     [Fact]
     public async Task A_connection_watches_a_bounded_number_of_units()
     {
-        var user = await SignInAsync(http);
-        await using var connection = await ConnectAsync(url, user.Token);
+        var user = await SignInAsync(service.Http);
+        await using var connection = await ConnectAsync(service.Url, user.Token);
         for (var i = 0; i < 64; i++) await connection.CallAsync<UnitWire>(HubNames.Watch, $"room/-ROOM{i:D3}");
 
         var refused = await Assert.ThrowsAsync<DbException>(() => connection.CallAsync<UnitWire>(HubNames.Watch, "room/-ONEMORE"));

@@ -31,7 +31,7 @@ public sealed class RedisStoreConformance : StoreConformance
     {
         await Expect(Db.Core.Tree.WriteStatus.Committed, A, $"lobby/{Room}", Entry(A));
         await using var other = new RedisTreeStore(await ConnectionMultiplexer.ConnectAsync(redis!.Configuration), "t", IndexSpec.Lobby, ownsConnection: true);
-        var engines = new[] { Engine, new TreeEngine(other, () => Now) };
+        var engines = new[] { Engine, new TreeEngine(other, () => Now, Scenarios) };
         var votes = await Task.WhenAll(Enumerable.Range(0, 8).Select(v => Task.Run(() =>
             engines[v % 2].WriteAsync(A, new Db.Core.Tree.WriteRequest($"room/{Room}/vote/{A}", (long)v)))));
         Assert.Single(votes, r => r.Status == Db.Core.Tree.WriteStatus.Committed);

@@ -28,8 +28,8 @@ public sealed class SqliteStoreConformance : StoreConformance
         await Store.DisposeAsync();
         await using var reopened = new SqliteTreeStore(file, IndexSpec.Lobby);
         Assert.Equal(before, await reopened.ReadAsync($"lobby/{Room}"), new UnitComparer());
-        var engine = new TreeEngine(reopened, () => Now);
-        var next = await engine.WriteAsync(B, new WriteRequest($"lobby/{Room}/member/{B}", "x"));
+        var engine = new TreeEngine(reopened, () => Now, Scenarios);
+        var next = await engine.WriteAsync(B, new WriteRequest($"lobby/{Room}/member/{B}", Name(B)));
         Assert.True(next.Current.Seq > before.Seq);
     }
 

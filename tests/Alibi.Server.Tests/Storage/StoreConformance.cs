@@ -1,8 +1,11 @@
+using System.Text;
 using Alibi.Db.Core;
 using Alibi.Db.Core.Tree;
 using Alibi.Db;
 using Alibi.Db.Client;
 using Alibi.Db.Core.Engine;
+using Alibi.Db.Core.Layout;
+using Alibi.Db.Core.Rules;
 using Alibi.Db.Core.Values;
 
 namespace Alibi.Server.Tests.Storage;
@@ -15,9 +18,15 @@ public abstract class StoreConformance : IAsyncLifetime
 {
     protected const long Now = 1_800_000_000;
     protected const string Room = "-OAAAAAAAAAAAAAAAAAA";
-    protected const string A = "UserAAAAAAAAAAAAAAAAAAAAAAAA";
-    protected const string B = "UserBBBBBBBBBBBBBBBBBBBBBBBB";
-    protected const string C = "UserCCCCCCCCCCCCCCCCCCCCCCCC";
+    protected const string A = "AlphAAAAAAAAAAAAAAAAAAAAAAAA";
+    protected const string B = "BravBBBBBBBBBBBBBBBBBBBBBBBB";
+    protected const string C = "CharCCCCCCCCCCCCCCCCCCCCCCCC";
+
+    /// <summary>The rooms' scenario: four characters 0 to 3, clue n owned by character n mod 4.</summary>
+    internal static readonly ScenarioBook Scenarios = new(new Dictionary<(long, long), RoomScenario>
+    {
+        [(1, 3)] = new([0, 1, 2, 3], [.. Enumerable.Range(0, 256).Select(h => h % 4)]),
+    });
 
     private ITreeStore? store;
     private TreeEngine? engine;
@@ -35,7 +44,7 @@ public abstract class StoreConformance : IAsyncLifetime
         try
         {
             store = await CreateStoreAsync();
-            engine = new TreeEngine(store, () => Now);
+            engine = new TreeEngine(store, () => Now, Scenarios);
         }
         catch (SkipException e)
         {
@@ -48,11 +57,11 @@ public abstract class StoreConformance : IAsyncLifetime
         if (store is not null) await store.DisposeAsync();
     }
 
-    protected static Dictionary<string, object?> Entry(string creator, long ctime = Now, long code = 1234) => new()
-    {
-        ["level"] = 1L, ["version"] = 3L, ["code"] = code, ["ctime"] = ctime,
-        ["member"] = new Dictionary<string, object?> { [creator] = "きつね_" + creator[..4] },
-    };
+    protected static Dictionary<string, object?> Entry(string creator, long ctime = Now, long code = 1234, long level = 1) =>
+        LobbyLayout.NewEntry(level, 3, code, ctime, creator, Name(creator));
+
+    /// <summary>A code name of <paramref name="user"/>: a word, "_" and the first four characters of its user ID.</summary>
+    protected static string Name(string user, string word = "きつね") => word + WriteRules.CodeNameSuffix(user);
 
     protected async Task<WriteReply> Write(string writer, string path, object? value) =>
         await Engine.WriteAsync(writer, new WriteRequest(path, DbValueExtension.Normalize(value)));
@@ -63,14 +72,15 @@ public abstract class StoreConformance : IAsyncLifetime
         Assert.True(status == reply.Status, $"{path} = {DbJson.Encode(DbValueExtension.Normalize(value))}: {reply.Status} ({reply.Error})");
     }
 
-    /// <summary>A room of A and B with a few values already played.</summary>
+    /// <summary>A room of A (character 1, has voted) and B (character 3, shared its clue 3) with a few values already played.</summary>
     private async Task PlayedRoomAsync()
     {
         await Expect(WriteStatus.Committed, A, $"lobby/{Room}", Entry(A));
-        await Expect(WriteStatus.Committed, B, $"lobby/{Room}/member/{B}", "たぬき_UserB");
+        await Expect(WriteStatus.Committed, B, $"lobby/{Room}/member/{B}", Name(B, "たぬき"));
         await Expect(WriteStatus.Committed, A, $"room/{Room}/cast/{A}", 1);
         await Expect(WriteStatus.Committed, A, $"room/{Room}/vote/{A}", 2);
         await Expect(WriteStatus.Committed, A, $"room/{Room}/startTime/{A}/0", Now);
+        await Expect(WriteStatus.Committed, B, $"room/{Room}/cast/{B}", 3);
         await Expect(WriteStatus.Committed, B, $"room/{Room}/hint/h3", 0b0101);
     }
 
@@ -79,6 +89,7 @@ public abstract class StoreConformance : IAsyncLifetime
     [InlineData("A", "room/R/cast/B", "3", false)]
     [InlineData("C", "room/R/cast/C", "3", false)]
     [InlineData("A", "room/R/cast/A", "8", false)]
+    [InlineData("A", "room/R/cast/A", "5", false)]
     [InlineData("A", "room/R/cast/A", "2.0", false)]
     [InlineData("A", "room/R/cast/A", "\"2\"", false)]
     [InlineData("A", "room/R/cast/A", "null", false)]
@@ -94,28 +105,36 @@ public abstract class StoreConformance : IAsyncLifetime
     [InlineData("A", "room/R/vote/A", "3", false)]
     [InlineData("B", "room/R/vote/B", "4", true)]
     [InlineData("B", "room/R/hint/h3", "7", true)]
-    [InlineData("A", "room/R/hint/h3", "1", false)]
-    [InlineData("A", "room/R/hint/h9", "128", true)]
-    [InlineData("A", "room/R/hint/h9", "256", false)]
-    [InlineData("A", "room/R/hint/h3x", "1", false)]
-    [InlineData("A", "room/R/hint/h255", "1", true)]
-    [InlineData("A", "room/R/hint/h256", "1", false)]
+    [InlineData("B", "room/R/hint/h3", "1", false)]
+    [InlineData("B", "room/R/hint/h7", "128", true)]
+    [InlineData("B", "room/R/hint/h7", "256", false)]
+    [InlineData("B", "room/R/hint/h3x", "1", false)]
+    [InlineData("B", "room/R/hint/h255", "1", true)]
+    [InlineData("B", "room/R/hint/h256", "1", false)]
+    [InlineData("B", "room/R/hint/h1", "8", false)]
+    [InlineData("A", "room/R/hint/h3", "15", false)]
+    [InlineData("A", "room/R/hint/h1", "8", false)]
     [InlineData("C", "room/R/hint/h9", "1", false)]
     [InlineData("A", "room/R/other/A", "1", false)]
     [InlineData("A", "room/R", "{\"cast\":{\"A\":1}}", false)]
     [InlineData("A", "lobby/R", "{\"code\":5,\"ctime\":1800000000,\"level\":1,\"member\":{\"A\":\"x\"},\"version\":3}", false)]
     [InlineData("A", "lobby/R/code", "5", false)]
-    [InlineData("B", "lobby/R/member/B", "null", true)]
-    [InlineData("C", "lobby/R/member/C", "\"ねこ_UserC\"", true)]
+    [InlineData("B", "lobby/R/member/B", "null", false)]
+    [InlineData("B", "lobby/R/member/B", "\"改名_Brav\"", true)]
+    [InlineData("C", "lobby/R/member/C", "\"ねこ_Char\"", true)]
+    [InlineData("C", "lobby/R/member/C", "\"ねこ_Alph\"", false)]
+    [InlineData("C", "lobby/R/member/C", "\"ねこ\"", false)]
+    [InlineData("C", "lobby/R/member/C", "\"_Char\"", false)]
     [InlineData("B", "lobby/R/member/A", "null", false)]
     [InlineData("B", "lobby/R/member/B", "5", false)]
     [InlineData("B", "lobby/R/member/B", "\"\"", false)]
-    [InlineData("C", "lobby/R/member/C", "\"<color=red>ねこ</color>\"", false)]
-    [InlineData("C", "lobby/R/member/C", "\"ねこ UserC\"", false)]
-    [InlineData("C", "lobby/R/member/C", "\"ねこ\\nUserC\"", false)]
-    [InlineData("C", "lobby/NOPE/member/C", "\"ねこ\"", false)]
-    [InlineData("A", "lobby/R/member", "{\"A\":\"改名\",\"B\":\"たぬき_UserB\"}", true)]
-    [InlineData("A", "lobby/R/member", "{\"A\":\"改名\"}", false)]
+    [InlineData("C", "lobby/R/member/C", "\"<color=red>ねこ</color>_Char\"", false)]
+    [InlineData("C", "lobby/R/member/C", "\"ねこ _Char\"", false)]
+    [InlineData("C", "lobby/R/member/C", "\"ねこ\\n_Char\"", false)]
+    [InlineData("C", "lobby/NOPE/member/C", "\"ねこ_Char\"", false)]
+    [InlineData("A", "lobby/R/member", "{\"A\":\"改名_Alph\",\"B\":\"たぬき_Brav\"}", true)]
+    [InlineData("A", "lobby/R/member", "{\"A\":\"改名_Alph\"}", false)]
+    [InlineData("A", "lobby/R/member", "{\"B\":\"たぬき_Brav\"}", false)]
     [InlineData("A", "x/y", "1", false)]
     public async Task Rules_allow_the_games_writes_and_refuse_the_rest(string writer, string path, string json, bool allowed)
     {
@@ -134,21 +153,28 @@ public abstract class StoreConformance : IAsyncLifetime
 
     [SkippableTheory]
     [InlineData(0, true)]
-    [InlineData(-299, true)]
-    [InlineData(299, true)]
-    [InlineData(600, false)]
-    [InlineData(-3600, false)]
+    [InlineData(-300, true)]
+    [InlineData(60, true)]
+    [InlineData(61, false)]
+    [InlineData(299, false)]
+    [InlineData(-301, false)]
     public async Task A_new_lobby_entry_must_be_dated_near_the_services_clock(long offset, bool allowed) =>
         await Expect(allowed ? WriteStatus.Committed : WriteStatus.Refused, C, "lobby/NEWENTRY", Entry(C, Now + offset));
 
+    [SkippableTheory]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public async Task A_new_lobby_entry_names_a_scenario_the_service_knows(long level, bool allowed) =>
+        await Expect(allowed ? WriteStatus.Committed : WriteStatus.Refused, C, "lobby/NEWENTRY", Entry(C, level: level));
+
     public static TheoryData<string> MalformedEntries => new()
     {
-        """{"code":5,"ctime":1800000000,"level":1,"member":{"UserCCCCCCCCCCCCCCCCCCCCCCCC":"x","UserAAAAAAAAAAAAAAAAAAAAAAAA":"y"},"version":3}""",
-        """{"code":5,"ctime":1800000000,"level":1,"member":{"UserAAAAAAAAAAAAAAAAAAAAAAAA":"y"},"version":3}""",
-        """{"code":5,"ctime":1800000000,"level":1,"member":{"UserCCCCCCCCCCCCCCCCCCCCCCCC":"x"},"version":3,"extra":1}""",
-        """{"code":5,"ctime":1800000000,"member":{"UserCCCCCCCCCCCCCCCCCCCCCCCC":"x"},"version":3}""",
-        """{"code":10000,"ctime":1800000000,"level":1,"member":{"UserCCCCCCCCCCCCCCCCCCCCCCCC":"x"},"version":3}""",
-        """{"code":5,"ctime":1800000000.0,"level":1,"member":{"UserCCCCCCCCCCCCCCCCCCCCCCCC":"x"},"version":3}""",
+        """{"code":5,"ctime":1800000000,"level":1,"member":{"CharCCCCCCCCCCCCCCCCCCCCCCCC":"x_Char","AlphAAAAAAAAAAAAAAAAAAAAAAAA":"y_Alph"},"version":3}""",
+        """{"code":5,"ctime":1800000000,"level":1,"member":{"AlphAAAAAAAAAAAAAAAAAAAAAAAA":"y_Alph"},"version":3}""",
+        """{"code":5,"ctime":1800000000,"level":1,"member":{"CharCCCCCCCCCCCCCCCCCCCCCCCC":"x_Char"},"version":3,"extra":1}""",
+        """{"code":5,"ctime":1800000000,"member":{"CharCCCCCCCCCCCCCCCCCCCCCCCC":"x_Char"},"version":3}""",
+        """{"code":10000,"ctime":1800000000,"level":1,"member":{"CharCCCCCCCCCCCCCCCCCCCCCCCC":"x_Char"},"version":3}""",
+        """{"code":5,"ctime":1800000000.0,"level":1,"member":{"CharCCCCCCCCCCCCCCCCCCCCCCCC":"x_Char"},"version":3}""",
         "5",
     };
 
@@ -161,20 +187,22 @@ public abstract class StoreConformance : IAsyncLifetime
     }
 
     [SkippableFact]
-    public async Task A_member_map_admits_at_most_sixteen_pairs_and_a_member_may_still_leave_a_full_one()
+    public async Task A_room_admits_one_member_per_character_and_only_members_without_a_character_leave()
     {
         await PlayedRoomAsync();
-        var joiners = Enumerable.Range(0, 14).Select(i => $"UserJ{i:D2}JJJJJJJJJJJJJJJJJJJJJ").ToList();
-        foreach (var joiner in joiners) await Expect(WriteStatus.Committed, joiner, $"lobby/{Room}/member/{joiner}", "ねこ_" + joiner[..4]);
+        var joiners = Enumerable.Range(0, 2).Select(i => $"Joi{i}JJJJJJJJJJJJJJJJJJJJJJJJ").ToList();
+        foreach (var joiner in joiners) await Expect(WriteStatus.Committed, joiner, $"lobby/{Room}/member/{joiner}", Name(joiner));
 
-        await Expect(WriteStatus.Refused, C, $"lobby/{Room}/member/{C}", "ねこ_UserC");
+        await Expect(WriteStatus.Refused, C, $"lobby/{Room}/member/{C}", Name(C));
         var full = DbValueExtension.AsMap((await Store.ReadAsync($"lobby/{Room}")).Value)!["member"];
-        var withC = new Dictionary<string, object?>(DbValueExtension.AsMap(full)!.ToDictionary(p => p.Key, p => (object?)p.Value)) { [C] = "ねこ_UserC" };
+        var withC = new Dictionary<string, object?>(DbValueExtension.AsMap(full)!.ToDictionary(p => p.Key, p => (object?)p.Value)) { [C] = Name(C) };
         var cas = await Engine.WriteAsync(C, new WriteRequest($"lobby/{Room}/member", DbValueExtension.Normalize(withC), true, full));
         Assert.Equal(WriteStatus.Refused, cas.Status);
+        await Expect(WriteStatus.Committed, joiners[1], $"lobby/{Room}/member/{joiners[1]}", Name(joiners[1], "改名"));
 
+        await Expect(WriteStatus.Refused, A, $"lobby/{Room}/member/{A}", null);
         await Expect(WriteStatus.Committed, joiners[0], $"lobby/{Room}/member/{joiners[0]}", null);
-        await Expect(WriteStatus.Committed, C, $"lobby/{Room}/member/{C}", "ねこ_UserC");
+        await Expect(WriteStatus.Committed, C, $"lobby/{Room}/member/{C}", Name(C));
     }
 
     [SkippableFact]
@@ -189,6 +217,26 @@ public abstract class StoreConformance : IAsyncLifetime
         await Expect(WriteStatus.Refused, A, $"room/{Room}/phase/{A}", 1);
         var room = await Store.ReadAsync($"room/{Room}");
         Assert.Null(DbValueExtension.ChildAt(room.Value, ["phase", A]));
+    }
+
+    [SkippableFact]
+    public async Task A_room_filled_with_start_times_and_shares_still_takes_every_vote()
+    {
+        await PlayedRoomAsync();
+        // Filled behind the rules' back into the headroom kept for the leaves every member must write.
+        var room = (await Store.ReadAsync($"room/{Room}")).Value;
+        var filler = new Dictionary<string, object?>();
+        while (Encoding.UTF8.GetByteCount(DbJson.Encode(DbValueExtension.SetAt(room, ["filler"], DbValueExtension.Normalize(filler))))
+               < TreeEngine.MaxUnitBytes - TreeEngine.EssentialHeadroom + 1024)
+        {
+            for (var i = 0; i < 100; i++) filler[$"f{filler.Count:D5}"] = 1_800_000_000L;
+        }
+        await Store.CommitAsync($"room/{Room}", [$"room/{Room}"], units =>
+            WriteDecision.Commit(DbValueExtension.SetAt(units[$"room/{Room}"], ["filler"], DbValueExtension.Normalize(filler))));
+
+        await Expect(WriteStatus.Refused, B, $"room/{Room}/startTime/{B}/1", Now);
+        await Expect(WriteStatus.Refused, B, $"room/{Room}/hint/h7", 1);
+        await Expect(WriteStatus.Committed, B, $"room/{Room}/vote/{B}", 2);
     }
 
     [SkippableFact]
@@ -211,7 +259,8 @@ public abstract class StoreConformance : IAsyncLifetime
     [SkippableFact]
     public async Task An_emptied_member_map_no_longer_exists()
     {
-        await PlayedRoomAsync();
+        await Expect(WriteStatus.Committed, A, $"lobby/{Room}", Entry(A));
+        await Expect(WriteStatus.Committed, B, $"lobby/{Room}/member/{B}", Name(B));
         await Expect(WriteStatus.Committed, B, $"lobby/{Room}/member/{B}", null);
         await Expect(WriteStatus.Committed, A, $"lobby/{Room}/member/{A}", null);
         var entry = await Store.ReadAsync($"lobby/{Room}");
@@ -238,11 +287,11 @@ public abstract class StoreConformance : IAsyncLifetime
     public async Task Racing_writers_never_both_pass_a_write_once_or_gain_only_check()
     {
         await PlayedRoomAsync();
+        var masks = await Task.WhenAll(Enumerable.Range(0, 8).Select(bit => Task.Run(() => Write(B, $"room/{Room}/hint/h51", 1L << bit))));
+        Assert.Single(masks, r => r.Status == WriteStatus.Committed);
+
         var votes = await Task.WhenAll(Enumerable.Range(0, 8).Select(v => Task.Run(() => Write(B, $"room/{Room}/vote/{B}", v))));
         Assert.Single(votes, r => r.Status == WriteStatus.Committed);
-
-        var masks = await Task.WhenAll(Enumerable.Range(0, 8).Select(bit => Task.Run(() => Write(B, $"room/{Room}/hint/h50", 1L << bit))));
-        Assert.Single(masks, r => r.Status == WriteStatus.Committed);
 
         var stored = await Store.ReadAsync($"room/{Room}");
         var vote = votes.Single(r => r.Status == WriteStatus.Committed);

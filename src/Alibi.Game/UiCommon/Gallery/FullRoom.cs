@@ -1,3 +1,4 @@
+using Alibi.Db.Core.Rules;
 using Alibi.GameData;
 using Alibi.Db;
 using Alibi.Db.Core.Layout;
@@ -44,7 +45,7 @@ public sealed class FullRoom : IAsyncDisposable
         Action<FullRoom> entered) => own.StartRoutine(Fill(own, level, stage, connect, entered));
 
     /// <summary>A member's code name as the lobby shows it: a word, "_", and the first four characters of its user ID.</summary>
-    public static string CodeName(string userID) => $"{memberWord}_{LobbyNameExtension.Prefix(userID)}";
+    public static string CodeName(string userID) => memberWord + WriteRules.CodeNameSuffix(userID);
 
     /// <summary>Closes the other members' clients; the game's own stays with the game.</summary>
     public async ValueTask DisposeAsync()

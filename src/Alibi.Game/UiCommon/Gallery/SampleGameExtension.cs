@@ -33,11 +33,11 @@ public static class SampleGameExtension
         var log = services.TryGet<IGameLog>(out var known) ? known : new TextGameLog(Console.Error);
         var preferences = Path.Combine(ScratchFolder(), "preferences.json");
         // On the game's clock, which a capture runs at a fixed pace: the lobby entry's time must agree with the service's.
-        var database = new LocalDbService(() => (long)(game.UnixSeconds * 1000));
+        var database = new LocalDbService(assets.LoadScenarioBook(), () => (long)(game.UnixSeconds * 1000));
         services.Set<IBackend>(new LocalBackend(database, game.MainThread.Post));
         services.Set<IPreferences>(new PreferencesFile(preferences, log));
         services.Set<IResourceLoader>(new SamplePages(assets, pages ?? noPages));
-        services.Set<IAssetResolver>(assets);
+        services.Set<IAssetResolver>(new TemplateAssets(assets));
         services.Set(log);
         if (!services.TryGet<IDisplaySleep>(out _)) services.Set<IDisplaySleep>(new NoDisplaySleep());
         game.Open(MainSceneExtension.mainSceneLabel);

@@ -1,7 +1,7 @@
 using YamlDotNet.Core;
 using YamlDotNet.Serialization;
 
-namespace Alibi.Game.Platform.Files;
+namespace Alibi.GameData.Loading;
 
 /// <summary>Reads a sequence into an <see cref="IReadOnlyList{T}"/> property, which the stock deserializers cannot fill.</summary>
 internal sealed class ReadOnlyListDeserializer : INodeDeserializer

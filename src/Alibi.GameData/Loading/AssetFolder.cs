@@ -1,18 +1,17 @@
 using Alibi.GameData.Loading;
 using System.Collections.Concurrent;
 using System.Text;
-using Alibi.Ui.Templates;
 using YamlDotNet.Core;
 using YamlDotNet.Serialization;
 using YamlDotNet.Serialization.NamingConventions;
 
-namespace Alibi.Game.Platform.Files;
+namespace Alibi.GameData.Loading;
 
 /// <summary>
 /// Assets from a folder on disk: data assets are "{path}.yaml", text assets "{path}.txt".
 /// Data assets are read once per path and then served from memory.
 /// </summary>
-public sealed class AssetFolder : IResourceLoader, IAssetResolver
+public sealed class AssetFolder : IResourceLoader
 {
     private static readonly IDeserializer yaml = new DeserializerBuilder()
         .WithNamingConvention(CamelCaseNamingConvention.Instance)

@@ -2,7 +2,7 @@ using YamlDotNet.Core;
 using YamlDotNet.Core.Events;
 using YamlDotNet.Serialization;
 
-namespace Alibi.Game.Platform.Files;
+namespace Alibi.GameData.Loading;
 
 /// <summary>
 /// Reads enumerations by their exact name only: numbers, other cases and unknown names are errors,
