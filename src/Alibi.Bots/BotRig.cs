@@ -1,3 +1,4 @@
+using Alibi.GameData.Loading;
 using Alibi.Game.Platform;
 using Alibi.Game.Platform.Files;
 using Alibi.Db;

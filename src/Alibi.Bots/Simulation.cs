@@ -1,4 +1,5 @@
 using Alibi.GameData;
+using Alibi.GameData.Loading;
 using Alibi.Db.Auth;
 using Alibi.Db.Local;
 using Alibi.Game.Platform;
@@ -39,14 +40,15 @@ public sealed class Simulation
         TextWriter? milestones = null, Func<int, BotPolicy, BotPolicy>? policy = null)
     {
         this.clock = clock ??= new SimulationClock();
+        var scenarios = new AssetFolder(assets);
         if (backend is null)
         {
-            var service = new LocalDbService(clock.UnixMilliseconds);
+            var service = new LocalDbService(scenarios.LoadScenarioBook(), clock.UnixMilliseconds);
             backend = (profile, post) => (new LocalBackend(service, post, new CredentialStore(profile.Path)), new GameSettings());
         }
         rig = new BotRig(assets, dataHome, clock.Host, backend, name => new BotLog(name, errors, milestones));
         var random = new Random(seed);
-        master = LevelMaster.Load(new AssetFolder(assets), level);
+        master = LevelMaster.Load(scenarios, level);
         var cast = master.About.Player;
         // One bot asks for its neighbour's character, so that every run resolves a collision.
         var collider = 1 + random.Next(cast.Count - 1);

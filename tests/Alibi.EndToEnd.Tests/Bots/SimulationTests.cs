@@ -1,6 +1,7 @@
 using Alibi.Bots;
 using Alibi.EndToEnd.Tests.Support;
 using Alibi.GameData;
+using Alibi.GameData.Loading;
 using Alibi.Game.Platform.Files;
 using Alibi.Ui;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Alibi.Bots;
 using Alibi.EndToEnd.Tests.Support;
 using Alibi.GameData;
+using Alibi.GameData.Loading;
 using Alibi.Game.GameData;
 using Alibi.Game.Platform.Files;
 using Alibi.Game.Play;
@@ -70,7 +71,8 @@ public sealed class WholeGameTests(ITestOutputHelper output) : IDisposable
     }
 
     /// <summary>
-    /// Plays to the end. Everyone but the murderer votes for the murderer; the second bot shares its grave secrets.
+    /// Plays to the end. Everyone but the murderer votes for the murderer; the second and third bots share their grave
+    /// secrets (at most one of them ends up the murderer, whose score they would not change).
     /// The first bot is stopped a minute into the first search and started again: it resumes that search where it
     /// was, without announcing its clues a second time.
     /// </summary>
@@ -116,7 +118,7 @@ public sealed class WholeGameTests(ITestOutputHelper output) : IDisposable
 
     private Simulation NewSimulation(Func<ProfileFolder, Uri> node) =>
         new(level, 5, AssetsFolder.Locate(), data.Sub("home"), timeline, errors, new SimulationClock(), BotRig.OnService(node), milestones,
-            (seat, policy) => policy with { VoteFor = master.Murder, SharesGraveSecrets = seat == 1 });
+            (seat, policy) => policy with { VoteFor = master.Murder, SharesGraveSecrets = seat is 1 or 2 });
 
     private string Name(CharaID chara) => Alibi.GameData.CommonMaster.Load(new AssetFolder(AssetsFolder.Locate())).Charas(chara).Name;
 
