@@ -161,6 +161,12 @@ public sealed class Bot
     {
         if (JoinCode is null && waiting.joinRoom is not null && !waiting.code.Text.Contains('-')) Code = waiting.code.Text;
         if (HeadlessHost.IsShown(waiting.commit)) return Tap(waiting.commit);
+        if (waiting.message.Text == LobbyDetailPresenter.fullLabel)
+        {
+            Log.Info($"room {JoinCode} is full; this bot stays out");
+            IsDone = true;
+            return false;
+        }
         if (JoinCode is not { Length: > 0 } code || !HeadlessHost.IsShown(waiting.tenkey)) return false;
         // A refused code comes back as an empty entry, and is typed again.
         var typed = waiting.currentInput.Length;

@@ -23,19 +23,22 @@ public sealed class BotRig
     private readonly TemplateLibrary templates;
     private readonly TextLayoutEngine text;
     private readonly string dataHome;
-    private readonly Func<GameOptions, HeadlessHost> host;
+    private readonly Func<GameOptions, IErrorLog?, HeadlessHost> host;
     private readonly Func<ProfileFolder, Action<Action>, (IBackend Backend, GameSettings Settings)> backend;
-    private readonly Func<string, IGameLog> log;
+    private readonly Func<string, BotLog> log;
+    private readonly bool logFaults;
 
     /// <param name="assets">The game's assets folder.</param>
     /// <param name="dataHome">Where each bot's profile (preferences, sign-in) gets a folder of its own.</param>
-    /// <param name="host">A headless host over the options given, on the run's clock.</param>
+    /// <param name="host">A headless host over the options given, on the run's clock, with the error log given (null: one that throws).</param>
     /// <param name="backend">A bot's backend for its profile, over its game's main-thread queue, and the settings that name its service.</param>
     /// <param name="log">A bot's game log, by the bot's name.</param>
-    public BotRig(string assets, string dataHome, Func<GameOptions, HeadlessHost> host,
+    /// <param name="logFaults">Whether failures in a bot's game code go to its log (a bot that plays on) rather than being thrown.</param>
+    public BotRig(string assets, string dataHome, Func<GameOptions, IErrorLog?, HeadlessHost> host,
         Func<ProfileFolder, Action<Action>, (IBackend Backend, GameSettings Settings)> backend,
-        Func<string, IGameLog> log)
+        Func<string, BotLog> log, bool logFaults = false)
     {
+        this.logFaults = logFaults;
         this.assets = assets;
         this.dataHome = dataHome;
         this.host = host;
@@ -58,9 +61,9 @@ public sealed class BotRig
     /// <summary>A new bot called <paramref name="name"/> (also its profile's name), not started yet; the same name again is that bot restarted.</summary>
     public Bot Create(string name, BotPolicy policy, int seed)
     {
-        var game = host(new GameOptions(templates) { Text = text, RandomSeed = seed, ScreenWidth = 960, ScreenHeight = 540 });
-        var profile = new ProfileFolder(name, dataHome);
         var gameLog = log(name);
+        var game = host(new GameOptions(templates) { Text = text, RandomSeed = seed }, logFaults ? gameLog : null);
+        var profile = new ProfileFolder(name, dataHome);
         var (gameBackend, settings) = backend(profile, game.Game.MainThread.Post);
         game.Game.UseGameServices(gameBackend, profile, new AssetFolder(assets), gameLog, settings);
         HeadlessPlatform.Register(game.Game, profile.Path);

@@ -58,7 +58,7 @@ public sealed class Simulation
             bots.Add(rig.Create($"bot{i + 1}", policy?.Invoke(i, seat) ?? seat, random.Next()));
             bots[i].Level = level;
         }
-        Report = new TimelineReport(clock, bots, output);
+        Report = new TimelineReport(() => this.clock.Elapsed, bots, output);
     }
 
     /// <summary>

@@ -29,5 +29,5 @@ public sealed class SimulationClock
     public void Advance(double seconds) => timeline.Advance(TimeSpan.FromSeconds(seconds));
 
     /// <summary>A headless game on this timeline: its running time starts at 0, its wall clock agrees with every other.</summary>
-    public HeadlessHost Host(GameOptions options) => new(options with { Clock = new DeviceClock(timeline) }, Advance);
+    public HeadlessHost Host(GameOptions options, IErrorLog? errorLog) => new(options with { Clock = new DeviceClock(timeline) }, Advance, errorLog);
 }

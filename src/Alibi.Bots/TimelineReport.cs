@@ -14,7 +14,7 @@ namespace Alibi.Bots;
 /// </summary>
 public sealed class TimelineReport
 {
-    private readonly SimulationClock clock;
+    private readonly Func<TimeSpan> elapsed;
     private readonly IReadOnlyList<Bot> bots;
     private readonly TextWriter output;
     private readonly Dictionary<int, long> masks = [];
@@ -24,9 +24,10 @@ public sealed class TimelineReport
     private LevelMaster? level;
     private DbSnapshot? room;
 
-    public TimelineReport(SimulationClock clock, IReadOnlyList<Bot> bots, TextWriter output)
+    /// <param name="elapsed">The time since the game began, which every line starts with.</param>
+    public TimelineReport(Func<TimeSpan> elapsed, IReadOnlyList<Bot> bots, TextWriter output)
     {
-        this.clock = clock;
+        this.elapsed = elapsed;
         this.bots = bots;
         this.output = output;
         foreach (var bot in bots) Follow(bot);
@@ -124,7 +125,7 @@ public sealed class TimelineReport
 
     private void Line(string text)
     {
-        var at = clock.Elapsed;
+        var at = elapsed();
         output.WriteLine($"{(int)at.TotalHours:00}:{at.Minutes:00}:{at.Seconds:00}.{at.Milliseconds / 100}  {text}");
     }
 }
