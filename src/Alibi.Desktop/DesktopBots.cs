@@ -36,7 +36,18 @@ public static class DesktopBots
         EmbeddedService? embedded = null;
         try
         {
-            if (configured.Length == 0) embedded = EmbeddedService.StartAsync(new EmbeddedOptions { Assets = assets }).GetAwaiter().GetResult();
+            if (configured.Length == 0)
+            {
+                try
+                {
+                    embedded = EmbeddedService.StartAsync(new EmbeddedOptions { Assets = assets }).GetAwaiter().GetResult();
+                }
+                catch (IOException unreachable)
+                {
+                    Console.Error.WriteLine($"{unreachable.Message}. Name the window's service with --server URL.");
+                    return 2;
+                }
+            }
             var service = embedded?.ServiceUrl ?? new Uri(configured);
             return BotTeam.Play(request.Level, request.Code, request.Count, service, assets, output, Console.Error, stop.Token);
         }
