@@ -3,6 +3,7 @@ using Alibi.Game.Casting;
 using Alibi.Game.Documents;
 using Alibi.Game.Play;
 using Alibi.Game.Tests.Play;
+using Alibi.Game.Tests.UiCommon;
 using Alibi.Game.UiCommon;
 using Alibi.Ui.Headless;
 using Alibi.Ui.Input;
@@ -123,5 +124,37 @@ public sealed class PickScreenTests
         table.Until(() => table.Player.Screens<CastPresenter>().Count == 1, "the cast screen");
         Assert.Equal(CharaID.Mise, table.Player.Screens<CastPresenter>()[0].ID);
         Assert.True(pick.IsDestroyed);
+    }
+
+    [Fact]
+    public void EnterLeftOverFromTheIntroductionDoesNotCommitTheRandomlySelectedCharacter()
+    {
+        using var table = new PlayTable(LevelID.OrvendFree, me: null, phase: null, othersCast: false);
+        var pick = OpenPick(table);
+        table.Host.PressKey(Key.Enter);
+        table.Host.PressKey(Key.Space);
+        table.Run(0.5);
+        Assert.True(pick.commitBtn.Interactable);
+        Assert.False(pick.IsWaiting);
+        Assert.False(table.Cast().ContainsKey(table.Ctx.UserID));
+    }
+
+    [Theory]
+    [InlineData(LevelID.OrvendFree)]
+    [InlineData(LevelID.Orvend)]
+    [InlineData(LevelID.Vovi)]
+    public void EveryCharactersDescriptionStaysInsideTheCard(LevelID level)
+    {
+        using var table = new PlayTable(level, me: null, phase: null, othersCast: false);
+        var pick = OpenPick(table);
+        var card = table.Host.Find("card");
+        for (var k = 0; k < table.Level.About.Player.Count; k++)
+        {
+            table.Host.Tap($"tab{k}");
+            var name = table.Ctx.Common.Charas(pick.pickID).Name;
+            Assert.True(pick.desc.LaidOut.Height <= pick.desc.Rect.Height, $"{name}'s description runs past its box");
+            PanelFrame.AssertInside(card, pick.desc, $"{name}'s description");
+            PanelFrame.AssertInside(card, pick.label, $"{name}'s name");
+        }
     }
 }

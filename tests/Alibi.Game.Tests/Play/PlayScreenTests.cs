@@ -4,6 +4,7 @@ using Alibi.Game.GameData;
 using Alibi.Game.Matchmaking;
 using Alibi.Game.Play;
 using Alibi.Game.Session;
+using Alibi.Game.Tests.UiCommon;
 using Alibi.Game.UiCommon;
 using Alibi.Ui.Headless;
 
@@ -41,6 +42,15 @@ public sealed class PlayScreenTests
         using var table = Table(phase);
         Assert.Equal((shown, shown), (Shown(table, "menu"), Shown(table, "noCamera")));
         Assert.True(Shown(table, "timerLayout"));
+    }
+
+    [Fact]
+    public void TheCountdownsCaptionAndTimeStayInsideTheBoxsRule()
+    {
+        using var table = Table(search);
+        var main = table.Main;
+        PanelFrame.AssertInside(main.timerLayout, main.timerPrefix, "the caption");
+        PanelFrame.AssertInside(main.timerLayout, main.timer, "the time");
     }
 
     [Fact]
