@@ -1,10 +1,10 @@
-using Alibi.GameData;
 using Alibi.Db;
 using Alibi.Game.Documents;
 using Alibi.Game.GameData;
 using Alibi.Game.Session;
 using Alibi.Game.UiCommon;
 using Alibi.Game.Voting;
+using Alibi.GameData;
 using Alibi.Ui.Elements;
 using Alibi.Ui.Presenters;
 using Alibi.Ui.Templates;

@@ -1,9 +1,9 @@
-using Alibi.GameData;
 using Alibi.Game.Casting;
 using Alibi.Game.Documents;
 using Alibi.Game.Play;
 using Alibi.Game.Tests.Play;
 using Alibi.Game.UiCommon;
+using Alibi.GameData;
 using Alibi.Ui.Headless;
 using Alibi.Ui.Input;
 

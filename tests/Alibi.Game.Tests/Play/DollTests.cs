@@ -1,5 +1,5 @@
-using Alibi.GameData;
 using Alibi.Game.Play;
+using Alibi.GameData;
 using Alibi.Ui.Headless;
 
 namespace Alibi.Game.Tests.Play;

@@ -1,10 +1,10 @@
-using Alibi.GameData;
 using Alibi.Game.Documents;
 using Alibi.Game.GameData;
 using Alibi.Game.Matchmaking;
 using Alibi.Game.Play;
 using Alibi.Game.Session;
 using Alibi.Game.UiCommon;
+using Alibi.GameData;
 using Alibi.Ui.Headless;
 
 namespace Alibi.Game.Tests.Play;

@@ -1,4 +1,3 @@
-using Alibi.GameData;
 using Alibi.Db;
 using Alibi.Db.Core.Layout;
 using Alibi.Db.Local;
@@ -9,6 +8,7 @@ using Alibi.Game.Session;
 using Alibi.Game.Tests.Fixture;
 using Alibi.Game.Tests.Support;
 using Alibi.Game.UiCommon;
+using Alibi.GameData;
 using Alibi.Ui.Headless;
 
 namespace Alibi.Game.Tests.Play;

@@ -1,7 +1,6 @@
 using Alibi.Db.Core.Layout;
 using Alibi.Db.Local;
 using Alibi.Game.GameData;
-using Alibi.Game.Platform.Files;
 using Alibi.Game.Play;
 using Alibi.Game.Session;
 using Alibi.Game.Tests.Fixture;

@@ -1,7 +1,6 @@
 using Alibi.Db;
 using Alibi.Db.Local;
 using Alibi.Game.GameData;
-using Alibi.Game.Platform.Files;
 using Alibi.Game.Session;
 using Alibi.Game.Tests.Fixture;
 using Alibi.Game.UiCommon.Gallery;
