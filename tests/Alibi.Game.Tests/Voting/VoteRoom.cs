@@ -35,9 +35,7 @@ public sealed class VoteRoom : IDisposable
         Cast = master.About.Player;
         room = Player.EnterFullRoom(level, RoomStage.At(VotePhase));
         // Saved as the level list saves a room it enters, so that a restart goes straight back in.
-        Player.Preferences.SetInt(MainContext.sessionLevelKey, (int)level);
-        Player.Preferences.SetString(MainContext.sessionRoomKey, room.RoomID);
-        Player.Preferences.Save();
+        new SavedGame(Player.Preferences).Store(level, room.RoomID);
         Until(() => Player.Screens<VotePresenter>().Count > 0, "the vote screen");
     }
 
