@@ -255,8 +255,7 @@ public sealed class MainPresenter : Presenter
         ctx.CloseAllWindow();
         var reader = Game.Create<DocumentPresenter>(documentPrefab, Game.ScreenRoot);
         reader.SetupStream([readyPage], readyCloseLabel);
-        reader.isStepPhase = true;
-        reader.stepPhase = ctx.Level.FirstPhaseOf(PhaseID.Ready);
+        reader.SetStepPhase(ctx.Level.FirstPhaseOf(PhaseID.Ready));
         reader.OnClose += () =>
         {
             reader.Destroy();
