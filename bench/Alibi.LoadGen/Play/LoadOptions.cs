@@ -25,12 +25,15 @@ public sealed record LoadOptions
 
     public int Nodes { get; init; } = 1;
 
+    /// <summary>Whether one abusive user floods the service with writes from several connections beside the measured rooms.</summary>
+    public bool Noisy { get; init; }
+
     /// <summary>The Redis the in-process nodes share; null runs one node on SQLite.</summary>
     public string? Redis { get; init; }
 
     public const string Usage = """
         usage: Alibi.LoadGen [--rooms R] [--players P] [--rate WRITES_PER_SECOND_PER_PLAYER] [--seconds S] [--warmup S]
-                             [--url URL[,URL...] | --nodes N [--redis HOST:PORT]]
+                             [--url URL[,URL...] | --nodes N [--redis HOST:PORT]] [--noisy]
                Alibi.LoadGen lobby      (the lobby lookup benchmark, 1,000 and 1,000,000 entries)
         """;
 
@@ -39,6 +42,11 @@ public sealed record LoadOptions
         var options = new LoadOptions();
         for (var i = 0; i < args.Length; i++)
         {
+            if (args[i] == "--noisy")
+            {
+                options = options with { Noisy = true };
+                continue;
+            }
             var value = i + 1 < args.Length ? args[i + 1] : throw new FormatException($"{args[i]} needs a value");
             options = args[i] switch
             {

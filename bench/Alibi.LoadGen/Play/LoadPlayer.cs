@@ -21,11 +21,16 @@ public sealed class LoadPlayer : IAsyncDisposable
     private int step;
     private int phase;
 
-    private LoadPlayer(DbBackend backend, string userId, int seat, LatencyLog log)
+    private readonly LoadScenario scenario;
+    private readonly IReadOnlyList<int> clues;
+
+    private LoadPlayer(DbBackend backend, string userId, int seat, LoadScenario scenario, LatencyLog log)
     {
         this.backend = backend;
         UserId = userId;
         Seat = seat;
+        this.scenario = scenario;
+        clues = scenario.CluesOf(seat);
         this.log = log;
     }
 
@@ -33,18 +38,18 @@ public sealed class LoadPlayer : IAsyncDisposable
 
     public int Seat { get; }
 
-    public static async Task<LoadPlayer> SignInAsync(Uri url, int seat, LatencyLog log)
+    public static async Task<LoadPlayer> SignInAsync(Uri url, int seat, LoadScenario scenario, LatencyLog log)
     {
         // No game loop here: notifications run where they arrive, one at a time per client.
         var backend = DbBackend.Connect(url, new DbBackendOptions(action => action()));
         var user = await backend.Auth.SignInAnonymouslyAsync();
-        return new LoadPlayer(backend, user.UserId, seat, log);
+        return new LoadPlayer(backend, user.UserId, seat, scenario, log);
     }
 
     public async Task<string> CreateRoomAsync()
     {
         var entry = backend.Database.Ref(LobbyLayout.lobbyKey).Push();
-        var created = await entry.CompareAndSetAsync(null, LobbyLayout.NewEntry(LoadScenario.Level, LoadScenario.Version, Random.Shared.Next(10000),
+        var created = await entry.CompareAndSetAsync(null, LobbyLayout.NewEntry(scenario.Level, scenario.Version, Random.Shared.Next(10000),
             DateTimeOffset.UtcNow.ToUnixTimeSeconds(), UserId, CodeName));
         if (!created.Committed) throw new InvalidOperationException("the lobby entry was not created");
         return entry.Key;
@@ -105,24 +110,27 @@ public sealed class LoadPlayer : IAsyncDisposable
     private (string Path, long Value) NextWrite()
     {
         var s = step++;
-        if (s == 0) return ($"cast/{UserId}", Seat % 8);
+        if (s == 0) return ($"cast/{UserId}", scenario.CharaOf(Seat));
         if (s == 30) return ($"vote/{UserId}", (Seat + 1) % 8);
         switch (s % 3)
         {
             case 1 when phase < WriteRules.MaxPhaseIndex:
                 return ($"phase/{UserId}", ++phase);
             case 1:
-                return ($"cast/{UserId}", s % 8);
+                return ($"cast/{UserId}", OtherCast(s));
             case 2 when phase < WriteRules.MaxPhaseIndex:
                 return ($"startTime/{UserId}/{phase}", DateTimeOffset.UtcNow.ToUnixTimeSeconds());
             default:
-                if (s > 30) return ($"cast/{UserId}", s % 8); // sharing ends with the vote
-                var hint = Seat * LoadScenario.HintsPerPlayer + s / 24 % LoadScenario.HintsPerPlayer;
+                if (s > 30 || clues.Count == 0) return ($"cast/{UserId}", OtherCast(s)); // sharing ends with the vote
+                var hint = clues[s / 24 % clues.Count];
                 var mask = masks.GetValueOrDefault(hint) | 1L << (s / 3 % 8);
                 masks[hint] = mask;
                 return ($"hint/h{hint}", mask);
         }
     }
+
+    // Once sharing is over, a character change is a write like any other; it stays in the cast.
+    private long OtherCast(int s) => scenario.Rules.Cast[s % scenario.Rules.Cast.Count];
 
     public ValueTask DisposeAsync()
     {

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using Alibi.Server.Hosting;
 using Microsoft.AspNetCore.Builder;
-using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 
 namespace Alibi.LoadGen.Play;
@@ -27,7 +26,7 @@ public static class LoadRun
                     Store = options.Redis is null ? "sqlite" : "redis", Redis = options.Redis,
                     RedisPrefix = prefix,
                 };
-                var app = ServiceApp.Build(settings, configure: s => s.AddSingleton(LoadScenario.Book), logging: l => l.SetMinimumLevel(LogLevel.Warning));
+                var app = ServiceApp.Build(settings, logging: l => l.SetMinimumLevel(LogLevel.Warning));
                 await app.StartAsync();
                 nodes.Add(app);
                 urls.Add(ServiceApp.AddressOf(app));
@@ -37,7 +36,9 @@ public static class LoadRun
             $"after {options.Warmup.TotalSeconds:0} s of warm-up against {string.Join(", ", urls)}");
 
         var log = new LatencyLog();
-        var rooms = await SeatAsync(options, urls, log);
+        var scenario = LoadScenario.ForPlayers(options.Players);
+        var rooms = await SeatAsync(options, urls, scenario, log);
+        await using var noisy = options.Noisy ? await NoisyNeighbour.StartAsync(urls[0], scenario) : null;
         var players = rooms.SelectMany(r => r).ToList();
         var clock = Stopwatch.StartNew();
         var next = players.Select(_ => Random.Shared.NextDouble() / options.Rate).ToArray();
@@ -73,12 +74,17 @@ public static class LoadRun
             $"rooms {options.Rooms} players {options.Players} nodes {urls.Count} rate {options.Rate}/s/player: writes {log.Writes} ({log.Writes / elapsed:0}/s), " +
             $"notifications {log.Notifications} ({log.Notifications / elapsed:0}/s), latency to other players p50 {f50:0.0} ms p99 {f99:0.0} ms max {max:0.0} ms ({log.Samples} samples)"));
 
+        if (noisy is not null)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"noisy neighbour: {noisy.Sent} writes sent ({noisy.Sent / (elapsed + options.Warmup.TotalSeconds):0}/s), {noisy.Refused} refused for its rate"));
+        }
         foreach (var player in players) await player.DisposeAsync();
         foreach (var node in nodes) await node.DisposeAsync();
         return double.IsNaN(f99) ? 1 : 0;
     }
 
-    private static async Task<List<List<LoadPlayer>>> SeatAsync(LoadOptions options, List<Uri> urls, LatencyLog log)
+    private static async Task<List<List<LoadPlayer>>> SeatAsync(LoadOptions options, List<Uri> urls, LoadScenario scenario, LatencyLog log)
     {
         using var gate = new SemaphoreSlim(64);
         var seated = 0;
@@ -88,7 +94,7 @@ public static class LoadRun
             try
             {
                 var players = await Task.WhenAll(Enumerable.Range(0, options.Players)
-                    .Select(p => LoadPlayer.SignInAsync(urls[(r * options.Players + p) % urls.Count], p, log)));
+                    .Select(p => LoadPlayer.SignInAsync(urls[(r * options.Players + p) % urls.Count], p, scenario, log)));
                 var room = await players[0].CreateRoomAsync();
                 foreach (var joiner in players.Skip(1)) await joiner.JoinAsync(room);
                 foreach (var player in players) player.Watch(room);

@@ -18,6 +18,12 @@ public sealed class TreeEngine(ITreeStore store, Func<long> unixSeconds, Scenari
     /// <summary>The largest stored form of one lobby entry or room; a full game of eight stays far below it.</summary>
     public const int MaxUnitBytes = 64 * 1024;
 
+    /// <summary>
+    /// The part of <see cref="MaxUnitBytes"/> kept for the leaves every member must write (its pair, character, phase
+    /// and vote): start times and share masks stop short of it, so that a room filled with them still takes every vote.
+    /// </summary>
+    public const int EssentialHeadroom = 4 * 1024;
+
     public ITreeStore Store { get; } = store;
 
     public Task<UnitValue> ReadAsync(string path) => Store.ReadAsync(ReadableUnit(path));
@@ -60,8 +66,9 @@ public sealed class TreeEngine(ITreeStore store, Func<long> unixSeconds, Scenari
             if (DbValueExtension.DeepEquals(before, write.Value)) return WriteDecision.NoChange();
             var after = DbValueExtension.SetAt(unitValue, relative, write.Value);
             var size = Size(after);
+            var limit = WriteRules.IsEssential(path) ? MaxUnitBytes : MaxUnitBytes - EssentialHeadroom;
             // a unit already too large may still shrink
-            return size > MaxUnitBytes && size > Size(unitValue)
+            return size > limit && size > Size(unitValue)
                 ? WriteDecision.Refuse($"a lobby entry or room may take at most {MaxUnitBytes} bytes")
                 : WriteDecision.Commit(after);
         });

@@ -84,6 +84,10 @@ public static partial class WriteRules
         return "nothing may be written there";
     }
 
+    /// <summary>Whether every member must be able to write this path for the game to end: its pair, character, phase and vote.</summary>
+    public static bool IsEssential(IReadOnlyList<string> path) =>
+        path is [L.lobbyKey, _, L.memberKey, ..] or [R.roomKey, _, R.castKey or R.phaseKey or R.voteKey, _];
+
     /// <summary>The ending every code name of <paramref name="userID"/> carries, so that no user can take another's name.</summary>
     public static string CodeNameSuffix(string userID) => "_" + userID[..Math.Min(4, userID.Length)];
 

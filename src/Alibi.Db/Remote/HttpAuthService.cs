@@ -43,7 +43,7 @@ internal sealed class HttpAuthService(HttpClient http, TimeProvider time, Random
     }
 
     private static bool IsOutage(HttpStatusCode status) =>
-        status is HttpStatusCode.BadGateway or HttpStatusCode.ServiceUnavailable or HttpStatusCode.GatewayTimeout;
+        status is HttpStatusCode.BadGateway or HttpStatusCode.ServiceUnavailable or HttpStatusCode.GatewayTimeout or HttpStatusCode.TooManyRequests;
 
     public async Task<CredentialCheck> VerifyAsync(Credentials credentials)
     {

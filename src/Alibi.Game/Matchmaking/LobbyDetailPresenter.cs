@@ -53,7 +53,7 @@ public sealed class LobbyDetailPresenter : Presenter
 
     /// <summary>The entry in which this player's member pair may stand: joined, or a join on its way.</summary>
     private string? memberOf;
-    private bool started;
+    private GameShutdown? shutdown;
 
     public event Action OnBack = delegate { };
 
@@ -72,14 +72,19 @@ public sealed class LobbyDetailPresenter : Presenter
         lobbyQuery.KeepSynced(true);
         slide = new ScreenSlide(root);
         slide.In();
+        // Closing the game here leaves the room as back does, so that nobody waits for a player who is gone.
+        if (Game.Services.TryGet<GameShutdown>(out var step))
+        {
+            shutdown = step;
+            step.OnShutdown += RemoveOwnPair;
+        }
     }
 
     protected override void OnDestroy()
     {
         lobbyQuery.KeepSynced(false);
         StopWaiting();
-        // Closing the game here leaves the room as back does; starting keeps the pair.
-        if (!started) RemoveOwnPair();
+        if (shutdown is not null) shutdown.OnShutdown -= RemoveOwnPair;
     }
 
     public void Setup(LevelID levelID, string lobbyName)
@@ -168,7 +173,6 @@ public sealed class LobbyDetailPresenter : Presenter
     public void OnCommitClick()
     {
         if (!slide.TakesInput || joinRoom is null) return;
-        started = true;
         OnCommit(joinRoom.Key);
     }
 

@@ -9,6 +9,8 @@ using Alibi.Server.Auth;
 using Alibi.Server.Embedding;
 using Alibi.Server.Hubs;
 using Alibi.Server.Storage;
+using System.Threading.RateLimiting;
+using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http.Connections;
 using Microsoft.Extensions.Options;
@@ -19,6 +21,8 @@ namespace Alibi.Server.Hosting;
 /// <summary>Builds the service: the tree hub, sign-in, remote configuration and /health, on the store the settings name.</summary>
 public static class ServiceApp
 {
+    private const string SignInLimit = "sign-in";
+
     /// <param name="configure">Replaces services before the app is built, for tests (the clock, a store).</param>
     public static WebApplication Build(ServiceSettings settings, string[]? args = null, Action<IServiceCollection>? configure = null,
         Action<ILoggingBuilder>? logging = null)
@@ -68,6 +72,13 @@ public static class ServiceApp
         {
             signalR.AddStackExchangeRedis(settings.Redis!, redis => redis.Configuration.ChannelPrefix = RedisChannel.Literal(settings.RedisPrefix));
         }
+        services.AddSingleton<UserLimits>();
+        services.AddRateLimiter(limiter =>
+        {
+            limiter.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
+            limiter.AddPolicy(SignInLimit, context => RateLimitPartition.GetTokenBucketLimiter(context.Connection.RemoteIpAddress?.ToString() ?? "",
+                _ => UserLimits.Bucket(settings.SignInsPerMinute, settings.SignInsPerMinute, TimeSpan.FromMinutes(1))));
+        });
         configure?.Invoke(services);
 
         var app = builder.Build();
@@ -75,6 +86,15 @@ public static class ServiceApp
         DataFolderExtension.EnsureOwnerOnly(app.Services.GetRequiredService<ServiceSettings>().DataFolder);
         app.Services.GetRequiredService<TokenSigner>();
         app.Services.GetRequiredService<TreeEngine>();
+        if (settings.TrustedProxies.Count > 0)
+        {
+            var forwarded = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor };
+            forwarded.KnownIPNetworks.Clear();
+            forwarded.KnownProxies.Clear();
+            foreach (var proxy in settings.TrustedProxies) forwarded.KnownProxies.Add(IPAddress.Parse(proxy));
+            app.UseForwardedHeaders(forwarded);
+        }
+        app.UseRateLimiter();
         app.UseWebSockets();
         app.UseMiddleware<BearerTokenMiddleware>();
         MapEndpoints(app);
@@ -97,11 +117,11 @@ public static class ServiceApp
         {
             var userId = UserIdExtension.NewUserId();
             return Results.Json(new { userId, token = signer.Issue(userId), refresh = signer.IssueRefresh(userId, 0) });
-        });
+        }).RequireRateLimiting(SignInLimit);
         app.MapPost(HubNames.RefreshPath, async (HttpContext context, TokenSigner signer, RefreshGenerations generations) =>
             signer.VerifyRefresh(BearerTokenMiddleware.BearerOf(context)) is var (userId, generation) && generation == await generations.CurrentAsync(userId)
                 ? Results.Json(new { userId, token = signer.Issue(userId) })
-                : Results.Unauthorized());
+                : Results.Unauthorized()).RequireRateLimiting(SignInLimit);
         app.MapPost(HubNames.RevokePath, async (HttpContext context, RefreshGenerations generations) =>
         {
             await generations.RevokeAsync(context.User.FindFirstValue(ClaimTypes.NameIdentifier)!);

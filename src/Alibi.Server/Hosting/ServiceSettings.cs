@@ -39,6 +39,27 @@ public sealed class ServiceSettings
     /// <summary>How long a token admits its user; the client renews it well before, with its refresh credential.</summary>
     public int TokenLifetimeMinutes { get; set; } = 60;
 
+    /// <summary>Connections one user may hold at once: four windows on one machine and a reconnect each fit.</summary>
+    public int ConnectionsPerUser { get; set; } = 8;
+
+    /// <summary>Writes one user may make per second once its burst is spent.</summary>
+    public int WritesPerSecond { get; set; } = 40;
+
+    /// <summary>Writes one user may make at once: a whole game's writes, at any speed.</summary>
+    public int WriteBurst { get; set; } = 200;
+
+    /// <summary>New lobby entries one user may create per minute.</summary>
+    public int LobbyEntriesPerMinute { get; set; } = 6;
+
+    /// <summary>Anonymous sign-ins one client address may make per minute: the load generator seats hundreds from one address.</summary>
+    public int SignInsPerMinute { get; set; } = 600;
+
+    /// <summary>
+    /// The reverse proxies in front of the service (IP addresses). Only their X-Forwarded-For header is believed for the
+    /// client's address; with none, the address is the connection's own.
+    /// </summary>
+    public List<string> TrustedProxies { get; set; } = [];
+
     /// <summary>Remote configuration values served to clients ("apple_review_version" and the like).</summary>
     public Dictionary<string, string> RemoteConfig { get; set; } = [];
 

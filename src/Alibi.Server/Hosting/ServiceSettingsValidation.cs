@@ -20,6 +20,18 @@ internal sealed class ServiceSettingsValidation : IValidateOptions<ServiceSettin
         {
             failures.Add($"\"{settings.Listen}\" is not an address and port such as 127.0.0.1:{ServiceSettings.DefaultPort} (--listen)");
         }
+        foreach (var (setting, value) in new[]
+                 {
+                     ("ConnectionsPerUser", settings.ConnectionsPerUser), ("WritesPerSecond", settings.WritesPerSecond), ("WriteBurst", settings.WriteBurst),
+                     ("LobbyEntriesPerMinute", settings.LobbyEntriesPerMinute), ("SignInsPerMinute", settings.SignInsPerMinute),
+                 })
+        {
+            if (value < 1) failures.Add($"{setting} must be at least 1");
+        }
+        foreach (var proxy in settings.TrustedProxies.Where(p => !System.Net.IPAddress.TryParse(p, out _)))
+        {
+            failures.Add($"TrustedProxies: \"{proxy}\" is not an IP address");
+        }
         if (settings.TokenLifetimeMinutes < 5)
         {
             failures.Add("TokenLifetimeMinutes must be at least 5");

@@ -7,6 +7,7 @@ using Alibi.Db.Core.Layout;
 using Alibi.Db.Core.Paths;
 using Alibi.Db.Remote;
 using Alibi.Db.Core.Values;
+using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.SignalR;
 
 namespace Alibi.Server.Hubs;
@@ -17,13 +18,32 @@ namespace Alibi.Server.Hubs;
 /// when it is in the query's window; clients keep only the newest.
 /// Every call answers a <see cref="ReplyWire{T}"/>: its value, or the typed code of a refusal; the connection stays open.
 /// </summary>
-internal sealed class TreeHub(TreeEngine engine, ILogger<TreeHub> log) : Hub
+internal sealed class TreeHub(TreeEngine engine, UserLimits limits, ILogger<TreeHub> log) : Hub
 {
     public static string UnitGroup(string unit) => "u:" + unit;
 
     public static string CollectionGroup(string collection) => "q:" + collection;
 
     private ConnectionWatches Watches => ConnectionWatches.Of(Context.Items);
+
+    /// <summary>A user beyond its connections is turned away before it can call anything.</summary>
+    public override Task OnConnectedAsync()
+    {
+        var lease = limits.Connections.AttemptAcquire(Context.UserIdentifier ?? "");
+        if (lease.IsAcquired) Context.Items[typeof(RateLimitLease)] = lease;
+        else
+        {
+            lease.Dispose();
+            Context.Abort();
+        }
+        return Task.CompletedTask;
+    }
+
+    public override Task OnDisconnectedAsync(Exception? exception)
+    {
+        if (Context.Items.TryGetValue(typeof(RateLimitLease), out var lease)) (lease as IDisposable)?.Dispose();
+        return Task.CompletedTask;
+    }
 
     public Task<ReplyWire<UnitWire>> Watch(string unit) => Guard(async () =>
     {
@@ -67,6 +87,8 @@ internal sealed class TreeHub(TreeEngine engine, ILogger<TreeHub> log) : Hub
         {
             throw new DbException(DbErrorCode.Invalid, $"a value may take at most {TreeEngine.MaxValueBytes} bytes");
         }
+        await AdmitAsync(limits.Writes, "too many writes");
+        if (DbPathExtension.TrySplit(path, out var segments) && segments is [LobbyLayout.lobbyKey, _]) await AdmitAsync(limits.LobbyEntries, "too many new rooms");
         var request = new WriteRequest(path, DbJson.Decode(value), compareAndSet, compareAndSet ? DbJson.Decode(expected ?? DbJson.Null) : null);
         var reply = await engine.WriteAsync(Writer, request);
         if (reply.Status == WriteStatus.Committed)
@@ -86,6 +108,21 @@ internal sealed class TreeHub(TreeEngine engine, ILogger<TreeHub> log) : Hub
         var collection = DbPathExtension.CollectionOf(unit);
         return collection == LobbyLayout.lobbyKey && await engine.IsInLobbyWindowAsync(unit) ? [UnitGroup(unit), CollectionGroup(collection)] : [UnitGroup(unit)];
     }
+
+    /// <summary>
+    /// Takes one of the writer's permits; a refusal is typed, so that the client tries again later instead of dropping
+    /// the write. It is answered after a pause: a connection's calls run one at a time, so a loop past its rate holds up
+    /// only its own connection instead of keeping the service busy refusing it.
+    /// </summary>
+    private async Task AdmitAsync(PartitionedRateLimiter<string> limiter, string what)
+    {
+        using var lease = limiter.AttemptAcquire(Writer);
+        if (lease.IsAcquired) return;
+        await Task.Delay(RefusalPause, Context.ConnectionAborted).ContinueWith(_ => { }, TaskScheduler.Default);
+        throw new DbException(DbErrorCode.RateLimited, what + "; try again shortly");
+    }
+
+    private static readonly TimeSpan RefusalPause = TimeSpan.FromMilliseconds(250);
 
     private string Writer => Context.UserIdentifier ?? throw new DbException(DbErrorCode.PermissionDenied, "sign in first");
 

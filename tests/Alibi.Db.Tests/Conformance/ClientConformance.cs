@@ -139,9 +139,12 @@ public abstract class ClientConformance : IAsyncLifetime
     [SkippableFact]
     public async Task The_lobby_query_serves_the_last_ten_by_ctime_and_stays_synced()
     {
-        var creator = await Tree.NewPlayerAsync();
+        // Several creators, as a user may open only a few rooms a minute.
+        var creators = new List<Player>();
+        for (var i = 0; i < 3; i++) creators.Add(await Tree.NewPlayerAsync());
+        var creator = creators[0];
         var now = Tree.Now;
-        var rooms = Enumerable.Range(0, 12).Select(i => creator.CreateLobbyEntry(now - 200 + i * 10, code: i)).ToList();
+        var rooms = Enumerable.Range(0, 12).Select(i => creators[i % 3].CreateLobbyEntry(now - 200 + i * 10, code: i)).ToList();
         var reader = await Tree.NewPlayerAsync();
         var query = reader.Db.Ref("lobby").OrderByChild("ctime").LimitToLast(10);
         query.KeepSynced(true);

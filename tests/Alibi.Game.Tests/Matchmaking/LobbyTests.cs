@@ -3,6 +3,7 @@ using Alibi.Db.Core;
 using Alibi.GameData;
 using Alibi.Game.Matchmaking;
 using Alibi.Game.Play;
+using Alibi.Game.Session;
 using Alibi.Game.Tests.Fixture;
 using Alibi.Ui.Input;
 using static Alibi.Game.Tests.Matchmaking.LobbyTable;
@@ -95,6 +96,21 @@ public sealed class LobbyTests : IDisposable
             Assert.Empty(game.Screens<LevelPresenter>());
         }
         Assert.Equal(3, table.Members(key).Count); // starting writes nothing to the lobby
+        c.Host.Game.Services.Get<GameShutdown>().Run(TimeSpan.FromSeconds(3));
+        Assert.Equal(3, table.Members(key).Count); // nor does closing the game once in the room
+    }
+
+    [Fact]
+    public void Closing_the_game_on_the_waiting_screen_takes_the_own_pair_off_the_room()
+    {
+        var (a, room) = Creator();
+        var key = room.joinRoom!.Key;
+        var b = Joiner(room, a);
+        var leaver = Waiting(b).lobbyName;
+
+        Assert.True(b.Host.Game.Services.Get<GameShutdown>().Run(TimeSpan.FromSeconds(3)));
+        Until(() => !a.Host.Text("memberLabel").Contains(leaver), "the closed game's name to leave the list", a);
+        Assert.Single(table.Members(key));
     }
 
     [Fact]

@@ -23,7 +23,8 @@ public class HostileInputTests
     public async Task Thousands_of_hostile_calls_get_errors_or_closed_connections_and_change_nothing()
     {
         var data = TempFolder.Create();
-        var app = ServiceApp.Build(new ServiceSettings { Listen = "127.0.0.1:0", DataFolder = data },
+        // The attacker's writes meet the rules here, not its rate limit, which has tests of its own.
+        var app = ServiceApp.Build(new ServiceSettings { Listen = "127.0.0.1:0", DataFolder = data, WriteBurst = 2 * Calls, LobbyEntriesPerMinute = 2 * Calls },
             configure: s => s.AddSingleton(Storage.StoreConformance.Scenarios), logging: l => l.SetMinimumLevel(LogLevel.Critical));
         await app.StartAsync();
         await using var _ = app;
@@ -44,6 +45,7 @@ public class HostileInputTests
 
         var random = new Random(20261222);
         var outcomes = new Dictionary<string, int>();
+        var refusals = new List<string>();
         HubConnection? connection = null;
         for (var i = 0; i < Calls; i++)
         {
@@ -53,7 +55,7 @@ public class HostileInputTests
                 connection = await ConnectAsync(url, attacker.Token);
             }
             var call = HostileCall(random, victim.UserId, attacker.UserId, room);
-            var outcome = await CallAsync(connection, call);
+            var outcome = await CallAsync(connection, call, refusals);
             outcomes[outcome] = outcomes.GetValueOrDefault(outcome) + 1;
         }
         if (connection is not null) await connection.DisposeAsync();
@@ -69,6 +71,8 @@ public class HostileInputTests
         Assert.DoesNotContain("answered", outcomes.Keys);
         Assert.DoesNotContain("hung", outcomes.Keys);
         Assert.DoesNotContain("failed", outcomes.Keys);
+        // Refusals stay generic: nothing of the hostile input comes back.
+        Assert.All(refusals, message => Assert.DoesNotMatch("etc/passwd|ロビー|kkkkkkkk|yyyyyyyy|color=red|OVICTIM|" + victim.UserId + "|" + attacker.UserId, message));
         Assert.True(outcomes.GetValueOrDefault("refused") > Calls / 2, string.Join(", ", outcomes));
         Assert.Equal(sequenceBefore, LastSequence(data));
         Assert.Equal(HubNames.HealthyReply, await http.GetStringAsync(HubNames.HealthPath));
@@ -77,13 +81,14 @@ public class HostileInputTests
         Assert.Equal(3L, DbValueExtension.ChildAt(stored.ToUnitValue().Value, ["cast", victim.UserId]));
     }
 
-    private static async Task<string> CallAsync(HubConnection connection, (string Method, object?[] Args) call)
+    private static async Task<string> CallAsync(HubConnection connection, (string Method, object?[] Args) call, List<string> refusals)
     {
         try
         {
             if (call.Method == HubNames.Write)
             {
                 var reply = await connection.CallAsync<WriteWire>(call.Method, call.Args).WaitAsync(TimeSpan.FromSeconds(10));
+                if (reply.Error is { } error) refusals.Add(error);
                 return reply.Status == Db.Core.Tree.WriteStatus.Committed ? "answered" : "refused";
             }
             await connection.CallAsync<object>(call.Method, call.Args).WaitAsync(TimeSpan.FromSeconds(10));
@@ -92,6 +97,7 @@ public class HostileInputTests
         }
         catch (DbException e)
         {
+            refusals.Add(e.Message);
             // a hostile call is refused as such, never taken for a failure of the service
             return e.Error.Code == DbErrorCode.Unavailable ? "failed" : "refused";
         }

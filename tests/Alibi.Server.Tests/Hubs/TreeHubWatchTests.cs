@@ -17,7 +17,9 @@ public sealed class TreeHubWatchTests : IAsyncLifetime
 {
     private RunningService service = null!;
 
-    public async Task InitializeAsync() => service = await RunningService.StartAsync(configure: s => s.AddSingleton(Storage.StoreConformance.Scenarios));
+    // One creator fills the lobby window here, faster than a player may.
+    public async Task InitializeAsync() => service = await RunningService.StartAsync(configure: s => s.AddSingleton(Storage.StoreConformance.Scenarios),
+        adjust: s => s.LobbyEntriesPerMinute = 20);
 
     public async Task DisposeAsync() => await service.DisposeAsync();
 

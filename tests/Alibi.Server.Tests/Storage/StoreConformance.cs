@@ -1,3 +1,4 @@
+using System.Text;
 using Alibi.Db.Core;
 using Alibi.Db.Core.Tree;
 using Alibi.Db;
@@ -216,6 +217,26 @@ public abstract class StoreConformance : IAsyncLifetime
         await Expect(WriteStatus.Refused, A, $"room/{Room}/phase/{A}", 1);
         var room = await Store.ReadAsync($"room/{Room}");
         Assert.Null(DbValueExtension.ChildAt(room.Value, ["phase", A]));
+    }
+
+    [SkippableFact]
+    public async Task A_room_filled_with_start_times_and_shares_still_takes_every_vote()
+    {
+        await PlayedRoomAsync();
+        // Filled behind the rules' back into the headroom kept for the leaves every member must write.
+        var room = (await Store.ReadAsync($"room/{Room}")).Value;
+        var filler = new Dictionary<string, object?>();
+        while (Encoding.UTF8.GetByteCount(DbJson.Encode(DbValueExtension.SetAt(room, ["filler"], DbValueExtension.Normalize(filler))))
+               < TreeEngine.MaxUnitBytes - TreeEngine.EssentialHeadroom + 1024)
+        {
+            for (var i = 0; i < 100; i++) filler[$"f{filler.Count:D5}"] = 1_800_000_000L;
+        }
+        await Store.CommitAsync($"room/{Room}", [$"room/{Room}"], units =>
+            WriteDecision.Commit(DbValueExtension.SetAt(units[$"room/{Room}"], ["filler"], DbValueExtension.Normalize(filler))));
+
+        await Expect(WriteStatus.Refused, B, $"room/{Room}/startTime/{B}/1", Now);
+        await Expect(WriteStatus.Refused, B, $"room/{Room}/hint/h7", 1);
+        await Expect(WriteStatus.Committed, B, $"room/{Room}/vote/{B}", 2);
     }
 
     [SkippableFact]

@@ -21,10 +21,12 @@ public sealed class RunningService : IAsyncDisposable
 
     public HttpClient Http { get; }
 
-    public static async Task<RunningService> StartAsync(string? dataFolder = null, Action<IServiceCollection>? configure = null)
+    public static async Task<RunningService> StartAsync(string? dataFolder = null, Action<IServiceCollection>? configure = null,
+        Action<ServiceSettings>? adjust = null)
     {
-        var app = ServiceApp.Build(new ServiceSettings { Listen = "127.0.0.1:0", DataFolder = dataFolder ?? TempFolder.Create() },
-            configure: configure, logging: l => l.SetMinimumLevel(LogLevel.Warning));
+        var settings = new ServiceSettings { Listen = "127.0.0.1:0", DataFolder = dataFolder ?? TempFolder.Create() };
+        adjust?.Invoke(settings);
+        var app = ServiceApp.Build(settings, configure: configure, logging: l => l.SetMinimumLevel(LogLevel.Warning));
         await app.StartAsync();
         return new RunningService(app);
     }
