@@ -1,10 +1,10 @@
-using Alibi.GameData;
 using Alibi.Game.Casting;
 using Alibi.Game.Documents;
 using Alibi.Game.Play;
 using Alibi.Game.Tests.Play;
 using Alibi.Game.Tests.UiCommon;
 using Alibi.Game.UiCommon;
+using Alibi.GameData;
 using Alibi.Ui.Headless;
 using Alibi.Ui.Input;
 
@@ -24,7 +24,7 @@ public sealed class PickScreenTests
     [Fact]
     public void APlayerPicksWaitsForTheOthersSeesTheResolvedCastAndStepsIntoPractice()
     {
-        using var table = new PlayTable(LevelID.Orvend, me: null, phase: null, othersCast: false);
+        using var table = PlayTable.PickingLater(LevelID.Orvend, me: null);
         var pick = OpenPick(table);
         var cast = table.Level.About.Player;
         var common = table.Ctx.Common;
@@ -96,7 +96,7 @@ public sealed class PickScreenTests
     public void AReturningPlayerWithEveryPickInGoesStraightToTheSameCastAsTheOthers()
     {
         // Everyone picked Mise before the restart; the player's ID decides whether it keeps her.
-        using var table = new PlayTable(LevelID.OrvendFree, CharaID.Mise, phase: null, othersCast: false, before: t =>
+        using var table = PlayTable.PickingLater(LevelID.OrvendFree, CharaID.Mise, before: t =>
         {
             for (var i = 0; i < t.Others; i++) t.OtherPicks(i, CharaID.Mise);
         });
@@ -111,7 +111,7 @@ public sealed class PickScreenTests
     [Fact]
     public void AReturningPlayerWhosePickIsStoredWaitsForTheRestAndCanLeaveAfterALongWait()
     {
-        using var table = new PlayTable(LevelID.OrvendFree, CharaID.Mise, phase: null, othersCast: false);
+        using var table = PlayTable.PickingLater(LevelID.OrvendFree, CharaID.Mise);
         var pick = Assert.Single(table.Player.Screens<PickPresenter>());
         Assert.Equal((PickPresenter.waitingLabel, false), (pick.commit.Text, pick.commitBtn.Interactable));
         Assert.True(pick.IsWaiting);
