@@ -129,7 +129,7 @@ public sealed class PickScreenTests
     [Fact]
     public void EnterLeftOverFromTheIntroductionDoesNotCommitTheRandomlySelectedCharacter()
     {
-        using var table = new PlayTable(LevelID.OrvendFree, me: null, phase: null, othersCast: false);
+        using var table = PlayTable.PickingLater(LevelID.OrvendFree, me: null);
         var pick = OpenPick(table);
         table.Host.PressKey(Key.Enter);
         table.Host.PressKey(Key.Space);
@@ -145,7 +145,7 @@ public sealed class PickScreenTests
     [InlineData(LevelID.Vovi)]
     public void EveryCharactersDescriptionStaysInsideTheCard(LevelID level)
     {
-        using var table = new PlayTable(level, me: null, phase: null, othersCast: false);
+        using var table = PlayTable.PickingLater(level, me: null);
         var pick = OpenPick(table);
         var card = table.Host.Find("card");
         for (var k = 0; k < table.Level.About.Player.Count; k++)
