@@ -117,7 +117,7 @@ public sealed class WholeGameTests(ITestOutputHelper output) : IDisposable
     }
 
     private Simulation NewSimulation(Func<ProfileFolder, Uri> node) =>
-        new(level, 5, AssetsFolder.Locate(), data.Sub("home"), timeline, errors, new SimulationClock(), BotRig.OnService(node), milestones,
+        new(level, 5, AssetsFolder.Locate(), data.Sub("home"), timeline, errors, BotRig.OnService(node), milestones,
             (seat, policy) => policy with { VoteFor = master.Murder, SharesGraveSecrets = seat is 1 or 2 });
 
     private string Name(CharaID chara) => Alibi.GameData.CommonMaster.Load(new AssetFolder(AssetsFolder.Locate())).Charas(chara).Name;
