@@ -1,13 +1,12 @@
-using Alibi.GameData.Loading;
 using Alibi.Db;
 using Alibi.Desktop.Launch;
 using Alibi.Desktop.Logging;
 using Alibi.Desktop.Platform;
-using Alibi.Game.Platform.Files;
 using Alibi.Game.Platform.Remote;
 using Alibi.Game.Session;
 using Alibi.Game.UiCommon;
 using Alibi.Game.UiCommon.Gallery;
+using Alibi.GameData.Loading;
 using Alibi.Server.Embedding;
 using Alibi.Ui;
 

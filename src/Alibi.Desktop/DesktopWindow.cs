@@ -1,14 +1,12 @@
-using Alibi.GameData;
-using Alibi.GameData.Loading;
 using Alibi.Desktop.Input;
 using Alibi.Desktop.Launch;
 using Alibi.Desktop.Platform;
 using Alibi.Desktop.Rendering;
 using Alibi.Desktop.Windowing;
-using Alibi.Game.GameData;
 using Alibi.Game.Matchmaking;
 using Alibi.Game.Platform;
-using Alibi.Game.Platform.Files;
+using Alibi.GameData;
+using Alibi.GameData.Loading;
 using Alibi.Ui;
 using Alibi.Ui.Clocks;
 using Alibi.Ui.Geometry;

@@ -1,6 +1,5 @@
-using Alibi.GameData.Loading;
-using Alibi.Game.Platform;
 using Alibi.Game.Platform.Files;
+using Alibi.GameData.Loading;
 using Microsoft.Xna.Framework.Graphics;
 
 namespace Alibi.Desktop.Rendering;
