@@ -89,9 +89,14 @@ public static class LaunchCommand
                 result.AddError($"--host takes an address and a port such as 0.0.0.0:5170, not \"{text}\".");
         });
 
+        var timeStartUp = new Option<bool>("--time-start-up")
+        {
+            Description = "Start as usual, exit once the level list is drawn and print how long after the process started that was (a saved game skips the level list: use a profile without one).",
+        };
+
         var root = new RootCommand("Alibi, a murder-mystery party game for 3 to 8 players.")
         {
-            profile, window, zoom, capture, frames, gallery, preview, server, host,
+            profile, window, zoom, capture, frames, gallery, preview, server, host, timeStartUp,
         };
         root.Validators.Add(result =>
         {
@@ -99,6 +104,8 @@ public static class LaunchCommand
                 result.AddError("--capture FILE and --frames N go together.");
             if (result.GetResult(gallery) is not null && result.GetResult(preview) is not null)
                 result.AddError("--gallery and --preview do not go together: each opens one screen.");
+            if (result.GetResult(timeStartUp) is not null && (result.GetResult(gallery) ?? result.GetResult(preview) ?? result.GetResult(capture)) is not null)
+                result.AddError("--time-start-up times the game's own start: it goes with neither --gallery, --preview nor --capture.");
             if (result.GetResult(server) is not null && result.GetResult(host) is not null)
                 result.AddError("--server and --host do not go together: a game either joins another service or serves its own.");
         });
@@ -111,7 +118,8 @@ public static class LaunchCommand
                 : parsed.GetResult(gallery) is null ? null : new GalleryRequest(parsed.GetValue(gallery)),
             parsed.GetValue(server),
             parsed.GetValue(host),
-            parsed.GetValue(zoom))));
+            parsed.GetValue(zoom),
+            parsed.GetValue(timeStartUp))));
 
         var folder = new Argument<string>("FOLDER")
         {

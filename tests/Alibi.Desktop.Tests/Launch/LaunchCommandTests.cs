@@ -34,6 +34,8 @@ public class LaunchCommandTests
         Assert.Equal(new GalleryRequest("ConfirmPresenter"), options.Gallery);
         Assert.Equal("http://192.0.2.10:5170", Run("--server", "http://192.0.2.10:5170").Options!.Server);
         Assert.Equal("0.0.0.0:5170", Run("--host", "0.0.0.0:5170").Options!.Host);
+        Assert.True(Run("--time-start-up").Options!.TimeStartUp);
+        Assert.False(options.TimeStartUp);
     }
 
     [Fact]
@@ -68,6 +70,9 @@ public class LaunchCommandTests
     [InlineData("--host", "everywhere")]
     [InlineData("--host", "0.0.0.0")]
     [InlineData("--server", "http://192.0.2.10:5170", "--host", "0.0.0.0:5170")]
+    [InlineData("--time-start-up", "--gallery")]
+    [InlineData("--time-start-up", "--preview", "Vovi")]
+    [InlineData("--time-start-up", "--capture", "shot.png", "--frames", "60")]
     public void Bad_input_is_refused_with_a_message_and_no_window(params string[] args)
     {
         var (status, options, errors) = Run(args);
