@@ -1,13 +1,12 @@
-using Alibi.GameData.Loading;
 using Alibi.Db;
 using Alibi.Desktop.Launch;
 using Alibi.Desktop.Logging;
 using Alibi.Desktop.Platform;
-using Alibi.Game.Platform.Files;
 using Alibi.Game.Platform.Remote;
 using Alibi.Game.Session;
 using Alibi.Game.UiCommon;
 using Alibi.Game.UiCommon.Gallery;
+using Alibi.GameData.Loading;
 using Alibi.Server.Embedding;
 using Alibi.Ui;
 
@@ -50,7 +49,13 @@ public static class DesktopHost
         // Disposed last, after the client and the service have said their last words.
         using var logging = DesktopLogging.Open(options.Profile.Path);
         var settings = DesktopSettings.Read(Environment.GetEnvironmentVariable, new DesktopAppInfo().BuiltInWebPage, logging.GameLog);
-        EmbeddedService? embedded = null;
+        // --server outranks the installation's setting; without either the game joins or hosts the local service.
+        var gameSettings = options.Server is null ? settings.Game : settings.Game with { DatabaseUrl = options.Server };
+        // The local service takes longer to come up than the window, so it starts first and comes up beside it;
+        // the start-up chain's prerequisite check waits for it.
+        var embedded = catalog is null && gameSettings.DatabaseUrl.Length == 0
+            ? EmbeddedService.StartAsync(new EmbeddedOptions { HostAddress = options.Host, Assets = assets, Logging = logging.Factory })
+            : null;
         ServiceBackend? backend = null;
         // Caught before the window opens, so that no signal falls into the gap and kills the game outright.
         using var signals = new TerminationSignals();
@@ -62,13 +67,11 @@ public static class DesktopHost
             var services = DesktopServices.Register(game, new DesktopFolders(options.Profile), settings.WebPage, logging.GameLog);
             if (catalog is null)
             {
-                // --server outranks the installation's setting; without either the game joins or hosts the local service.
-                var gameSettings = options.Server is null ? settings.Game : settings.Game with { DatabaseUrl = options.Server };
                 backend = new ServiceBackend(
                     new DbBackendOptions(game.MainThread.Post) { ProfileFolder = options.Profile.Path, Logging = logging.Factory },
                     gameSettings.DatabaseUrl,
-                    async () => (embedded = await EmbeddedService.StartAsync(
-                        new EmbeddedOptions { HostAddress = options.Host, Assets = assets, Logging = logging.Factory })).ServiceUrl);
+                    // Asked for only when no service URL is configured, which is when the local service was started.
+                    async () => (await embedded!).ServiceUrl);
                 game.UseGameServices(backend, options.Profile, new AssetFolder(assets), logging.GameLog, gameSettings);
                 game.StartMainScene();
             }
@@ -90,9 +93,24 @@ public static class DesktopHost
             // The client goes first, so that it does not chase the stopping service; the service then
             // frees its port and lock, and another local game takes over at once.
             backend?.DisposeAsync().AsTask().Wait(Shutdown);
-            embedded?.DisposeAsync().AsTask().Wait(Shutdown);
+            if (embedded is not null) StopAsync(embedded).Wait(Shutdown);
         }
         return window.ExitStatus;
+    }
+
+    /// <summary>Stops the local service once its start has settled; a start that failed left nothing to stop, and its reason is in the log.</summary>
+    static async Task StopAsync(Task<EmbeddedService> starting)
+    {
+        EmbeddedService service;
+        try
+        {
+            service = await starting;
+        }
+        catch (IOException)
+        {
+            return;
+        }
+        await service.DisposeAsync();
     }
 
     static void PrintList(GalleryCatalog catalog, TextWriter output)

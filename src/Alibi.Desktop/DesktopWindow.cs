@@ -1,13 +1,12 @@
-using Alibi.GameData;
-using Alibi.GameData.Loading;
 using Alibi.Desktop.Input;
 using Alibi.Desktop.Launch;
 using Alibi.Desktop.Platform;
 using Alibi.Desktop.Rendering;
 using Alibi.Desktop.Windowing;
-using Alibi.Game.GameData;
+using Alibi.Game.Matchmaking;
 using Alibi.Game.Platform;
-using Alibi.Game.Platform.Files;
+using Alibi.GameData;
+using Alibi.GameData.Loading;
 using Alibi.Ui;
 using Alibi.Ui.Clocks;
 using Alibi.Ui.Geometry;
@@ -277,6 +276,16 @@ public sealed class DesktopWindow : XnaGame
         services.Blur.CapturePending(GraphicsDevice, pictures);
         base.Draw(gameTime);
         if (options.Capture is { } capture && ++frames == capture.Frames) WriteCapture(capture.File);
+        if (options.TimeStartUp && ShowsLevelList()) ReportStartUp();
+    }
+
+    bool ShowsLevelList() => game.ScreenRoot.Children.Any(screen => screen.GetComponent<LevelPresenter>() is not null);
+
+    void ReportStartUp()
+    {
+        var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        Console.WriteLine($"Level list drawn {since.TotalMilliseconds:F0} ms after the process started");
+        Exit();
     }
 
     void WriteCapture(string file)

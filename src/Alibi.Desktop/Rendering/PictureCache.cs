@@ -1,6 +1,4 @@
 using Alibi.GameData.Loading;
-using Alibi.Game.Platform;
-using Alibi.Game.Platform.Files;
 using Microsoft.Xna.Framework.Graphics;
 
 namespace Alibi.Desktop.Rendering;

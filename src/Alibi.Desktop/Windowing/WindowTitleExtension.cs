@@ -1,6 +1,5 @@
-using Alibi.GameData;
-using Alibi.Game.GameData;
 using Alibi.Game.Session;
+using Alibi.GameData;
 using Alibi.Ui;
 
 namespace Alibi.Desktop.Windowing;

@@ -1,6 +1,6 @@
-using Alibi.GameData;
 using Alibi.Game.Documents;
 using Alibi.Game.Session;
+using Alibi.GameData;
 using Alibi.Ui.Animation;
 using Alibi.Ui.Elements;
 using Alibi.Ui.Presenters;

@@ -1,8 +1,8 @@
-using Alibi.GameData;
 using Alibi.Db;
 using Alibi.Game.GameData;
 using Alibi.Game.Session;
 using Alibi.Game.UiCommon;
+using Alibi.GameData;
 using Alibi.Ui.Elements;
 using Alibi.Ui.Input;
 using Alibi.Ui.Presenters;

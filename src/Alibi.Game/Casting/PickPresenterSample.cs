@@ -1,6 +1,5 @@
-using Alibi.GameData;
-using Alibi.Game.Documents;
 using Alibi.Game.UiCommon.Gallery;
+using Alibi.GameData;
 using Alibi.Ui;
 
 namespace Alibi.Game.Casting;

@@ -1,7 +1,6 @@
 using Alibi.Db;
 using Alibi.Game.GameData;
 using Alibi.Game.Session;
-using Alibi.GameData;
 using Alibi.Ui.Elements;
 using Alibi.Ui.Presenters;
 

@@ -1,5 +1,4 @@
 using Alibi.Game.Session;
-using Alibi.GameData;
 using Alibi.Ui.Elements;
 using Alibi.Ui.Presenters;
 using Alibi.Ui.Templates;

@@ -1,10 +1,10 @@
-using Alibi.GameData;
 using Alibi.Db;
 using Alibi.Game.Documents;
 using Alibi.Game.GameData;
 using Alibi.Game.Session;
 using Alibi.Game.UiCommon;
 using Alibi.Game.Voting;
+using Alibi.GameData;
 using Alibi.Ui.Elements;
 using Alibi.Ui.Presenters;
 using Alibi.Ui.Templates;
@@ -255,8 +255,7 @@ public sealed class MainPresenter : Presenter
         ctx.CloseAllWindow();
         var reader = Game.Create<DocumentPresenter>(documentPrefab, Game.ScreenRoot);
         reader.SetupStream([readyPage], readyCloseLabel);
-        reader.isStepPhase = true;
-        reader.stepPhase = ctx.Level.FirstPhaseOf(PhaseID.Ready);
+        reader.SetStepPhase(ctx.Level.FirstPhaseOf(PhaseID.Ready));
         reader.OnClose += () =>
         {
             reader.Destroy();

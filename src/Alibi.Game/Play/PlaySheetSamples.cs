@@ -1,8 +1,6 @@
-using Alibi.GameData.Loading;
-using Alibi.Game.Platform.Files;
-using Alibi.Game.Session;
 using Alibi.Game.UiCommon.Gallery;
 using Alibi.GameData;
+using Alibi.GameData.Loading;
 using Alibi.Ui;
 
 namespace Alibi.Game.Play;

@@ -1,5 +1,5 @@
-using Alibi.GameData;
 using System.Globalization;
+using Alibi.GameData;
 
 namespace Alibi.Game.Play;
 

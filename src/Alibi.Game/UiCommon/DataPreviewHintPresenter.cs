@@ -1,5 +1,5 @@
-using Alibi.GameData;
 using System.Globalization;
+using Alibi.GameData;
 using Alibi.Ui.Elements;
 using Alibi.Ui.Presenters;
 

@@ -1,7 +1,7 @@
-using Alibi.GameData.Loading;
 using Alibi.Game.Session;
 using Alibi.Game.UiCommon.Gallery;
 using Alibi.GameData;
+using Alibi.GameData.Loading;
 using Alibi.Ui;
 
 namespace Alibi.Game.Voting;

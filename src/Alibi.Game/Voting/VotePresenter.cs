@@ -1,9 +1,10 @@
-using Alibi.GameData;
 using System.Globalization;
 using Alibi.Db;
 using Alibi.Game.Documents;
 using Alibi.Game.GameData;
+using Alibi.Game.Play;
 using Alibi.Game.Session;
+using Alibi.GameData;
 using Alibi.Ui.Animation;
 using Alibi.Ui.Elements;
 using Alibi.Ui.Presenters;
@@ -133,7 +134,7 @@ public sealed class VotePresenter : Presenter
     private void onValueChange(DbSnapshot snapshot)
     {
         var votes = DBExtension.Vote(snapshot);
-        if (votes.Count < ctx.Level.About.Player.Count) return;
+        if (!ctx.Level.IsAllVoted(votes)) return;
         StopListening();
         label.Text = revealLabel;
         ctx.Log.Info("every vote is in; the reveal starts");

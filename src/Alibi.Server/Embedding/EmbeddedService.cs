@@ -68,8 +68,9 @@ public sealed class EmbeddedService : IAsyncDisposable
         {
             try
             {
-                // Hosting, or a service answers, or this game starts one, or another game just did.
-                if (app is not null || await AnswersAsync() || await TryHostAsync() || await AnswersAsync())
+                // Hosting, or this game starts one, or another game hosts. The host holds the folder's lock, so a
+                // free lock means no game hosts, and the game starts one without first probing the port for it.
+                if (app is not null || await TryHostAsync() || await AnswersAsync())
                 {
                     problem = null;
                     settled.TrySetResult(null);

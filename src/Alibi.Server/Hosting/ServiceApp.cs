@@ -27,6 +27,8 @@ public static class ServiceApp
     public static WebApplication Build(ServiceSettings settings, string[]? args = null, Action<IServiceCollection>? configure = null,
         Action<ILoggingBuilder>? logging = null)
     {
+        // Reading the scenarios takes about as long as building the host: both go on at once.
+        var book = Task.Run(() => new AssetFolder(settings.AssetsPath!).LoadScenarioBook());
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
         {
             Args = args ?? [],
@@ -58,7 +60,12 @@ public static class ServiceApp
         {
             services.AddSingleton<ITreeStore>(_ => new SqliteTreeStore(settings.SqlitePath, IndexSpec.Lobby));
         }
-        services.AddSingleton(p => new AssetFolder(p.GetRequiredService<ServiceSettings>().AssetsPath!).LoadScenarioBook());
+        services.AddSingleton(p =>
+        {
+            // The checked settings first, so that a missing scenarios folder is reported as a bad setting.
+            p.GetRequiredService<ServiceSettings>();
+            return book.GetAwaiter().GetResult();
+        });
         services.AddSingleton(p => new TreeEngine(p.GetRequiredService<ITreeStore>(), () => p.GetRequiredService<TimeProvider>().GetUtcNow().ToUnixTimeSeconds(),
             p.GetRequiredService<ScenarioBook>()));
         var signalR = services.AddSignalR(hub =>

@@ -24,13 +24,14 @@ public sealed class HeadlessHost
 
     /// <summary>
     /// A host on a clock that other games (or a service) read too, such as a <see cref="DeviceClock"/> over a
-    /// shared timeline; <paramref name="advance"/> moves that timeline by the seconds given.
+    /// shared timeline; <paramref name="advance"/> moves that timeline by the seconds given. Failures in game code
+    /// go to <paramref name="errorLog"/> when given (a headless player that must keep going), else they are thrown.
     /// </summary>
-    public HeadlessHost(GameOptions options, Action<double> advance)
+    public HeadlessHost(GameOptions options, Action<double> advance, IErrorLog? errorLog = null)
     {
         this.advance = advance;
         Clock = options.Clock;
-        Game = new GameInstance(options with { ErrorLog = new RethrowingErrorLog(), RandomSeed = options.RandomSeed ?? 1 });
+        Game = new GameInstance(options with { ErrorLog = errorLog ?? new RethrowingErrorLog(), RandomSeed = options.RandomSeed ?? 1 });
     }
 
     private HeadlessHost(ManualClock clock, GameOptions options) : this(options with { Clock = clock }, clock.Advance)

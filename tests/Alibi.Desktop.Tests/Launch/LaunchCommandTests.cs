@@ -1,4 +1,5 @@
 using Alibi.Desktop.Launch;
+using Alibi.GameData;
 
 namespace Alibi.Desktop.Tests.Launch;
 
@@ -8,7 +9,7 @@ public class LaunchCommandTests
     {
         LaunchOptions? seen = null;
         var errors = new StringWriter();
-        var parsed = LaunchCommand.Build(o => { seen = o; return 0; }, (_, _) => 7).Parse(args);
+        var parsed = LaunchCommand.Build(o => { seen = o; return 0; }, (_, _) => 7, (_, _, _) => 9, (_, _) => 11).Parse(args);
         var status = parsed.Invoke(new() { Error = errors, Output = TextWriter.Null });
         return (status, seen, errors.ToString());
     }
@@ -33,6 +34,8 @@ public class LaunchCommandTests
         Assert.Equal(new GalleryRequest("ConfirmPresenter"), options.Gallery);
         Assert.Equal("http://192.0.2.10:5170", Run("--server", "http://192.0.2.10:5170").Options!.Server);
         Assert.Equal("0.0.0.0:5170", Run("--host", "0.0.0.0:5170").Options!.Host);
+        Assert.True(Run("--time-start-up").Options!.TimeStartUp);
+        Assert.False(options.TimeStartUp);
     }
 
     [Fact]
@@ -67,6 +70,9 @@ public class LaunchCommandTests
     [InlineData("--host", "everywhere")]
     [InlineData("--host", "0.0.0.0")]
     [InlineData("--server", "http://192.0.2.10:5170", "--host", "0.0.0.0:5170")]
+    [InlineData("--time-start-up", "--gallery")]
+    [InlineData("--time-start-up", "--preview", "Vovi")]
+    [InlineData("--time-start-up", "--capture", "shot.png", "--frames", "60")]
     public void Bad_input_is_refused_with_a_message_and_no_window(params string[] args)
     {
         var (status, options, errors) = Run(args);
@@ -86,8 +92,42 @@ public class LaunchCommandTests
     public void Validate_passes_its_folder_and_returns_the_validators_status()
     {
         string? folder = null;
-        var parsed = LaunchCommand.Build(_ => 0, (f, _) => { folder = f; return 3; }).Parse(["validate", "somewhere"]);
+        var parsed = LaunchCommand.Build(_ => 0, (f, _) => { folder = f; return 3; }, (_, _, _) => 9, (_, _) => 11).Parse(["validate", "somewhere"]);
         Assert.Equal(3, parsed.Invoke());
         Assert.Equal("somewhere", folder);
+    }
+
+    [Fact]
+    public void Simulate_and_bots_pass_their_scenario_and_choices()
+    {
+        (LevelID, int)? simulated = null;
+        BotsRequest? sent = null;
+        var command = LaunchCommand.Build(_ => 0, (_, _) => 7, (level, seed, _) => { simulated = (level, seed); return 9; },
+            (request, _) => { sent = request; return 11; });
+
+        Assert.Equal(9, command.Parse(["simulate", "Orvend", "--seed", "4"]).Invoke());
+        Assert.Equal((LevelID.Orvend, 4), simulated);
+        Assert.Equal(11, command.Parse(["bots", "OrvendFree", "0427", "2", "--server", "http://192.0.2.10:5170"]).Invoke());
+        Assert.Equal(new BotsRequest(LevelID.OrvendFree, "0427", 2, "http://192.0.2.10:5170"), sent);
+        command.Parse(["bots", "Vovi", "1234"]).Invoke();
+        Assert.Equal(new BotsRequest(LevelID.Vovi, "1234", null, null), sent);
+    }
+
+    [Theory]
+    [InlineData("simulate", "Nowhere")]
+    [InlineData("simulate")]
+    [InlineData("bots", "Orvend", "12a4")]
+    [InlineData("bots", "Orvend", "12345")]
+    [InlineData("bots", "Orvend", "1234", "0")]
+    [InlineData("bots", "Orvend", "1234", "8")]
+    [InlineData("bots", "Orvend")]
+    public void Simulate_and_bots_refuse_bad_input_with_a_message(params string[] args)
+    {
+        var errors = new StringWriter();
+        var called = false;
+        var command = LaunchCommand.Build(_ => 0, (_, _) => 7, (_, _, _) => { called = true; return 0; }, (_, _) => { called = true; return 0; });
+        Assert.NotEqual(0, command.Parse(args).Invoke(new() { Error = errors, Output = TextWriter.Null }));
+        Assert.False(called);
+        Assert.NotEmpty(errors.ToString());
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Alibi.Desktop.Platform;
 
 namespace Alibi.Desktop.Tests.Platform;

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Text;
-using Alibi.EndToEnd.Tests.Support;
 
 namespace Alibi.Desktop.Tests.Window;
 

@@ -1,4 +1,3 @@
-using Alibi.EndToEnd.Tests.Support;
 using Alibi.Game.Session;
 
 namespace Alibi.Desktop.Tests.Window;

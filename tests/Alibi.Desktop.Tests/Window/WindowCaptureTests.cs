@@ -1,5 +1,4 @@
 using System.Numerics;
-using Alibi.EndToEnd.Tests.Support;
 using Alibi.Game.UiCommon;
 using Alibi.Game.UiCommon.Gallery;
 using Alibi.Ui;

@@ -1,6 +1,5 @@
 using Alibi.Desktop.Launch;
 using Alibi.Desktop.Windowing;
-using Alibi.EndToEnd.Tests.Support;
 using Alibi.Game.Platform.Files;
 using Microsoft.Xna.Framework;
 

@@ -25,10 +25,16 @@ public sealed class TestService : IAsyncDisposable
     /// <param name="listen">Address and port; port 0 lets the system pick a free one.</param>
     /// <param name="signingKey">The token signing key (base64); by default the one kept in the data folder.</param>
     /// <param name="clock">The service's clock, such as a timeline shared with the games; by default the system's.</param>
+    /// <param name="redis">The Redis server the node keeps its tree on and fans out through; by default a SQLite file in the data folder.</param>
     public static async Task<TestService> StartAsync(string dataFolder, string listen = "127.0.0.1:0", string? signingKey = null,
-        TimeProvider? clock = null)
+        TimeProvider? clock = null, string? redis = null)
     {
         var settings = new ServiceSettings { Listen = listen, DataFolder = dataFolder, SigningKey = signingKey };
+        if (redis is not null)
+        {
+            settings.Store = "redis";
+            settings.Redis = redis;
+        }
         var app = ServiceApp.Build(settings, configure: clock is null ? null : services => services.AddSingleton(clock),
             logging: l => l.SetMinimumLevel(LogLevel.Warning));
         await app.StartAsync();

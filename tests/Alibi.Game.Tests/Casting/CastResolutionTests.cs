@@ -1,5 +1,5 @@
-using Alibi.GameData;
 using Alibi.Game.Casting;
+using Alibi.GameData;
 
 namespace Alibi.Game.Tests.Casting;
 

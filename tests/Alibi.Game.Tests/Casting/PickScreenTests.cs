@@ -1,9 +1,10 @@
-using Alibi.GameData;
 using Alibi.Game.Casting;
 using Alibi.Game.Documents;
 using Alibi.Game.Play;
 using Alibi.Game.Tests.Play;
+using Alibi.Game.Tests.UiCommon;
 using Alibi.Game.UiCommon;
+using Alibi.GameData;
 using Alibi.Ui.Headless;
 using Alibi.Ui.Input;
 
@@ -23,7 +24,7 @@ public sealed class PickScreenTests
     [Fact]
     public void APlayerPicksWaitsForTheOthersSeesTheResolvedCastAndStepsIntoPractice()
     {
-        using var table = new PlayTable(LevelID.Orvend, me: null, phase: null, othersCast: false);
+        using var table = PlayTable.PickingLater(LevelID.Orvend, me: null);
         var pick = OpenPick(table);
         var cast = table.Level.About.Player;
         var common = table.Ctx.Common;
@@ -95,7 +96,7 @@ public sealed class PickScreenTests
     public void AReturningPlayerWithEveryPickInGoesStraightToTheSameCastAsTheOthers()
     {
         // Everyone picked Mise before the restart; the player's ID decides whether it keeps her.
-        using var table = new PlayTable(LevelID.OrvendFree, CharaID.Mise, phase: null, othersCast: false, before: t =>
+        using var table = PlayTable.PickingLater(LevelID.OrvendFree, CharaID.Mise, before: t =>
         {
             for (var i = 0; i < t.Others; i++) t.OtherPicks(i, CharaID.Mise);
         });
@@ -110,7 +111,7 @@ public sealed class PickScreenTests
     [Fact]
     public void AReturningPlayerWhosePickIsStoredWaitsForTheRestAndCanLeaveAfterALongWait()
     {
-        using var table = new PlayTable(LevelID.OrvendFree, CharaID.Mise, phase: null, othersCast: false);
+        using var table = PlayTable.PickingLater(LevelID.OrvendFree, CharaID.Mise);
         var pick = Assert.Single(table.Player.Screens<PickPresenter>());
         Assert.Equal((PickPresenter.waitingLabel, false), (pick.commit.Text, pick.commitBtn.Interactable));
         Assert.True(pick.IsWaiting);
@@ -123,5 +124,37 @@ public sealed class PickScreenTests
         table.Until(() => table.Player.Screens<CastPresenter>().Count == 1, "the cast screen");
         Assert.Equal(CharaID.Mise, table.Player.Screens<CastPresenter>()[0].ID);
         Assert.True(pick.IsDestroyed);
+    }
+
+    [Fact]
+    public void EnterLeftOverFromTheIntroductionDoesNotCommitTheRandomlySelectedCharacter()
+    {
+        using var table = PlayTable.PickingLater(LevelID.OrvendFree, me: null);
+        var pick = OpenPick(table);
+        table.Host.PressKey(Key.Enter);
+        table.Host.PressKey(Key.Space);
+        table.Run(0.5);
+        Assert.True(pick.commitBtn.Interactable);
+        Assert.False(pick.IsWaiting);
+        Assert.False(table.Cast().ContainsKey(table.Ctx.UserID));
+    }
+
+    [Theory]
+    [InlineData(LevelID.OrvendFree)]
+    [InlineData(LevelID.Orvend)]
+    [InlineData(LevelID.Vovi)]
+    public void EveryCharactersDescriptionStaysInsideTheCard(LevelID level)
+    {
+        using var table = PlayTable.PickingLater(level, me: null);
+        var pick = OpenPick(table);
+        var card = table.Host.Find("card");
+        for (var k = 0; k < table.Level.About.Player.Count; k++)
+        {
+            table.Host.Tap($"tab{k}");
+            var name = table.Ctx.Common.Charas(pick.pickID).Name;
+            Assert.True(pick.desc.LaidOut.Height <= pick.desc.Rect.Height, $"{name}'s description runs past its box");
+            PanelFrame.AssertInside(card, pick.desc, $"{name}'s description");
+            PanelFrame.AssertInside(card, pick.label, $"{name}'s name");
+        }
     }
 }

@@ -1,8 +1,7 @@
-using Alibi.GameData.Loading;
-using Alibi.Game.Platform.Files;
 using Alibi.Game.Play;
 using Alibi.Game.Tests.Fixture;
 using Alibi.GameData;
+using Alibi.GameData.Loading;
 
 namespace Alibi.Game.Tests.Play;
 

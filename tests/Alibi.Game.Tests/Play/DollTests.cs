@@ -1,5 +1,7 @@
-using Alibi.GameData;
 using Alibi.Game.Play;
+using Alibi.Game.UiCommon;
+using Alibi.Game.UiCommon.Gallery;
+using Alibi.GameData;
 using Alibi.Ui.Headless;
 
 namespace Alibi.Game.Tests.Play;
@@ -15,7 +17,7 @@ public sealed class DollTests
     [InlineData(CharaID.Mise, CharaID.Devar, CharaID.Mahiro)]
     public void TheOwnFigureIsSeenFromBehindAndTheOthersFollowTheCastList(CharaID me, CharaID first, CharaID second)
     {
-        using var table = new PlayTable(LevelID.OrvendFree, me, practice);
+        using var table = new PlayTable(LevelID.OrvendFree, new RoomStage { Own = me, Phase = practice });
         var common = table.Ctx.Common;
         var dolls = table.Main.dolls;
 
@@ -31,7 +33,7 @@ public sealed class DollTests
     [Fact]
     public void FiguresStayHiddenWhileAnyPlayerIsStillCasting()
     {
-        using var table = new PlayTable(LevelID.OrvendFree, CharaID.Mahiro, 0);
+        using var table = new PlayTable(LevelID.OrvendFree, new RoomStage { Own = CharaID.Mahiro, Phase = 0 });
         table.OtherAt(0, practice);
         table.Run(0.5);
         var doll = table.Main.dolls[1];
@@ -48,7 +50,8 @@ public sealed class DollTests
     public void AClueNewlySharedWithThePlayerGivesOneNoticeWithItsIconAndABadgeOnItsOwner()
     {
         // Clue 1 was shared before this run of the app; clue 0 is shared during it. Both belong to Devar.
-        using var table = new PlayTable(LevelID.OrvendFree, CharaID.Mahiro, search, before: t => t.OtherShares(1, CharaID.Mahiro));
+        using var table = new PlayTable(LevelID.OrvendFree,
+            new RoomStage { Own = CharaID.Mahiro, Phase = search, Shares = [(1, CharaID.Mahiro)] });
         var devar = table.Main.dolls[1];
         table.Run(3.5);
         Assert.Empty(table.Notices());
@@ -57,7 +60,7 @@ public sealed class DollTests
 
         table.OtherShares(0, CharaID.Mahiro);
         Assert.Equal([DollPresenter.sharedLabel], table.NoticesUntil(() => table.Notices().Count > 0, "the share notice"));
-        var notice = Assert.Single(table.Player.Screens<Alibi.Game.UiCommon.NoticePresenter>());
+        var notice = Assert.Single(table.Player.Screens<NoticePresenter>());
         Assert.Equal(table.Level.Hint[0].Icon, notice.icon.Picture!.Path);
         Assert.True(devar.badge.Active);
         Assert.False(table.Main.dolls[2].badge.Active);

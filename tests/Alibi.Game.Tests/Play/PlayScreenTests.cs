@@ -1,10 +1,12 @@
-using Alibi.GameData;
 using Alibi.Game.Documents;
 using Alibi.Game.GameData;
 using Alibi.Game.Matchmaking;
 using Alibi.Game.Play;
 using Alibi.Game.Session;
+using Alibi.Game.Tests.UiCommon;
 using Alibi.Game.UiCommon;
+using Alibi.Game.UiCommon.Gallery;
+using Alibi.GameData;
 using Alibi.Ui.Headless;
 
 namespace Alibi.Game.Tests.Play;
@@ -17,8 +19,12 @@ public sealed class PlayScreenTests
 {
     private const int practice = 1, ready = 2, search = 3, lastSearch = 4, vote = 5;
 
-    private static PlayTable Table(int? phase, int? mine = null, Action<PlayTable>? before = null) =>
-        new(LevelID.OrvendFree, CharaID.Mahiro, phase, mine: mine, before: before);
+    private static PlayTable Table(int? phase) => Table(new RoomStage { Phase = phase });
+
+    private static PlayTable Table(RoomStage stage) => new(LevelID.OrvendFree, stage with { Own = CharaID.Mahiro });
+
+    /// <summary>The others at <paramref name="phase"/>, the player at <paramref name="mine"/>.</summary>
+    private static PlayTable Table(int phase, int mine) => PlayTable.Apart(LevelID.OrvendFree, CharaID.Mahiro, phase, mine);
 
     private static bool Shown(PlayTable table, string name) => table.Host.IsShown(name);
 
@@ -44,9 +50,18 @@ public sealed class PlayScreenTests
     }
 
     [Fact]
+    public void TheCountdownsCaptionAndTimeStayInsideTheBoxsRule()
+    {
+        using var table = Table(search);
+        var main = table.Main;
+        PanelFrame.AssertInside(main.timerLayout, main.timerPrefix, "the caption");
+        PanelFrame.AssertInside(main.timerLayout, main.timer, "the time");
+    }
+
+    [Fact]
     public void APhaseHandledWith250SecondsLeftShowsOnlyTheOneMinuteReminder()
     {
-        using var table = Table(practice, before: t => t.PlayerStarted(practice, (long)t.Clock.UnixSeconds - 350));
+        using var table = Table(RoomStage.At(practice, startedAgo: 350));
         Assert.Equal("04:10", table.Host.Text("timer"));
 
         var notices = table.NoticesUntil(() => table.Elapsed() >= 541, "59 s left", frame: 0.1);
@@ -210,7 +225,7 @@ public sealed class PlayScreenTests
     [Fact]
     public void ARestoredPhaseWhoseTimeIsOverEndsAtOnceWithoutItsRemindersOrMessages()
     {
-        using var table = Table(lastSearch, before: t => t.PlayerStarted(lastSearch, (long)t.Clock.UnixSeconds - 700));
+        using var table = Table(RoomStage.At(lastSearch, startedAgo: 700));
 
         var notices = table.NoticesUntil(() => table.MyPhase() == vote, "the player's step to the vote");
         table.Run(0.1);
@@ -223,10 +238,10 @@ public sealed class PlayScreenTests
     [Fact]
     public void TheVotePhaseReachedAfterEveryVoteShowsTheShareButtonInsteadOfVoting()
     {
-        using var table = Table(vote, before: t =>
+        using var table = Table(new RoomStage
         {
-            t.PlayerVotes(CharaID.Mise);
-            for (var i = 0; i < t.Others; i++) t.OtherVotes(i, CharaID.Mise);
+            Phase = vote,
+            Votes = new Dictionary<CharaID, CharaID> { [CharaID.Devar] = CharaID.Mise, [CharaID.Mahiro] = CharaID.Mise, [CharaID.Mise] = CharaID.Mise },
         });
         table.Until(() => Shown(table, "share"), "the share button");
 
@@ -238,7 +253,7 @@ public sealed class PlayScreenTests
     [Fact]
     public void TheVotePhaseBeforeTheVotesClosesEveryWindowAndStopsFollowingTheRoom()
     {
-        using var table = Table(lastSearch, before: t => t.PlayerStarted(lastSearch, (long)t.Clock.UnixSeconds - 599));
+        using var table = Table(RoomStage.At(lastSearch, startedAgo: 599));
         var sheet = table.Host.Game.Open<DocumentPresenter>("DocumentPresenter");
         sheet.OnClose += sheet.Destroy;
         sheet.SetupStream(["Mahiro1"], "");

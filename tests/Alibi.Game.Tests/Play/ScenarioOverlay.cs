@@ -1,4 +1,3 @@
-using Alibi.Game.Platform.Files;
 using Alibi.Game.Tests.Fixture;
 using Alibi.GameData;
 using Alibi.GameData.Loading;

@@ -1,7 +1,5 @@
 using Alibi.Db.Core.Layout;
-using Alibi.Db.Local;
 using Alibi.Game.GameData;
-using Alibi.Game.Platform.Files;
 using Alibi.Game.Play;
 using Alibi.Game.Session;
 using Alibi.Game.Tests.Fixture;
@@ -20,26 +18,19 @@ namespace Alibi.Game.Tests.Play;
 /// </summary>
 public sealed class SheetRoom : IDisposable
 {
-    private readonly LocalDbService service;
-    private readonly TempFolder profile = new();
-    private readonly IResourceLoader assets;
-    private readonly FullRoom room;
+    private readonly SeatedGame seat;
 
     /// <summary>Everyone has picked and stands at phase <paramref name="phase"/> (the first search by default).</summary>
     /// <param name="assets">The fixture folder of <paramref name="level"/>; <see cref="TestAssets.Folder"/> by default.</param>
     public SheetRoom(LevelID level, CharaID me, int phase = 3, string? assets = null)
     {
         Me = me;
-        this.assets = assets is null ? new AssetFolder(TestAssets.Folder) : new ScenarioOverlay(level, assets);
-        service = new LocalDbService(this.assets.LoadScenarioBook());
-        Player = NewGame();
-        room = Player.EnterFullRoom(level, new RoomStage { Own = me, Phase = phase });
-        // as a tap on the level list does
-        new SavedGame(Player.Preferences).Store(level, room.RoomID);
+        IResourceLoader resources = assets is null ? new AssetFolder(TestAssets.Folder) : new ScenarioOverlay(level, assets);
+        seat = new SeatedGame(resources, level, new RoomStage { Own = me, Phase = phase });
     }
 
     public CharaID Me { get; }
-    public TestGame Player { get; private set; }
+    public TestGame Player => seat.Player;
     public HeadlessHost Host => Player.Host;
     public MainContext Ctx => Player.Ctx;
     public CommonMaster Common => Ctx.Common;
@@ -52,7 +43,7 @@ public sealed class SheetRoom : IDisposable
     /// <summary>Every other character's player votes, and then, unless <paramref name="alsoMe"/> is false, the player.</summary>
     public void EveryoneVotes(bool alsoMe = true)
     {
-        var others = room.Members.Skip(1).ToList();
+        var others = seat.Room.Members.Skip(1).ToList();
         foreach (var member in others) VoteOf(member.Chara, member.Chara);
         if (alsoMe) Ctx.Vote(Me);
         Until(() => DBExtension.Vote(Ctx.RoomSnapshot).Count == others.Count + (alsoMe ? 1 : 0), "the votes");
@@ -91,7 +82,7 @@ public sealed class SheetRoom : IDisposable
     public void Restart()
     {
         Host.Game.ScreenRoot.Children.ToList().ForEach(screen => screen.Destroy());
-        Player = NewGame();
+        seat.Restart();
         Until(() => Host.Game.Services.TryGet<MainContext>(out var ctx) && ctx.RoomSnapshot is not null, "the restored room");
     }
 
@@ -101,23 +92,11 @@ public sealed class SheetRoom : IDisposable
 
     public void Settle() => Player.Settle();
 
-    public void Dispose()
-    {
-        room.DisposeAsync().AsTask().Wait();
-        profile.Dispose();
-    }
-
-    private TestGame NewGame()
-    {
-        var game = new TestGame(service, profile.Path);
-        game.Host.Game.Services.Set(assets);
-        game.Host.SetScreen(540, 960);
-        return game.Start();
-    }
+    public void Dispose() => seat.Dispose();
 
     private void Write(CharaID chara, Func<RoomMember, string> path, long value)
     {
-        var member = room.Members.Single(m => m.Chara == chara);
-        member.Database.Ref(RoomLayout.RoomPath(room.RoomID)).Child(path(member)).SetValue(value);
+        var member = seat.Room.Members.Single(m => m.Chara == chara);
+        seat.Write(member, path(member), value);
     }
 }

@@ -3,7 +3,6 @@ using Alibi.Game.GameData;
 using Alibi.Game.Play;
 using Alibi.Game.Tests.Fixture;
 using Alibi.GameData;
-using Alibi.Ui.Elements;
 using Alibi.Ui.Headless;
 
 namespace Alibi.Game.Tests.Play;

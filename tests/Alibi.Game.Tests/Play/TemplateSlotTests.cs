@@ -1,7 +1,6 @@
-using Alibi.GameData.Loading;
 using Alibi.Game.GameData.Validation;
-using Alibi.Game.Platform.Files;
 using Alibi.GameData;
+using Alibi.GameData.Loading;
 using Alibi.Ui;
 
 namespace Alibi.Game.Tests.Play;

@@ -1,5 +1,5 @@
-using Alibi.GameData;
 using Alibi.Game.Play;
+using Alibi.GameData;
 
 namespace Alibi.Game.Tests.Play;
 

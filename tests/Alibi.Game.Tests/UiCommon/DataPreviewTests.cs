@@ -1,8 +1,8 @@
-using Alibi.GameData.Loading;
 using Alibi.Game.Platform.Files;
 using Alibi.Game.Tests.Fixture;
 using Alibi.Game.UiCommon;
 using Alibi.GameData;
+using Alibi.GameData.Loading;
 using Alibi.Ui.Templates;
 
 namespace Alibi.Game.Tests.UiCommon;

@@ -1,10 +1,10 @@
-using Alibi.GameData;
 using Alibi.Db.Local;
 using Alibi.Game.GameData;
 using Alibi.Game.Matchmaking;
 using Alibi.Game.Play;
 using Alibi.Game.Tests.Fixture;
 using Alibi.Game.UiCommon.Gallery;
+using Alibi.GameData;
 
 namespace Alibi.Game.Tests.UiCommon;
 

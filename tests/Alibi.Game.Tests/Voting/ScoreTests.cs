@@ -1,7 +1,6 @@
-using Alibi.GameData.Loading;
-using Alibi.GameData;
-using Alibi.Game.Platform;
 using Alibi.Game.Voting;
+using Alibi.GameData;
+using Alibi.GameData.Loading;
 
 namespace Alibi.Game.Tests.Voting;
 

@@ -1,9 +1,7 @@
-using Alibi.Db;
-using Alibi.Db.Local;
 using Alibi.Game.GameData;
-using Alibi.Game.Platform.Files;
 using Alibi.Game.Session;
 using Alibi.Game.Tests.Fixture;
+using Alibi.Game.Tests.Play;
 using Alibi.Game.UiCommon.Gallery;
 using Alibi.Game.Voting;
 using Alibi.GameData;
@@ -19,52 +17,40 @@ namespace Alibi.Game.Tests.Voting;
 /// </summary>
 public sealed class VoteRoom : IDisposable
 {
-    private readonly LocalDbService service;
-    private readonly TempFolder profile = new();
-    private readonly string? assets;
-    private readonly FullRoom room;
+    private readonly SeatedGame seat;
 
     /// <param name="assets">The assets folder; the scenario fixture when null.</param>
     public VoteRoom(LevelID level = LevelID.OrvendFree, string? assets = null)
     {
-        this.assets = assets;
-        service = new LocalDbService(assets is null ? TestAssets.Scenarios : new AssetFolder(assets).LoadScenarioBook());
-        Player = Start();
-        Player.Until(() => Player.Ctx.StartUpState == StartUpState.SignedIn, "the sign-in");
-        var master = LevelMaster.Load(Player.Ctx.Resources, level);
-        VotePhase = master.FirstPhaseOf(PhaseID.Vote);
+        var resources = new AssetFolder(assets ?? TestAssets.Folder);
+        var master = LevelMaster.Load(resources, level);
         Cast = master.About.Player;
-        room = Player.EnterFullRoom(level, RoomStage.At(VotePhase));
-        // Saved as the level list saves a room it enters, so that a restart goes straight back in.
-        Player.Preferences.SetInt(MainContext.sessionLevelKey, (int)level);
-        Player.Preferences.SetString(MainContext.sessionRoomKey, room.RoomID);
-        Player.Preferences.Save();
+        seat = new SeatedGame(resources, level, RoomStage.At(master.FirstPhaseOf(PhaseID.Vote)));
         Until(() => Player.Screens<VotePresenter>().Count > 0, "the vote screen");
     }
 
-    public TestGame Player { get; private set; }
+    public TestGame Player => seat.Player;
     public HeadlessHost Host => Player.Host;
     public MainContext Ctx => Player.Ctx;
     public IReadOnlyList<CharaID> Cast { get; }
-    public int VotePhase { get; }
 
     /// <summary>The vote screen the play screen opened.</summary>
     public VotePresenter Vote => Player.Screens<VotePresenter>().Single();
 
     /// <summary>The user ID of cast member <paramref name="castIndex"/>.</summary>
-    public string Uid(int castIndex) => room.Members[castIndex].UserID;
+    public string Uid(int castIndex) => seat.Room.Members[castIndex].UserID;
 
     /// <summary>The player's app starts again on the same profile; back in the saved room, the play screen opens the vote.</summary>
     public void Restart(bool expectVote = true)
     {
-        Player = Start();
+        seat.Restart();
         if (expectVote) Until(() => Player.Screens<VotePresenter>().Count > 0, "the vote screen after the restart");
     }
 
     /// <summary>Cast member <paramref name="castIndex"/> (not the player) votes; the player's game hears of it.</summary>
     public void Votes(int castIndex, CharaID to)
     {
-        Room(castIndex).Child(DBExtension.VotePath(Uid(castIndex))).SetValue((long)to);
+        seat.Write(seat.Room.Members[castIndex], DBExtension.VotePath(Uid(castIndex)), (long)to);
         Until(() => VoteOf(castIndex) == to, $"the vote of cast member {castIndex}");
     }
 
@@ -73,7 +59,7 @@ public sealed class VoteRoom : IDisposable
     {
         var owner = Cast.ToList().IndexOf(Ctx.Level.Hint[hint].Owner);
         if (owner == 0) Ctx.ShareHint(hint, to);
-        else Room(owner).Child(DBExtension.HintPath(hint)).SetValue(DBExtension.HintMask(Ctx.RoomSnapshot, hint) | 1L << (int)to);
+        else seat.Write(seat.Room.Members[owner], DBExtension.HintPath(hint), DBExtension.HintMask(Ctx.RoomSnapshot, hint) | 1L << (int)to);
         Until(() => Ctx.IsShareHint(hint, to), $"clue {hint} shared with {to}");
     }
 
@@ -82,19 +68,5 @@ public sealed class VoteRoom : IDisposable
 
     public void Until(Func<bool> done, string what) => Player.Until(done, what);
 
-    private DbRef Room(int castIndex) => room.Members[castIndex].Database.Ref($"room/{room.RoomID}");
-
-    private TestGame Start()
-    {
-        var game = new TestGame(service, profile.Path);
-        if (assets is not null) game.Host.Game.Services.Set<IResourceLoader>(new AssetFolder(assets));
-        game.Host.SetScreen(540, 960);
-        return game.Start();
-    }
-
-    public void Dispose()
-    {
-        room.DisposeAsync().AsTask().Wait();
-        profile.Dispose();
-    }
+    public void Dispose() => seat.Dispose();
 }

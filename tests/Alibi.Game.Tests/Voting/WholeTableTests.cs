@@ -1,4 +1,3 @@
-using Alibi.GameData;
 using System.Globalization;
 using Alibi.Db.Local;
 using Alibi.Game.Documents;
@@ -9,6 +8,7 @@ using Alibi.Game.Tests.Support;
 using Alibi.Game.UiCommon;
 using Alibi.Game.UiCommon.Gallery;
 using Alibi.Game.Voting;
+using Alibi.GameData;
 using Alibi.Ui.Headless;
 
 namespace Alibi.Game.Tests.Voting;

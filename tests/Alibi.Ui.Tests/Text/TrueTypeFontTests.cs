@@ -1,4 +1,3 @@
-using Alibi.Ui;
 using Alibi.Ui.Text;
 using Alibi.Ui.Text.Fonts;
 
