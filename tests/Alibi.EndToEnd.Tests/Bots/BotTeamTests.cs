@@ -32,13 +32,15 @@ public sealed class BotTeamTests : ServiceFixture
         var seats = person.Ctx.Level.About.Player.Count;
         Frames.Until(() => person.Ctx.RoomSnapshot is { } room && DBExtension.Cast(room).Count == seats - 1 || bots.IsCompleted,
             "every bot's pick", TimeSpan.FromMinutes(2), person);
+        // A moment for the picks to reach the first bot too, whose view the progress lines follow.
+        var seen = DateTime.UtcNow.AddSeconds(2);
+        Frames.Until(() => DateTime.UtcNow > seen, "the picks to reach every bot", person);
         await stop.CancelAsync();
 
         Assert.Equal(1, await bots);
         Assert.Equal("", errors.ToString());
         Assert.Contains($"{seats - 1} bots join room {code} of {level}", output.ToString());
-        // Their progress comes as it happens; the first bot's own pick at least it has seen.
-        Assert.Contains(" asks for ", output.ToString());
+        Assert.Equal(seats - 1, output.ToString().Split('\n').Count(line => line.Contains(" asks for ")));
         Assert.Contains("stopped; where the bots are:", output.ToString());
     }
 }
