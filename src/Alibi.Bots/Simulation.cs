@@ -21,7 +21,7 @@ public sealed class Simulation
     /// <summary>How far the clock jumps while everyone waits out a search: the countdown's own tick.</summary>
     public const double Jump = Alibi.Game.Play.MainPresenter.tickSeconds;
 
-    private readonly SimulationClock clock;
+    private readonly SimulationClock clock = new();
     private readonly List<Bot> bots = [];
     private readonly LevelMaster master;
     private readonly BotRig rig;
@@ -31,15 +31,17 @@ public sealed class Simulation
     /// <param name="dataHome">An empty folder for the bots' profiles.</param>
     /// <param name="output">Where the timeline is written.</param>
     /// <param name="errors">Where the bots' games report faults.</param>
-    /// <param name="clock">The timeline, shared with the service; by default a new one.</param>
-    /// <param name="backend">A bot's backend and settings for its profile (see <see cref="BotRig.OnService"/>); by default an in-process service on the timeline.</param>
+    /// <param name="backend">
+    /// A bot's backend and settings for its profile (see <see cref="BotRig.OnService"/>); by default a service inside
+    /// the process that keeps its clock on the timeline. A networked service keeps its own: the timeline starts at
+    /// its now and runs ahead only while the bots wait out searches.
+    /// </param>
     /// <param name="milestones">Where the bots' games log their milestones; by default nowhere.</param>
     /// <param name="policy">Each seat's policy from the one the simulation gives it (which character it asks for); by default that one.</param>
     public Simulation(LevelID level, int seed, string assets, string dataHome, TextWriter output, TextWriter errors,
-        SimulationClock? clock = null, Func<ProfileFolder, Action<Action>, (IBackend, GameSettings)>? backend = null,
+        Func<ProfileFolder, Action<Action>, (IBackend, GameSettings)>? backend = null,
         TextWriter? milestones = null, Func<int, BotPolicy, BotPolicy>? policy = null)
     {
-        this.clock = clock ??= new SimulationClock();
         var scenarios = new AssetFolder(assets);
         if (backend is null)
         {
@@ -58,7 +60,7 @@ public sealed class Simulation
             bots.Add(rig.Create($"bot{i + 1}", policy?.Invoke(i, seat) ?? seat, random.Next()));
             bots[i].Level = level;
         }
-        Report = new TimelineReport(() => this.clock.Elapsed, bots, output);
+        Report = new TimelineReport(() => clock.Elapsed, bots, output);
     }
 
     /// <summary>

@@ -9,7 +9,7 @@ namespace Alibi.Bots;
 /// The one timeline of a simulated game: the service and every bot read it, and it moves only when the
 /// simulation moves it, so an hour of play takes as long as its frames take to compute.
 /// </summary>
-public sealed class SimulationClock
+internal sealed class SimulationClock
 {
     private readonly FakeTimeProvider timeline = new(DateTimeOffset.FromUnixTimeSeconds(DateTimeOffset.UtcNow.ToUnixTimeSeconds()));
 

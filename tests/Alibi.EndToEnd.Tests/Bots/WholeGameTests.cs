@@ -108,6 +108,10 @@ public sealed class WholeGameTests(ITestOutputHelper output) : IDisposable
         var room = simulation.Report.FinalRoom;
         var votes = DBExtension.Vote(room);
         Assert.True(votes.IsWin(master.Murder));
+        // A vote that timed out would go to the voter's own character: each came from the policy.
+        var cast = DBExtension.Cast(room);
+        Assert.Equal(master.About.Player.Count, votes.Count);
+        Assert.All(votes, vote => Assert.NotEqual(cast[vote.Key], vote.Value));
         Assert.Contains(master.WarningHintIDs, hint => DBExtension.HintMask(room, hint) != 0);
         var scores = master.Scores(true, (hint, chara) => (DBExtension.HintMask(room, hint) & 1L << (int)chara) != 0);
         Assert.Contains(scores, row => row.Chara != master.Murder && row.Score < ScoreExtension.fullScore);
@@ -117,7 +121,7 @@ public sealed class WholeGameTests(ITestOutputHelper output) : IDisposable
     }
 
     private Simulation NewSimulation(Func<ProfileFolder, Uri> node) =>
-        new(level, 5, AssetsFolder.Locate(), data.Sub("home"), timeline, errors, new SimulationClock(), BotRig.OnService(node), milestones,
+        new(level, 5, AssetsFolder.Locate(), data.Sub("home"), timeline, errors, BotRig.OnService(node), milestones,
             (seat, policy) => policy with { VoteFor = master.Murder, SharesGraveSecrets = seat is 1 or 2 });
 
     private string Name(CharaID chara) => Alibi.GameData.CommonMaster.Load(new AssetFolder(AssetsFolder.Locate())).Charas(chara).Name;
