@@ -43,9 +43,6 @@ public sealed class Bot
     /// <summary>A phase began on this device: the bot and the phase index.</summary>
     public event Action<Bot, int> OnPhaseStart = delegate { };
 
-    /// <summary>The bot confirmed sharing a clue (hint ID) with a character.</summary>
-    public event Action<Bot, int, CharaID> OnShare = delegate { };
-
     public string Name { get; }
     public HeadlessHost Host { get; }
     public BotPolicy Policy { get; }
@@ -54,10 +51,7 @@ public sealed class Bot
     /// <summary>The scenario the bot plays.</summary>
     public LevelID Level { get; set; }
 
-    /// <summary>
-    /// The room code the bot types in the lobby; null: it opens a new room of <see cref="Level"/> itself; empty: it
-    /// joins a room whose code it has not been told yet, and waits in the lobby for it.
-    /// </summary>
+    /// <summary>The room code the bot types in the lobby; null: it opens a new room of <see cref="Level"/> itself.</summary>
     public string? JoinCode { get; set; }
 
     /// <summary>The code of the room the bot opened, once the waiting screen shows it.</summary>
@@ -138,7 +132,7 @@ public sealed class Bot
     {
         LevelPresenter list => Tap(list, $"level{(int)Level}"),
         LevelDetailPresenter detail => Tap(detail.commitBtn),
-        LobbyPresenter lobby => JoinCode is null ? Tap(lobby, "createButton") : JoinCode.Length > 0 && Tap(lobby, "joinButton"),
+        LobbyPresenter lobby => Tap(lobby, JoinCode is null ? "createButton" : "joinButton"),
         LobbyDetailPresenter waiting => Wait(waiting),
         QuietPresenter quiet => Tap(quiet, "okButton"),
         DocumentPresenter reader => Read(reader),
@@ -167,7 +161,7 @@ public sealed class Bot
             IsDone = true;
             return false;
         }
-        if (JoinCode is not { Length: > 0 } code || !HeadlessHost.IsShown(waiting.tenkey)) return false;
+        if (JoinCode is not { } code || !HeadlessHost.IsShown(waiting.tenkey)) return false;
         // A refused code comes back as an empty entry, and is typed again.
         var typed = waiting.currentInput.Length;
         return typed < code.Length && Tap(waiting, $"key{code[typed]}");
@@ -195,12 +189,8 @@ public sealed class Bot
     private bool Confirm(ConfirmPresenter confirm)
     {
         if (!Tap(confirm, "okButton")) return false;
-        if (sharing is { } share)
-        {
-            sharesThisPhase++;
-            OnShare(this, share.Hint, share.With);
-            sharing = null;
-        }
+        if (sharing is not null) sharesThisPhase++;
+        sharing = null;
         return true;
     }
 

@@ -17,9 +17,6 @@ public sealed class SimulationClock
 
     public DateTimeOffset Start { get; }
 
-    /// <summary>The timeline itself, for a service that keeps its clock on it.</summary>
-    public TimeProvider Timeline => timeline;
-
     /// <summary>Time since the start of the run.</summary>
     public TimeSpan Elapsed => timeline.GetUtcNow() - Start;
 

@@ -42,9 +42,6 @@ public sealed class TimelineReport
     /// <summary>The room as the first bot last saw it.</summary>
     public DbSnapshot? FinalRoom => Room;
 
-    /// <summary>Every share seen: the clue and the character it went to.</summary>
-    public List<(int Hint, CharaID With)> Shares { get; } = [];
-
     /// <summary>The room as last seen: a finished game leaves its room, and its last state is what counts.</summary>
     private DbSnapshot? Room => bots[0].Ctx is { RoomSnapshot: { } latest } ? room = latest : room;
 
@@ -70,7 +67,6 @@ public sealed class TimelineReport
             masks[hint] = mask;
             foreach (var chara in level.About.Player.Where(c => (mask & ~before & 1L << (int)c) != 0))
             {
-                Shares.Add((hint, chara));
                 Line($"{Name(level.Hint[hint].Owner)} shares 「{level.Hint[hint].Name}」 with {Name(chara)}");
             }
         }

@@ -1,4 +1,3 @@
-using Alibi.Game.Platform.Files;
 using Alibi.GameData.Loading;
 using Microsoft.Xna.Framework.Graphics;
 

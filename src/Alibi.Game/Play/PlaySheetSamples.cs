@@ -1,4 +1,3 @@
-using Alibi.Game.Session;
 using Alibi.Game.UiCommon.Gallery;
 using Alibi.GameData;
 using Alibi.GameData.Loading;
