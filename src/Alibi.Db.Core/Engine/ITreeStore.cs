@@ -14,6 +14,9 @@ public interface ITreeStore : IAsyncDisposable
     /// <summary>The last entries of an indexed collection by the indexed child, served from the index.</summary>
     Task<IReadOnlyList<UnitValue>> QueryAsync(QuerySpec query);
 
+    /// <summary>The first entries of an indexed collection by the indexed child, after skipping <paramref name="skip"/>: the oldest, for the clean-up.</summary>
+    Task<IReadOnlyList<UnitValue>> OldestAsync(QuerySpec query, int skip);
+
     /// <summary>
     /// In one transaction: reads <paramref name="reads"/> (which include <paramref name="unit"/>), lets
     /// <paramref name="judge"/> decide, and stores the unit's new value if it commits.

@@ -25,6 +25,17 @@ public sealed class MemoryTreeStore : ITreeStore
         }
     }
 
+    public Task<IReadOnlyList<UnitValue>> OldestAsync(QuerySpec query, int skip)
+    {
+        lock (gate)
+        {
+            var children = units.Values.Where(u => query.Covers(u.Unit) && u.Value is not null).ToDictionary(u => u.Unit);
+            var prefix = query.Collection.Length + 1;
+            var all = QueryOrder.Window(children.Select(c => new KeyValuePair<string, object?>(c.Key[prefix..], c.Value.Value)), query with { Limit = 0 });
+            return Task.FromResult<IReadOnlyList<UnitValue>>([.. all.Skip(skip).Take(query.Limit).Select(w => children[query.Collection + "/" + w.Key])]);
+        }
+    }
+
     public Task<WriteReply> CommitAsync(string unit, IReadOnlyList<string> reads, WriteJudge judge)
     {
         lock (gate)

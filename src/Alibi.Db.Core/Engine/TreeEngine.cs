@@ -76,7 +76,7 @@ public sealed class TreeEngine(ITreeStore store, Func<long> unixSeconds, Scenari
 
     /// <summary>
     /// Whether a lobby entry is in the window of the widest lobby query, so that its watchers are told of it.
-    /// Entries never move and are never deleted, so one outside the window now stays outside.
+    /// Entries never move, and only the clean-up removes any (past the code lookup's hour), so one outside the window now stays outside.
     /// </summary>
     public async Task<bool> IsInLobbyWindowAsync(string unit)
     {

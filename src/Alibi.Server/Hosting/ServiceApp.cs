@@ -80,6 +80,7 @@ public static class ServiceApp
             signalR.AddStackExchangeRedis(settings.Redis!, redis => redis.Configuration.ChannelPrefix = RedisChannel.Literal(settings.RedisPrefix));
         }
         services.AddSingleton<UserLimits>();
+        services.AddHostedService<RetentionService>();
         services.AddRateLimiter(limiter =>
         {
             limiter.RejectionStatusCode = StatusCodes.Status429TooManyRequests;

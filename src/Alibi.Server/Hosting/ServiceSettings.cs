@@ -60,6 +60,9 @@ public sealed class ServiceSettings
     /// </summary>
     public List<string> TrustedProxies { get; set; } = [];
 
+    /// <summary>Days after which a room that nobody wrote, with its lobby entry, is removed (an entry whose room never got data goes an hour after its creation).</summary>
+    public int RetentionDays { get; set; } = 30;
+
     /// <summary>Remote configuration values served to clients ("apple_review_version" and the like).</summary>
     public Dictionary<string, string> RemoteConfig { get; set; } = [];
 

@@ -23,7 +23,7 @@ internal sealed class ServiceSettingsValidation : IValidateOptions<ServiceSettin
         foreach (var (setting, value) in new[]
                  {
                      ("ConnectionsPerUser", settings.ConnectionsPerUser), ("WritesPerSecond", settings.WritesPerSecond), ("WriteBurst", settings.WriteBurst),
-                     ("LobbyEntriesPerMinute", settings.LobbyEntriesPerMinute), ("SignInsPerMinute", settings.SignInsPerMinute),
+                     ("LobbyEntriesPerMinute", settings.LobbyEntriesPerMinute), ("SignInsPerMinute", settings.SignInsPerMinute), ("RetentionDays", settings.RetentionDays),
                  })
         {
             if (value < 1) failures.Add($"{setting} must be at least 1");

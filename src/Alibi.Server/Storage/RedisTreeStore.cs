@@ -68,6 +68,14 @@ public sealed class RedisTreeStore : ITreeStore
         return units;
     }
 
+    public async Task<IReadOnlyList<UnitValue>> OldestAsync(QuerySpec query, int skip)
+    {
+        var index = indexes.Serving(query);
+        var db = Database;
+        var keys = await db.SortedSetRangeByRankAsync(IndexKey(index), skip, skip + query.Limit - 1, Order.Ascending);
+        return await Task.WhenAll(keys.Select(k => ReadAsync(db, query.Collection + "/" + k)));
+    }
+
     public async Task<WriteReply> CommitAsync(string unit, IReadOnlyList<string> reads, WriteJudge judge)
     {
         var db = Database;

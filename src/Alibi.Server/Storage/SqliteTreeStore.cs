@@ -120,16 +120,28 @@ public sealed class SqliteTreeStore : ITreeStore
 
     public async Task<IReadOnlyList<UnitValue>> QueryAsync(QuerySpec query)
     {
+        var rows = await SelectAsync(query, QuerySql, 0);
+        rows.Reverse();
+        return rows;
+    }
+
+    public async Task<IReadOnlyList<UnitValue>> OldestAsync(QuerySpec query, int skip) => await SelectAsync(query, OldestSql, skip);
+
+    private const string OldestSql =
+        "SELECT path, seq, value FROM units WHERE collection = $collection AND ord IS NOT NULL ORDER BY ord, path LIMIT $limit OFFSET $skip";
+
+    private async Task<List<UnitValue>> SelectAsync(QuerySpec query, string sql, int skip)
+    {
         indexes.Serving(query);
         await using var connection = await OpenAsync();
         await using var command = connection.CreateCommand();
-        command.CommandText = QuerySql;
+        command.CommandText = sql;
         command.Parameters.AddWithValue("$collection", query.Collection);
         command.Parameters.AddWithValue("$limit", query.Limit);
+        command.Parameters.AddWithValue("$skip", skip);
         var rows = new List<UnitValue>();
         await using var reader = await command.ExecuteReaderAsync();
         while (await reader.ReadAsync()) rows.Add(new UnitValue(reader.GetString(0), reader.GetInt64(1), DbJson.Decode(reader.GetString(2))));
-        rows.Reverse();
         return rows;
     }
 

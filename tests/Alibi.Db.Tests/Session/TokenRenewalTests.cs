@@ -19,6 +19,8 @@ public sealed class TokenRenewalTests
         await using var player = await Player.SignInAsync(cut.Url, clientClock);
         var room = host.CreateLobbyEntry(tree.Now);
         await player.JoinAsync(room);
+        // A room in play: the service's clean-up, which the jump below sets off, leaves it alone.
+        await host.Await(host.Db.Ref($"room/{room}/cast/{host.UserId}").CompareAndSetAsync(null, (long)TestScenarios.Scenario.Cast[0]));
         var seen = host.Watch(host.Db.Ref($"room/{room}/phase/{player.UserId}"));
         var auth = (Auth.DbAuth)player.Backend.Auth;
         var expired = auth.Credentials!.Token;

@@ -18,6 +18,8 @@ public sealed class FlakyStore(ITreeStore inner) : ITreeStore
 
     public Task<IReadOnlyList<UnitValue>> QueryAsync(QuerySpec query) => Fails(ref failingReads) ? Failure<IReadOnlyList<UnitValue>>() : inner.QueryAsync(query);
 
+    public Task<IReadOnlyList<UnitValue>> OldestAsync(QuerySpec query, int skip) => inner.OldestAsync(query, skip);
+
     public Task<WriteReply> CommitAsync(string unit, IReadOnlyList<string> reads, WriteJudge judge) =>
         Fails(ref failingCommits) ? Failure<WriteReply>() : inner.CommitAsync(unit, reads, judge);
 

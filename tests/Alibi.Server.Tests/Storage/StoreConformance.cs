@@ -299,6 +299,33 @@ public abstract class StoreConformance : IAsyncLifetime
     }
 
     [SkippableFact]
+    public async Task The_clean_up_removes_rooms_left_for_the_retention_time_and_entries_never_played_after_an_hour()
+    {
+        var day = TimeSpan.FromDays(1).TotalSeconds;
+        await Expect(WriteStatus.Committed, A, "lobby/-LEFT", Entry(A, Now - 300));
+        await Expect(WriteStatus.Committed, A, "room/-LEFT/cast/" + A, 1);
+        await Expect(WriteStatus.Committed, A, "lobby/-RESUMED", Entry(A, Now - 299));
+        await Expect(WriteStatus.Committed, A, "room/-RESUMED/cast/" + A, 1);
+        await Expect(WriteStatus.Committed, B, "lobby/-UNUSED", Entry(B, Now - 298));
+        await Expect(WriteStatus.Committed, C, "lobby/-FRESH", Entry(C, Now + 60));
+        var sweep = new RetentionSweep(Store, TimeSpan.FromDays(30));
+
+        Assert.Equal(1, await sweep.SweepAsync(Now + 3400)); // an hour after all but the fresh one
+        Assert.Null((await Store.ReadAsync("lobby/-UNUSED")).Value);
+        Assert.NotNull((await Store.ReadAsync("lobby/-FRESH")).Value);
+        await Expect(WriteStatus.Committed, A, "room/-RESUMED/phase/" + A, 2); // a saved game goes on, days later
+
+        Assert.Equal(2, await sweep.SweepAsync(Now + 3400 + (long)(31 * day)));
+        Assert.Null((await Store.ReadAsync("lobby/-LEFT")).Value);
+        Assert.Null((await Store.ReadAsync("room/-LEFT")).Value);
+        Assert.NotNull((await Store.ReadAsync("room/-RESUMED")).Value);
+        Assert.Null((await Store.ReadAsync("lobby/-FRESH")).Value); // never played, by now long past its hour
+        var lookup = await Store.QueryAsync(new QuerySpec("lobby", "ctime", 10));
+        Assert.Equal(["lobby/-RESUMED"], lookup.Select(u => u.Unit));
+        await Assert.ThrowsAsync<DbException>(() => Engine.ReadAsync("meta/retention"));
+    }
+
+    [SkippableFact]
     public async Task Reads_beyond_one_entry_or_room_and_wide_queries_are_refused()
     {
         await Assert.ThrowsAsync<DbException>(() => Engine.ReadAsync(""));
