@@ -21,6 +21,9 @@ public sealed unsafe class SdlPointerEvents : IDisposable
 
     public SdlPointerEvents()
     {
+        // A click on a window in the background both focuses it and presses what it lands on, as desktop
+        // players expect; SDL otherwise drops a click that arrives with the focus.
+        Sdl.SetHint("SDL_MOUSE_FOCUS_CLICKTHROUGH", "1");
         self = GCHandle.Alloc(this);
         Sdl.AddEventWatch(&Watch, GCHandle.ToIntPtr(self));
     }

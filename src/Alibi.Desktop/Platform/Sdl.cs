@@ -11,6 +11,10 @@ static unsafe partial class Sdl
     [LibraryImport(Library, EntryPoint = "SDL_SetClipboardText", StringMarshalling = StringMarshalling.Utf8)]
     internal static partial int SetClipboardText(string text);
 
+    /// <summary>Sets a hint in SDL's own table; the process environment, once SDL has started, no longer reaches it.</summary>
+    [LibraryImport(Library, EntryPoint = "SDL_SetHint", StringMarshalling = StringMarshalling.Utf8)]
+    internal static partial int SetHint(string name, string value);
+
     [LibraryImport(Library, EntryPoint = "SDL_GetError")]
     internal static partial IntPtr GetError();
 

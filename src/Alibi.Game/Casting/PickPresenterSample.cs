@@ -9,7 +9,7 @@ public sealed class PickPresenterSample : IGallerySample
 {
     public string Name => "PickPresenter";
 
+    /// <remarks>The room itself opens the pick screen, as for a player who picked before a restart.</remarks>
     public void Open(GameInstance game) =>
-        game.EnterSampleRoom(LevelID.Orvend, new Dictionary<string, string>(),
-            _ => game.Open<PickPresenter>(Name).OnIconClick(2));
+        game.EnterSampleRoom(LevelID.Orvend, new Dictionary<string, string>(), _ => { }, new RoomStage { OthersPicked = false });
 }

@@ -117,7 +117,7 @@ public sealed class MainContext : Presenter, IWindowCloser
         chain = new StartUpChain(services.Get<IBackend>(), services.TryGet<GameSettings>(out var settings) ? settings : new GameSettings(),
             log, (task, next) => Continue(task, next, _ => next()));
         chain.OnSignedIn += checkSession;
-        chain.OnSignInFailed += () => loading?.ShowError();
+        chain.OnFailed += () => loading?.ShowError();
         chain.Run();
     }
 

@@ -14,7 +14,8 @@ public sealed class StartUpChain(IBackend backendHost, GameSettings settings, IG
     private BackendConnection? backend;
 
     public event Action OnSignedIn = delegate { };
-    public event Action OnSignInFailed = delegate { };
+    /// <summary>Start-up cannot go on: the backend's prerequisites failed, or so did the sign-in.</summary>
+    public event Action OnFailed = delegate { };
 
     public StartUpState State { get; private set; } = StartUpState.CheckingPrerequisites;
 
@@ -30,6 +31,8 @@ public sealed class StartUpChain(IBackend backendHost, GameSettings settings, IG
             State = StartUpState.PrerequisitesFailed;
             var reason = check.Exception?.InnerException?.Message;
             log.Error($"Could not resolve all backend dependencies: {status}{(reason is null ? "" : $" ({reason})")}");
+            // Said, not left spinning: nothing retries the check, so the player would wait for ever.
+            OnFailed();
             return;
         }
         backend = backendHost.Connect(settings.DatabaseUrl);
@@ -76,7 +79,7 @@ public sealed class StartUpChain(IBackend backendHost, GameSettings settings, IG
             }
             State = StartUpState.SignInFailed;
             log.Error($"Anonymous sign-in {(signIn.IsCanceled ? "was cancelled" : $"failed: {signIn.Exception?.InnerException?.Message}")}");
-            OnSignInFailed();
+            OnFailed();
         });
     }
 

@@ -6,9 +6,9 @@ using Microsoft.Extensions.Hosting;
 namespace Alibi.Server.Embedding;
 
 /// <summary>
-/// The local service shared by the games of one machine user. A game joins the service that answers
-/// on the local port, or, when none does, takes the lock on the user's service folder and starts one in
-/// its own process on the one SQLite file there. Two games starting at once settle it by the lock and
+/// The local service shared by the games of one machine user. A game takes the lock on the user's service
+/// folder and starts the service in its own process on the one SQLite file there, or, when another game
+/// holds the lock (it hosts), joins the service that answers on the local port. Two games starting at once settle it by the lock and
 /// the port: the loser joins the winner. While a game does not host it keeps checking; when the host
 /// quits, the first game to take the lock hosts on the same file, and every client reconnects to it.
 /// </summary>

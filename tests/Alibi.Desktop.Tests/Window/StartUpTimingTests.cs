@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Alibi.EndToEnd.Tests.Support;
 using Alibi.Server.Tests.Support;
 
 namespace Alibi.Desktop.Tests.Window;

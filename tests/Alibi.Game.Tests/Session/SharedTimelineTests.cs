@@ -60,7 +60,9 @@ public sealed class SharedTimelineTests : IDisposable
         Assert.Equal(clock.UnixSeconds - wallAtStart, b.Host.Clock.RunningSeconds - startedAt[1], ms);
         Assert.Equal(clock.UnixSeconds - wallAtStart, c.Host.Clock.RunningSeconds - startedAt[2], ms);
         Assert.Equal(clock.UnixSeconds - wallAtRestart, restarted.Host.Clock.RunningSeconds, ms);
-        Assert.InRange(restarted.Host.Game.Time, 300 - 1, 300);
+        // Its frames saw that running time too (the last frame at most a tick ago); how long the restart took
+        // to reach its room depends on the machine, so the bound is the game's own start, not a constant.
+        Assert.InRange(restarted.Host.Game.Time, clock.UnixSeconds - wallAtRestart - tick - ms, clock.UnixSeconds - wallAtRestart + ms);
 
         // The service reads the same clock: a room created now, ten minutes on, carries a time it accepts.
         var (later, _) = b.Ctx.CreateLobbyEntry(LevelID.Vovi, 1234, FullRoom.CodeName(b.Ctx.UserID));

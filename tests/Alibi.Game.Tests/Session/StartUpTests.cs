@@ -62,7 +62,7 @@ public sealed class StartUpTests : IDisposable
     [InlineData("status", "Unreachable", null)]
     [InlineData("fault", "Unreachable", "address already in use")]
     [InlineData("storage", "StorageUnavailable", "cannot be written")]
-    public void AFailedPrerequisiteCheckLeavesTheLoadingScreenSpinning(string failure, string status, string? reason)
+    public void AFailedPrerequisiteCheckShowsTheErrorAndStops(string failure, string status, string? reason)
     {
         var blocked = Path.Combine(profile.Path, "not-a-folder");
         File.WriteAllText(blocked, "");
@@ -75,9 +75,8 @@ public sealed class StartUpTests : IDisposable
         game.Settle(30);
 
         Assert.Equal(StartUpState.PrerequisitesFailed, game.Ctx.StartUpState);
-        Assert.Equal(LoadingPresenter.loadingLabel, game.Host.Text("message"));
-        Assert.True(game.Host.IsShown("indicator"));
-        Assert.NotEqual(0, game.Host.Find("indicator").Rotation);
+        Assert.Equal(LoadingPresenter.errorLabel, game.Host.Text("message"));
+        Assert.False(game.Host.IsShown("indicator"));
         var logged = Assert.Single(game.Log.Messages, m => m.Contains("backend dependencies", StringComparison.Ordinal));
         Assert.Contains(status, logged);
         if (reason is not null) Assert.Contains(reason, logged);

@@ -27,7 +27,8 @@ public class GalleryTests
             Thread.Sleep(1);
         }
         Assert.NotEmpty(host.Game.ScreenRoot.Children);
-        if (host.Game.Services.TryGet<MainContext>(out var ctx) && ctx.RoomSnapshot is { } room)
+        // A room past casting seats every character; one still casting (the pick screen's) may wait for picks.
+        if (host.Game.Services.TryGet<MainContext>(out var ctx) && ctx.RoomSnapshot is { } room && DBExtension.Phase(room, ctx.Level).Count > 0)
             Assert.Equal(ctx.Level.About.Player.Count, DBExtension.Cast(room).Count);
     }
 

@@ -89,7 +89,7 @@ public sealed class FullRoom : IAsyncDisposable
         own.onJoinRoom(level, roomID);
         // Every write has been answered, so the first snapshot shows all that the service accepted.
         while (own.RoomSnapshot is null) yield return Wait.Frame;
-        if (DBExtension.Cast(own.RoomSnapshot).Count < members.Count)
+        if (DBExtension.Cast(own.RoomSnapshot).Count < (stage.OthersPicked ? members.Count : 1))
             throw new InvalidOperationException($"the service refused writes of the full room {roomID} of {level}; its log says why");
         entered(room);
     }
@@ -98,7 +98,8 @@ public sealed class FullRoom : IAsyncDisposable
     private void Write(RoomMember member, RoomStage stage, LevelMaster master)
     {
         var room = member.Database.Ref(RoomLayout.RoomPath(RoomID));
-        room.Child(DBExtension.CastPath(member.UserID)).SetValue((long)member.Chara);
+        if (stage.OthersPicked || member.UserID == Own.UserID)
+            room.Child(DBExtension.CastPath(member.UserID)).SetValue((long)member.Chara);
         if (stage.Phase is { } phase)
         {
             room.Child(DBExtension.PhasePath(member.UserID)).SetValue((long)phase);

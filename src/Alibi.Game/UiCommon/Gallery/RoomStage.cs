@@ -9,6 +9,9 @@ public sealed record RoomStage
     /// <summary>The game's own character; by default the first of the cast. The others take the rest in cast order.</summary>
     public CharaID? Own { get; init; }
 
+    /// <summary>Whether the other members have picked too; false: only the game's own character is cast, the others still choose.</summary>
+    public bool OthersPicked { get; init; } = true;
+
     /// <summary>The phase index every member has reached; null: nobody has a phase entry yet.</summary>
     public int? Phase { get; init; }
 
