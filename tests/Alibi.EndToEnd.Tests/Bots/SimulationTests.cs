@@ -31,7 +31,9 @@ public sealed class SimulationTests : IDisposable
 
         Assert.Equal("", errors.ToString());
         Assert.All(starts.Values, phases => Assert.Equal(Enumerable.Range(1, vote), phases));
-        Assert.Contains("gives way", timeline.ToString());
+        // Two bots asked for one character, so one of them plays another: the collision was resolved. (The timeline's
+        // "gives way" line needs the observing bot to have seen the clash before it was resolved, which timing decides.)
+        Assert.Contains(simulation.Bots, bot => bot.Policy.Pick is { } asked && bot.Chara != asked);
         // Searches cannot be skipped: each lasts its full length on the timeline, though the run takes seconds.
         Assert.True(simulation.Elapsed.TotalSeconds >= master.Phase.Where(p => p.ID == PhaseID.Search).Sum(p => p.Time));
         Assert.Equal(master.About.Player, simulation.Report.Scores.Select(row => row.Chara));

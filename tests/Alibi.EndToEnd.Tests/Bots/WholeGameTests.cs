@@ -99,7 +99,9 @@ public sealed class WholeGameTests(ITestOutputHelper output) : IDisposable
         Assert.False(announced);
         Assert.Matches($@"\[{restarted.Name} info\] phase {search} \(Search\) started at \d+, as recorded before", milestones.ToString());
         Assert.Equal(master.About.Player.Order(), simulation.Bots.Select(bot => bot.Chara!.Value).Order());
-        Assert.Contains("gives way", timeline.ToString());
+        // Two bots asked for one character, so one of them plays another: the collision was resolved. (The timeline's
+        // "gives way" line needs the observing bot to have seen the clash before it was resolved, which timing decides.)
+        Assert.Contains(simulation.Bots, bot => bot.Policy.Pick is { } asked && bot.Chara != asked);
         foreach (var bot in simulation.Bots)
             for (var phase = 1; phase <= vote; phase++)
                 Assert.Contains($"{bot.Name} as {Name(bot.Chara!.Value)}: phase {phase} ", timeline.ToString());
