@@ -1,6 +1,6 @@
-using Alibi.Game.GameData;
 using Alibi.Game.Matchmaking;
 using Alibi.Game.Platform;
+using Alibi.Game.Play;
 using Alibi.Game.Session;
 using Alibi.Game.UiCommon;
 using Alibi.GameData;
@@ -43,7 +43,7 @@ public sealed class SharePresenter : Presenter
     protected override void OnCreate()
     {
         var ctx = this.mainCtx();
-        if (DBExtension.Cast(ctx.RoomSnapshot).TryGetValue(ctx.UserID, out var own))
+        if (ctx.MyChara() is { } own)
         {
             ownName = commonMaster.Charas(own).Name;
             photo.Picture = new Picture(commonMaster.Photos(own));

@@ -108,7 +108,7 @@ public sealed class VotePresenter : Presenter
         timerMessage.Text = "";
         while (!done && Game.Time - start < limit + lossTime) yield return Wait.Frame;
         if (done) yield break;
-        if (DBExtension.Cast(ctx.RoomSnapshot).TryGetValue(ctx.UserID, out var own)) onVote(own);
+        if (ctx.MyChara() is { } own) onVote(own);
         else ctx.Log.Error($"the vote time ran out, but user {ctx.UserID} has no character to vote for");
     }
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Alibi.Game.GameData;
+using Alibi.Game.Play;
 using Alibi.Game.Session;
 using Alibi.Game.UiCommon;
 using Alibi.GameData;
@@ -60,7 +60,7 @@ public sealed class VoteTargetPresenter : Presenter
         icon.Picture = new Picture(commonMaster.Doll(target));
         label.Text = commonMaster.Charas(target).Name;
         foreach (var f in finger) f.Active = false;
-        if (DBExtension.Cast(ctx.RoomSnapshot).TryGetValue(ctx.UserID, out var own) && own == target) bg.Enabled = false;
+        if (ctx.MyChara() == target) bg.Enabled = false;
     }
 
     public void OnClick()
