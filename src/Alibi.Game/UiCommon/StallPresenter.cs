@@ -36,8 +36,7 @@ public sealed class StallPresenter : Presenter
             waiting?.Stop();
             waiting = null;
             Element.Active = false;
-            dialog?.Destroy();
-            dialog = null;
+            CloseDialog();
             return;
         }
         if (IsWaiting) return;
@@ -47,20 +46,20 @@ public sealed class StallPresenter : Presenter
     public void OnLeaveClick()
     {
         if (dialog is not null) return;
-        var asked = Game.Create<ConfirmPresenter>(confirmPrefab, Game.ScreenRoot);
-        dialog = asked;
+        var asked = dialog = Game.Create<ConfirmPresenter>(confirmPrefab, Game.ScreenRoot);
         asked.OnOK += () =>
         {
-            asked.Destroy();
-            dialog = null;
+            CloseDialog();
             this.mainCtx().LeaveRoom();
         };
-        asked.OnCancel += () =>
-        {
-            asked.Destroy();
-            dialog = null;
-        };
+        asked.OnCancel += CloseDialog;
         asked.Setup(titleLabel, descLabel, null);
+    }
+
+    private void CloseDialog()
+    {
+        dialog?.Destroy();
+        dialog = null;
     }
 
     private IEnumerable<Wait> ShowLater()
