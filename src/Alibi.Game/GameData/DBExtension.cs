@@ -12,12 +12,6 @@ namespace Alibi.Game.GameData;
 /// </summary>
 public static class DBExtension
 {
-    public const string castKey = RoomLayout.castKey;
-    public const string phaseKey = RoomLayout.phaseKey;
-    public const string voteKey = RoomLayout.voteKey;
-    public const string hintKey = RoomLayout.hintKey;
-    public const string startTimeKey = RoomLayout.startTimeKey;
-
     /// <summary>The map at <paramref name="path"/>: empty when absent, and when it holds something other than a map.</summary>
     public static IReadOnlyDictionary<string, object> dic(DbSnapshot? data, string path, Action<string>? fault = null)
     {
@@ -30,14 +24,14 @@ public static class DBExtension
 
     /// <summary>User ID → phase index; an entry that is no index into <paramref name="level"/>'s phases is left out.</summary>
     public static Dictionary<string, int> Phase(DbSnapshot? data, LevelMaster level, Action<string>? fault = null) =>
-        Integers(data, phaseKey, fault, value => value >= 0 && value < level.Phase.Count,
+        Integers(data, RoomLayout.phaseKey, fault, value => value >= 0 && value < level.Phase.Count,
             $"a phase index (0 to {level.Phase.Count - 1})").ToDictionary(e => e.Key, e => (int)e.Value);
 
     /// <summary>User ID → chosen character; an entry that is no <see cref="CharaID"/> is left out.</summary>
-    public static Dictionary<string, CharaID> Cast(DbSnapshot? data, Action<string>? fault = null) => Charas(data, castKey, fault);
+    public static Dictionary<string, CharaID> Cast(DbSnapshot? data, Action<string>? fault = null) => Charas(data, RoomLayout.castKey, fault);
 
     /// <summary>User ID → the character voted for; an entry that is no <see cref="CharaID"/> is left out.</summary>
-    public static Dictionary<string, CharaID> Vote(DbSnapshot? data, Action<string>? fault = null) => Charas(data, voteKey, fault);
+    public static Dictionary<string, CharaID> Vote(DbSnapshot? data, Action<string>? fault = null) => Charas(data, RoomLayout.voteKey, fault);
 
     /// <summary>The share mask of clue <paramref name="hintID"/>: bit n = shared with character n; 0 when absent or malformed.</summary>
     public static long HintMask(DbSnapshot? data, int hintID, Action<string>? fault = null) =>
@@ -63,11 +57,11 @@ public static class DBExtension
         Phase(data, level, fault);
         Cast(data, fault);
         Vote(data, fault);
-        foreach (var hint in dic(data, hintKey, fault))
-            Integer(data.Child($"{hintKey}/{hint.Key}"), fault, "a share mask");
-        foreach (var user in dic(data, startTimeKey, fault))
-            foreach (var phase in dic(data, $"{startTimeKey}/{user.Key}", fault))
-                Integer(data.Child($"{startTimeKey}/{user.Key}/{phase.Key}"), fault, "a start time");
+        foreach (var hint in dic(data, RoomLayout.hintKey, fault))
+            Integer(data.Child($"{RoomLayout.hintKey}/{hint.Key}"), fault, "a share mask");
+        foreach (var user in dic(data, RoomLayout.startTimeKey, fault))
+            foreach (var phase in dic(data, $"{RoomLayout.startTimeKey}/{user.Key}", fault))
+                Integer(data.Child($"{RoomLayout.startTimeKey}/{user.Key}/{phase.Key}"), fault, "a start time");
     }
 
     private static Dictionary<string, CharaID> Charas(DbSnapshot? data, string path, Action<string>? fault) =>
