@@ -33,14 +33,11 @@ public sealed class VoteTargetPresenter : Presenter
     public Template confirmPrefab = null!;
     public CommonMaster commonMaster = null!;
 
-    /// <summary>The card's position in the cast.</summary>
-    public int idx;
-
     /// <summary>The character the card shows.</summary>
     public CharaID target;
 
     private int voteNum;
-    private IReadOnlyList<CharaID> others = [];
+    private List<CharaID> others = [];
     private ConfirmPresenter? confirm;
 
     /// <summary>A confirmed vote for <see cref="target"/>.</summary>
@@ -54,7 +51,6 @@ public sealed class VoteTargetPresenter : Presenter
     {
         var ctx = this.mainCtx();
         var cast = ctx.Level.About.Player;
-        this.idx = idx;
         target = cast[idx];
         others = cast.Where(chara => chara != target).ToList();
         icon.Picture = new Picture(commonMaster.Doll(target));
@@ -89,7 +85,7 @@ public sealed class VoteTargetPresenter : Presenter
     /// <summary>Points at <paramref name="to"/>; a vote for oneself, or for someone outside the cast, shows no finger.</summary>
     public void ShowFinger(CharaID to)
     {
-        var k = IndexOf(to);
+        var k = others.IndexOf(to);
         if (k >= 0 && k < finger.Length) finger[k].Active = true;
     }
 
@@ -113,13 +109,6 @@ public sealed class VoteTargetPresenter : Presenter
     }
 
     protected override void OnDestroy() => CloseConfirm();
-
-    private int IndexOf(CharaID chara)
-    {
-        for (var k = 0; k < others.Count; k++)
-            if (others[k] == chara) return k;
-        return -1;
-    }
 
     private void CloseConfirm()
     {
