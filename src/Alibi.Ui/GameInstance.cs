@@ -142,6 +142,9 @@ public sealed class GameInstance
     /// <summary>Creates a screen on top of everything showing and returns its presenter.</summary>
     public T Open<T>(string template) where T : Presenter => Create<T>(Templates.Get(template), ScreenRoot);
 
+    /// <summary>The presenters of kind <typeparamref name="T"/> on the screens showing, bottom first.</summary>
+    public IEnumerable<T> Screens<T>() => ScreenRoot.Children.SelectMany(screen => screen.Components).OfType<T>();
+
     /// <summary>Creates a block from a template as the last child of <paramref name="parent"/>.</summary>
     public Element Create(Template template, Element parent)
     {

@@ -64,7 +64,7 @@ public sealed class ScenarioPageSamples : IGalleryEntrySource
     {
         for (var taps = 0; taps < tapLimit && !reader.nextButton.Active && !reader.closeButton.Active; taps++)
         {
-            var map = game.ScreenRoot.Children.SelectMany(screen => screen.Components).OfType<AnswerMapPresenter>().FirstOrDefault();
+            var map = game.Screens<AnswerMapPresenter>().FirstOrDefault();
             if (map is not null) map.OnClick();
             else reader.OnClick();
         }

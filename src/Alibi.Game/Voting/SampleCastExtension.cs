@@ -38,6 +38,5 @@ public static class SampleCastExtension
     }
 
     /// <summary>The vote screen the sample room's play screen opened.</summary>
-    public static VotePresenter VoteScreen(this GameInstance game) =>
-        game.ScreenRoot.Children.SelectMany(screen => screen.Components).OfType<VotePresenter>().Single();
+    public static VotePresenter VoteScreen(this GameInstance game) => game.Screens<VotePresenter>().Single();
 }

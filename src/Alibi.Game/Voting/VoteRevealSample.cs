@@ -13,6 +13,6 @@ public sealed class VoteRevealSample : IGallerySample
         game.EnterVotingRoom(playerVoted: false, share: false, _ =>
         {
             game.VoteScreen().target.First(card => card.target == SampleCastExtension.sampleVotes[0]).OnClick();
-            game.ScreenRoot.Children.SelectMany(s => s.Components).OfType<ConfirmPresenter>().Single().OnOKClick();
+            game.Screens<ConfirmPresenter>().Single().OnOKClick();
         });
 }
