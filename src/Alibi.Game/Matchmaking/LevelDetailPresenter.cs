@@ -1,3 +1,4 @@
+using Alibi.Db.Core.Layout;
 using Alibi.Db.Core.Paths;
 using Alibi.Game.Platform;
 using Alibi.Game.Session;
@@ -122,7 +123,7 @@ public sealed class LevelDetailPresenter : Presenter
             return;
         }
         checkingFinishedRoom = true;
-        Continue(ctx.Database.Ref("room/" + roomID).GetValueAsync(), room =>
+        Continue(ctx.Database.Ref(RoomLayout.RoomPath(roomID)).GetValueAsync(), room =>
         {
             checkingFinishedRoom = false;
             if (room.Exists) OnJoinRoom(roomID);
