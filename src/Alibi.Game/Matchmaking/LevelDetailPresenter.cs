@@ -131,7 +131,7 @@ public sealed class LevelDetailPresenter : Presenter
         }, error =>
         {
             checkingFinishedRoom = false;
-            Game.Services.Get<IGameLog>().Error($"could not read the finished room {roomID} ({error.Message}); entering it all the same");
+            ctx.Log.Error($"could not read the finished room {roomID} ({error.Message}); entering it all the same");
             OnJoinRoom(roomID);
         });
     }
