@@ -1,3 +1,4 @@
+using Alibi.Db.Core.Layout;
 using Alibi.Db.Core.Paths;
 using Alibi.Game.Platform;
 using Alibi.Game.Session;
@@ -122,7 +123,7 @@ public sealed class LevelDetailPresenter : Presenter
             return;
         }
         checkingFinishedRoom = true;
-        Continue(ctx.Database.Ref("room/" + roomID).GetValueAsync(), room =>
+        Continue(ctx.Database.Ref(RoomLayout.RoomPath(roomID)).GetValueAsync(), room =>
         {
             checkingFinishedRoom = false;
             if (room.Exists) OnJoinRoom(roomID);
@@ -130,7 +131,7 @@ public sealed class LevelDetailPresenter : Presenter
         }, error =>
         {
             checkingFinishedRoom = false;
-            Game.Services.Get<IGameLog>().Error($"could not read the finished room {roomID} ({error.Message}); entering it all the same");
+            ctx.Log.Error($"could not read the finished room {roomID} ({error.Message}); entering it all the same");
             OnJoinRoom(roomID);
         });
     }

@@ -1,6 +1,5 @@
 using Alibi.Db;
 using Alibi.Db.Core.Layout;
-using Alibi.Game.Platform;
 using Alibi.Game.Session;
 using Alibi.GameData;
 using Alibi.Ui.Elements;
@@ -137,7 +136,7 @@ public sealed class LobbyDetailPresenter : Presenter
         WaitOpponent(key, codeValue);
         Continue(written, result => { if (!result.Committed) CreationRefused(); }, error =>
         {
-            Game.Services.Get<IGameLog>().Error($"the lobby entry {key} was refused: {error.Message}");
+            Ctx.Log.Error($"the lobby entry {key} was refused: {error.Message}");
             CreationRefused();
         });
     }
@@ -155,7 +154,7 @@ public sealed class LobbyDetailPresenter : Presenter
     {
         if (change.Snapshot is not { } entry)
         {
-            Game.Services.Get<IGameLog>().Error($"the lobby entry {joinRoom?.Key} stopped answering: {change.Error?.Message}");
+            Ctx.Log.Error($"the lobby entry {joinRoom?.Key} stopped answering: {change.Error?.Message}");
             RemoveOwnPair();
             StopWaiting();
             memberLabel.Active = false;
@@ -256,7 +255,7 @@ public sealed class LobbyDetailPresenter : Presenter
             else TryJoin(key, codeValue, result.Snapshot.Value, attemptsLeft - 1);
         }, error =>
         {
-            Game.Services.Get<IGameLog>().Error($"joining the lobby entry {key} was refused: {error.Message}");
+            Ctx.Log.Error($"joining the lobby entry {key} was refused: {error.Message}");
             Fail(refusedLabel);
         });
     }

@@ -32,7 +32,6 @@ public sealed class LobbyDetailPresenterSample : IGallerySample
         var signIn = friend.Auth.SignInAnonymouslyAsync();
         while (!signIn.IsCompleted) yield return Wait.Frame;
         var uid = signIn.Result.UserId;
-        friend.Database.Ref($"{LobbyLayout.lobbyKey}/{key}/{LobbyLayout.memberKey}/{uid}")
-            .SetValue(LobbyNameExtension.LobbyName(uid, words));
+        friend.Database.Ref(LobbyLayout.MemberPath(key, uid)).SetValue(LobbyNameExtension.LobbyName(uid, words));
     }
 }

@@ -1,5 +1,4 @@
 using Alibi.Db;
-using Alibi.Db.Core.Layout;
 using Alibi.Game.Session;
 using Alibi.GameData;
 using Alibi.Ui.Elements;
@@ -38,8 +37,6 @@ public sealed class LobbyPresenter : Presenter
     public event Action<string> OnJoinRoom = delegate { };
 
     public event Action OnBack = delegate { };
-
-    public DbRef lobbyRef => this.mainCtx().Database.Ref(LobbyLayout.lobbyKey);
 
     protected override void OnCreate()
     {

@@ -107,7 +107,7 @@ public sealed class LobbyTable : IDisposable
     public void JoinBare(string key)
     {
         var joiner = SignedIn();
-        Await(joiner.Database.Ref($"lobby/{key}/member/{Uid(joiner)}").CompareAndSetAsync(null, "探偵_" + LobbyNameExtension.Prefix(Uid(joiner))));
+        Await(joiner.Database.Ref(LobbyLayout.MemberPath(key, Uid(joiner))).CompareAndSetAsync(null, "探偵_" + LobbyNameExtension.Prefix(Uid(joiner))));
     }
 
     /// <summary>The member map of entry <paramref name="key"/> as the service holds it.</summary>

@@ -1,3 +1,4 @@
+using Alibi.Db.Core.Layout;
 using Alibi.GameData;
 using Alibi.Db.Local;
 using Alibi.Game.GameData;
@@ -76,7 +77,7 @@ public sealed class SharedTimelineTests : IDisposable
     /// <summary>What the lobby does for a joiner: its own member pair, then the room.</summary>
     private static void Join(TestGame joiner, string roomID)
     {
-        joiner.Ctx.Database.Ref($"lobby/{roomID}/member/{joiner.Ctx.UserID}").SetValue(FullRoom.CodeName(joiner.Ctx.UserID));
+        joiner.Ctx.Database.Ref(LobbyLayout.MemberPath(roomID, joiner.Ctx.UserID)).SetValue(FullRoom.CodeName(joiner.Ctx.UserID));
         foreach (var list in joiner.Screens<LevelPresenter>()) list.Destroy();
         joiner.Ctx.onJoinRoom(LevelID.OrvendFree, roomID);
         joiner.Until(() => joiner.Ctx.RoomSnapshot is not null, "the joiner's first room snapshot");
