@@ -110,22 +110,22 @@ public sealed class LoadPlayer : IAsyncDisposable
     private (string Path, long Value) NextWrite()
     {
         var s = step++;
-        if (s == 0) return ($"cast/{UserId}", scenario.CharaOf(Seat));
-        if (s == 30) return ($"vote/{UserId}", (Seat + 1) % 8);
+        if (s == 0) return (RoomLayout.CastPath(UserId), scenario.CharaOf(Seat));
+        if (s == 30) return (RoomLayout.VotePath(UserId), (Seat + 1) % 8);
         switch (s % 3)
         {
             case 1 when phase < WriteRules.MaxPhaseIndex:
-                return ($"phase/{UserId}", ++phase);
+                return (RoomLayout.PhasePath(UserId), ++phase);
             case 1:
-                return ($"cast/{UserId}", OtherCast(s));
+                return (RoomLayout.CastPath(UserId), OtherCast(s));
             case 2 when phase < WriteRules.MaxPhaseIndex:
-                return ($"startTime/{UserId}/{phase}", DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+                return (RoomLayout.StartTimePath(UserId, phase), DateTimeOffset.UtcNow.ToUnixTimeSeconds());
             default:
-                if (s > 30 || clues.Count == 0) return ($"cast/{UserId}", OtherCast(s)); // sharing ends with the vote
+                if (s > 30 || clues.Count == 0) return (RoomLayout.CastPath(UserId), OtherCast(s)); // sharing ends with the vote
                 var hint = clues[s / 24 % clues.Count];
                 var mask = masks.GetValueOrDefault(hint) | 1L << (s / 3 % 8);
                 masks[hint] = mask;
-                return ($"hint/h{hint}", mask);
+                return (RoomLayout.HintPath(hint), mask);
         }
     }
 

@@ -80,7 +80,12 @@ public static class LoadRun
                 $"noisy neighbour: {noisy.Sent} writes sent ({noisy.Sent / (elapsed + options.Warmup.TotalSeconds):0}/s), {noisy.Refused} refused for its rate"));
         }
         foreach (var player in players) await player.DisposeAsync();
-        foreach (var node in nodes) await node.DisposeAsync();
+        foreach (var node in nodes)
+        {
+            // Stopped before disposed, so that its connections and background work end as at a normal shutdown.
+            await node.StopAsync();
+            await node.DisposeAsync();
+        }
         return double.IsNaN(f99) ? 1 : 0;
     }
 

@@ -16,24 +16,21 @@ public sealed class MemoryTreeStore : ITreeStore
 
     public Task<IReadOnlyList<UnitValue>> QueryAsync(QuerySpec query)
     {
-        lock (gate)
-        {
-            var children = units.Values.Where(u => query.Covers(u.Unit)).ToDictionary(u => u.Unit);
-            var prefix = query.Collection.Length + 1;
-            var window = QueryOrder.Window(children.Select(c => new KeyValuePair<string, object?>(c.Key[prefix..], c.Value.Value)), query);
-            return Task.FromResult<IReadOnlyList<UnitValue>>(window.Select(w => children[query.Collection + "/" + w.Key]).ToList());
-        }
+        lock (gate) return Task.FromResult<IReadOnlyList<UnitValue>>(Window(query));
     }
 
     public Task<IReadOnlyList<UnitValue>> OldestAsync(QuerySpec query, int skip)
     {
-        lock (gate)
-        {
-            var children = units.Values.Where(u => query.Covers(u.Unit) && u.Value is not null).ToDictionary(u => u.Unit);
-            var prefix = query.Collection.Length + 1;
-            var all = QueryOrder.Window(children.Select(c => new KeyValuePair<string, object?>(c.Key[prefix..], c.Value.Value)), query with { Limit = 0 });
-            return Task.FromResult<IReadOnlyList<UnitValue>>([.. all.Skip(skip).Take(query.Limit).Select(w => children[query.Collection + "/" + w.Key])]);
-        }
+        lock (gate) return Task.FromResult<IReadOnlyList<UnitValue>>([.. Window(query with { Limit = 0 }).Skip(skip).Take(query.Limit)]);
+    }
+
+    /// <summary>The query's window of the collection's units, in its order; caller holds the lock.</summary>
+    private List<UnitValue> Window(QuerySpec query)
+    {
+        var children = units.Values.Where(u => query.Covers(u.Unit)).ToDictionary(u => u.Unit);
+        var prefix = query.Collection.Length + 1;
+        var window = QueryOrder.Window(children.Select(c => new KeyValuePair<string, object?>(c.Key[prefix..], c.Value.Value)), query);
+        return [.. window.Select(w => children[query.Collection + "/" + w.Key])];
     }
 
     public Task<WriteReply> CommitAsync(string unit, IReadOnlyList<string> reads, WriteJudge judge)

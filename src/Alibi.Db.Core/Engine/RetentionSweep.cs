@@ -58,8 +58,8 @@ public sealed class RetentionSweep(ITreeStore store, TimeSpan retention)
         {
             var notes = ReadNotes(units[Notes]);
             // The newest note at or before the horizon still answers; older ones are no longer needed.
-            var keep = notes.Where(n => n.Key >= notes.Keys.Where(t => t <= horizon).DefaultIfEmpty(long.MinValue).Max());
-            var next = keep.ToDictionary(n => n.Key.ToString(CultureInfo.InvariantCulture), n => (object?)n.Value);
+            var oldestKept = notes.Keys.Where(t => t <= horizon).DefaultIfEmpty(long.MinValue).Max();
+            var next = notes.Where(n => n.Key >= oldestKept).ToDictionary(n => n.Key.ToString(CultureInfo.InvariantCulture), n => (object?)n.Value);
             next[now.ToString(CultureInfo.InvariantCulture)] = -1L; // filled with this very commit's number below
             return WriteDecision.Commit(DbValueExtension.Normalize(next));
         });

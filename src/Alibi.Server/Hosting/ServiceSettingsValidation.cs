@@ -36,9 +36,11 @@ internal sealed class ServiceSettingsValidation : IValidateOptions<ServiceSettin
         {
             failures.Add("TokenLifetimeMinutes must be at least 5");
         }
-        if (settings.AssetsPath is not { } assets || !Directory.Exists(assets))
+        // Found by walking up the folders when unset: looked up once.
+        var assets = settings.AssetsPath;
+        if (assets is null || !Directory.Exists(assets))
         {
-            failures.Add($"no scenarios folder {settings.AssetsPath ?? "found"} (--assets DIR)");
+            failures.Add($"no scenarios folder {assets ?? "found"} (--assets DIR)");
         }
         return failures.Count == 0 ? ValidateOptionsResult.Success : ValidateOptionsResult.Fail(failures);
     }
