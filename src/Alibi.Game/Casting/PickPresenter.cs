@@ -52,8 +52,9 @@ public sealed class PickPresenter : Presenter
             if (k < cast.Count) tabFaces[k].Picture = new Picture(common.Photos(cast[k]));
         }
         OnIconClick(Game.Random.Next(cast.Count));
-        if (!DBExtension.Cast(ctx.RoomSnapshot).ContainsKey(ctx.UserID)) return;
-        if (DBExtension.Cast(ctx.RoomSnapshot).Count < cast.Count) waitOpponent();
+        var picks = DBExtension.Cast(ctx.RoomSnapshot);
+        if (!picks.ContainsKey(ctx.UserID)) return;
+        if (picks.Count < cast.Count) waitOpponent();
         else onValueChange(ctx.RoomSnapshot!);
     }
 

@@ -25,7 +25,6 @@ public sealed class CharaPresenter : Presenter
 
     private readonly List<ItemPresenter> items = [];
     private MainContext? ctx;
-    private CommonMaster? commonMaster;
     private bool subscribed;
     private CharaID target;
 
@@ -37,11 +36,7 @@ public sealed class CharaPresenter : Presenter
 
     public event Action OnClose = delegate { };
 
-    protected override void OnCreate()
-    {
-        ctx = this.mainCtx();
-        commonMaster = ctx.Common;
-    }
+    protected override void OnCreate() => ctx = this.mainCtx();
 
     protected override void OnDestroy()
     {
@@ -53,12 +48,13 @@ public sealed class CharaPresenter : Presenter
     public void Setup(CharaID id)
     {
         target = id;
-        var chara = commonMaster!.Charas(id);
+        var common = ctx!.Common;
+        var chara = common.Charas(id);
         label.Text = chara.Name + headingSuffix;
-        photo.Picture = new Picture(commonMaster.Photos(id));
+        photo.Picture = new Picture(common.Photos(id));
         charaName.Text = chara.Name;
         charaDesc.Text = chara.Desc.TrimEnd();
-        ctx!.OnCloseRequest += OnCloseClick;
+        ctx.OnCloseRequest += OnCloseClick;
         ctx.OnValueChange += onValueChange;
         subscribed = true;
         build();

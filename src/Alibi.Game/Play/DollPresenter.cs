@@ -84,7 +84,7 @@ public sealed class DollPresenter : Presenter
         }
         else
         {
-            var others = players.Where(c => c != me).ToList();
+            var others = level.Others(me).ToList();
             if (idx > others.Count) return;
             var shown = others[idx - 1];
             id = shown;

@@ -266,7 +266,7 @@ public sealed class MainPresenter : Presenter
     /// <summary>The player's three character sheets, ending with the plain close button.</summary>
     public void charaSheet()
     {
-        if (!DBExtension.Cast(ctx.RoomSnapshot).TryGetValue(ctx.UserID, out var me))
+        if (ctx.MyChara() is not { } me)
         {
             ctx.Log.Error($"user {ctx.UserID} has no character in room {ctx.RoomID}, so no character sheet can open");
             return;
