@@ -1,6 +1,5 @@
 using Alibi.Desktop.Platform;
 using Alibi.Game.Platform;
-using Alibi.Game.Platform.Files;
 using Alibi.Game.UiCommon;
 using Alibi.Ui;
 using Alibi.Ui.Templates;
@@ -40,7 +39,7 @@ public sealed class DesktopServices
         services.Set<IShareSheet>(new DesktopShareSheet(() => folders.SharedPictures, clipboard, text => Tell(game, text), () => DateTime.Now, log));
         services.Set<IUrlOpener>(new DesktopUrlOpener(webPage, log));
         services.Set<IAppInfo>(new DesktopAppInfo());
-        services.Set<IPushMessaging>(new DesktopPushMessaging(new TextGameLog(Console.Error)));
+        services.Set<IPushMessaging>(new DesktopPushMessaging(log));
         services.Set<IDisplaySleep>(new SdlDisplaySleep());
         return new DesktopServices(screenshot, blur);
     }

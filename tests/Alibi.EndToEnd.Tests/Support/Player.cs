@@ -122,7 +122,7 @@ public sealed class Player : IAsyncDisposable
     /// </summary>
     public void WaitForWritesToReachTheService()
     {
-        var barrier = Ctx.Database.Ref($"lobby/{Ctx.RoomID}/member/{Ctx.UserID}").CompareAndSetAsync(lobbyName, lobbyName);
+        var barrier = Ctx.Database.Ref(LobbyLayout.MemberPath(Ctx.RoomID, Ctx.UserID)).CompareAndSetAsync(lobbyName, lobbyName);
         Frames.Until(() => barrier.IsCompleted, $"{this}'s writes to reach the service", this);
     }
 
