@@ -1,0 +1,92 @@
+using Alibi.Db.Core.Layout;
+using Alibi.Db.Core.Rules;
+using Alibi.Db.Core.Tree;
+using Alibi.Db.Core.Values;
+using Alibi.Db.Paths;
+using Alibi.Db.Remote;
+using Alibi.LoadGen.Play;
+using Microsoft.AspNetCore.SignalR.Client;
+
+namespace Alibi.LoadGen.Wire;
+
+/// <summary>
+/// A player on the service: a member of its room's lobby entry who writes its own phase index, a leaf the rules let
+/// it write again and again, and watches the whole room as the game does.
+/// </summary>
+public sealed class ServiceWireClient : IWireClient
+{
+    private readonly HubConnection connection;
+    private readonly ServiceUser user;
+    private readonly LoadScenario scenario;
+    private readonly Dictionary<string, long> seen = new(StringComparer.Ordinal);
+    private string? room;
+    private long seq = -1;
+
+    private ServiceWireClient(HubConnection connection, ServiceUser user, LoadScenario scenario)
+    {
+        this.connection = connection;
+        this.user = user;
+        this.scenario = scenario;
+    }
+
+    public string Leaf => RoomLayout.PhasePath(user.UserId);
+
+    public event Action<string, long> Changed = delegate { };
+
+    public static async Task<ServiceWireClient> ConnectAsync(HttpClient http, Uri url, LoadScenario scenario)
+    {
+        var user = await http.SignInAsync();
+        var connection = ServiceHubExtension.Connection(url, HubNames.HubPath, user.Token);
+        var client = new ServiceWireClient(connection, user, scenario);
+        connection.On<UnitWire>(HubNames.Changed, client.OnChanged);
+        await connection.StartAsync();
+        return client;
+    }
+
+    public async Task<string> CreateRoomAsync()
+    {
+        var key = new PushKeyGenerator().Next();
+        var entry = LobbyLayout.NewEntry(scenario.Level, scenario.Version, Random.Shared.Next(10000), DateTimeOffset.UtcNow.ToUnixTimeSeconds(), user.UserId, CodeName);
+        await WriteOrThrowAsync(LobbyLayout.EntryPath(key), DbValueExtension.Normalize(entry));
+        return key;
+    }
+
+    public Task JoinAsync(string roomId) => WriteOrThrowAsync(LobbyLayout.MemberPath(roomId, user.UserId), CodeName);
+
+    public async Task WatchAsync(string roomId)
+    {
+        room = RoomLayout.RoomPath(roomId);
+        var reply = await connection.InvokeCoreAsync<ReplyWire<UnitWire>>(HubNames.Watch, [room]);
+        OnChanged(reply.Unwrap());
+    }
+
+    public async Task<bool> WriteAsync(long value)
+    {
+        var reply = await connection.InvokeCoreAsync<ReplyWire<WriteWire>>(HubNames.Write, [$"{room}/{Leaf}", DbJson.Encode(value), false, null]);
+        return reply.Error is null && reply.Value?.Status == WriteStatus.Committed;
+    }
+
+    private async Task WriteOrThrowAsync(string path, object? value)
+    {
+        var reply = await connection.InvokeCoreAsync<ReplyWire<WriteWire>>(HubNames.Write, [path, DbJson.Encode(value), false, null]);
+        if (reply.Unwrap().Status != WriteStatus.Committed) throw new InvalidOperationException($"the service refused {path}: {reply.Value?.Error}");
+    }
+
+    private string CodeName => "load" + WriteRules.CodeNameSuffix(user.UserId);
+
+    // Handlers of one connection run one at a time. A change older than one already seen is dropped, as the game's client does.
+    private void OnChanged(UnitWire wire)
+    {
+        if (wire.Unit != room || wire.Seq <= seq) return;
+        seq = wire.Seq;
+        var phases = DbValueExtension.AsMap(DbValueExtension.AsMap(DbJson.Decode(wire.Value))?.GetValueOrDefault(RoomLayout.phaseKey));
+        foreach (var (userId, value) in phases ?? DbValueExtension.EmptyMap)
+        {
+            if (value is not long phase || seen.TryGetValue(userId, out var was) && was == phase) continue;
+            seen[userId] = phase;
+            Changed(RoomLayout.PhasePath(userId), phase);
+        }
+    }
+
+    public ValueTask DisposeAsync() => connection.DisposeAsync();
+}
