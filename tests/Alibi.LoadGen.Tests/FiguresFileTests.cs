@@ -13,7 +13,9 @@ public sealed class FiguresFileTests : IDisposable
     public void FilesOfSeveralProcessesMergeExactly()
     {
         // Latencies in microseconds, far past ten seconds included: nothing may be capped.
-        long[][] runs = [[900, 1_200, 2_500, 48_000], [1_100, 1_150, 30_000_000], [5]];
+        // The second is spread as a long run's: compressed, it is too big for the decompressor to give back in one read.
+        var random = new Random(7);
+        long[][] runs = [[900, 1_200, 2_500, 48_000], [.. Enumerable.Range(0, 200_001).Select(_ => (long)Math.Exp(random.NextDouble() * 16)), 30_000_000], [5]];
         var all = LatencyHistogram.New();
         var files = new List<string>();
         for (var i = 0; i < runs.Length; i++)
@@ -27,15 +29,15 @@ public sealed class FiguresFileTests : IDisposable
             var file = Path.Combine(folder, $"{i}.hgrm");
             using (var stream = File.Create(file))
             {
-                FiguresFile.Write(stream, new LoadFigures(latency, 10 + i, i, 40 + i, runs[i].Length, i == 2 ? null : 3.0 + i, 40), DateTime.UtcNow);
+                FiguresFile.Write(stream, new LoadFigures(latency, 10 + i, i, runs[i].Length + 3 * i, runs[i].Length, i == 2 ? null : 3.0 + i, 1.5, 40), DateTime.UtcNow);
             }
             files.Add(file);
         }
 
         var merged = LoadFigures.Merge([.. files.Select(FiguresFile.Read)]);
 
-        Assert.Equal((33L, 3L, 123L, 8L, 115L), (merged.Writes, merged.Failed, merged.Expected, merged.Delivered, merged.Undelivered));
-        Assert.Equal(3.5, merged.ServiceCpuSeconds); // the mean of those that read it
+        Assert.Equal((33L, 3L, 200_016L, 200_007L, 9L), (merged.Writes, merged.Failed, merged.Expected, merged.Delivered, merged.Undelivered));
+        Assert.Equal((3.5, 4.5), (merged.ServiceCpuSeconds, merged.LoaderCpuSeconds)); // the target's: the mean of those that read it
         Assert.Equal(all.TotalCount, merged.Latency.TotalCount);
         foreach (var percentile in new[] { 0.0, 50, 90, 99, 100 })
         {

@@ -91,11 +91,13 @@ public static class LoadRun
         var lastReport = TimeSpan.Zero;
         var phase = 0;
         double cpuFrom = 0, cpuUntil = 0;
+        TimeSpan ownFrom = default, ownUntil = default;
         while (clock.Elapsed < end)
         {
             if (phase == 0 && clock.Elapsed >= measureFrom)
             {
                 cpuFrom = options.ServicePids.Count > 0 ? ProcessCpu.Seconds(options.ServicePids) : 0;
+                ownFrom = Process.GetCurrentProcess().TotalProcessorTime;
                 ledger.StartCounting();
                 phase = 1;
             }
@@ -103,6 +105,7 @@ public static class LoadRun
             {
                 ledger.StopCounting();
                 cpuUntil = options.ServicePids.Count > 0 ? ProcessCpu.Seconds(options.ServicePids) : 0;
+                ownUntil = Process.GetCurrentProcess().TotalProcessorTime;
                 phase = 2;
             }
             if (phase == 2 && ledger.Delivered == ledger.Expected) break;
@@ -126,7 +129,7 @@ public static class LoadRun
         Console.Error.WriteLine();
         ledger.Interval();
         return new LoadFigures(ledger.Total(), ledger.Writes, ledger.Failed, ledger.Expected, ledger.Delivered,
-            options.ServicePids.Count > 0 ? cpuUntil - cpuFrom : null, options.Duration.TotalSeconds);
+            options.ServicePids.Count > 0 ? cpuUntil - cpuFrom : null, (ownUntil - ownFrom).TotalSeconds, options.Duration.TotalSeconds);
     }
 
     private static async Task<List<ILoadPlayer>> SeatAsync(LoadOptions options, List<Uri> urls, Func<int, Uri, Task<ILoadPlayer>> connect)
