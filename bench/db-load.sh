@@ -96,7 +96,9 @@ measure() {
     done
     for pid in "${target[@]}"; do wait "$pid" || { echo "a load process failed:" >&2; cat "$work"/load-*.log >&2; exit 1; }; done
     stop_targets
-    echo "$row $(dotnet "$work/Alibi.LoadGen/Alibi.LoadGen.dll" merge "${files[@]}")" | tee -a "$work/results" >&2
+    local merged
+    merged=$(dotnet "$work/Alibi.LoadGen/Alibi.LoadGen.dll" merge "${files[@]}")
+    echo "$row $merged" | tee -a "$work/results" >&2
 }
 
 for run in $(seq "$runs"); do
