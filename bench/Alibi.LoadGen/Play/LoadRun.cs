@@ -108,7 +108,6 @@ public static class LoadRun
                 ownUntil = Process.GetCurrentProcess().TotalProcessorTime;
                 phase = 2;
             }
-            if (phase == 2 && ledger.Delivered == ledger.Expected) break;
             var now = clock.Elapsed.TotalSeconds;
             for (var i = 0; i < players.Count; i++)
             {
