@@ -18,9 +18,8 @@ public sealed class ServiceWireClient : IWireClient
     private readonly HubConnection connection;
     private readonly ServiceUser user;
     private readonly LoadScenario scenario;
-    private readonly Dictionary<string, long> seen = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (long Seq, long Value)> seen = new(StringComparer.Ordinal);
     private string? room;
-    private long seq = -1;
 
     private ServiceWireClient(HubConnection connection, ServiceUser user, LoadScenario scenario)
     {
@@ -74,18 +73,25 @@ public sealed class ServiceWireClient : IWireClient
 
     private string CodeName => "load" + WriteRules.CodeNameSuffix(user.UserId);
 
-    // Handlers of one connection run one at a time. A change older than one already seen is dropped, as the game's client does.
     private void OnChanged(UnitWire wire)
     {
-        if (wire.Unit != room || wire.Seq <= seq) return;
-        seq = wire.Seq;
-        var phases = DbValueExtension.AsMap(DbValueExtension.AsMap(DbJson.Decode(wire.Value))?.GetValueOrDefault(RoomLayout.phaseKey));
-        foreach (var (userId, value) in phases ?? DbValueExtension.EmptyMap)
+        if (wire.Unit == room) See(wire.Seq, "", DbJson.Decode(wire.Value));
+    }
+
+    // Handlers of one connection run one at a time. Notifications of one room may come out of order from two
+    // nodes: each leaf keeps the newest it was told of.
+    private void See(long seq, string path, object? value)
+    {
+        if (DbValueExtension.AsMap(value) is { } map)
         {
-            if (value is not long phase || seen.TryGetValue(userId, out var was) && was == phase) continue;
-            seen[userId] = phase;
-            Changed(RoomLayout.PhasePath(userId), phase);
+            foreach (var (key, child) in map) See(seq, path.Length == 0 ? key : path + "/" + key, child);
+            return;
         }
+        if (value is not long leaf) return;
+        var known = seen.TryGetValue(path, out var was);
+        if (known && was.Seq >= seq) return;
+        seen[path] = (seq, leaf);
+        if (!known || was.Value != leaf) Changed(path, leaf);
     }
 
     public ValueTask DisposeAsync() => connection.DisposeAsync();
