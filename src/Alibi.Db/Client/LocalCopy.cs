@@ -31,6 +31,36 @@ internal sealed class LocalCopy
         }
     }
 
+    /// <summary>
+    /// Applies a change to the watched unit and to every watched query that holds it. Missed: some copy of the unit
+    /// lacks a change before this one, and the unit must be read again.
+    /// </summary>
+    public (bool Applied, bool Missed) Apply(UnitChange change)
+    {
+        var (applied, missed) = (false, false);
+        if (Units.TryGetValue(change.Unit, out var state)) Note(state.Apply(change));
+        foreach (var results in Queries.Values)
+        {
+            if (results.Covers(change.Unit)) Note(results.Apply(change));
+        }
+        return (applied, missed);
+
+        void Note(ChangeFit fit)
+        {
+            applied |= fit == ChangeFit.Applied;
+            missed |= fit == ChangeFit.Gap;
+        }
+    }
+
+    /// <summary>Units read again after a missed change, with the newest change number the read must reach.</summary>
+    public Dictionary<string, long> Behind { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Units whose read again is on its way.</summary>
+    public HashSet<string> Rereading { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Whether a watched unit or query holds the unit, so that its changes matter.</summary>
+    public bool Holds(string unit) => Units.ContainsKey(unit) || Queries.Values.Any(q => q.Covers(unit));
+
     public DbError? ErrorOf(SyncTarget target) => target switch
     {
         PathTarget { Unit: null } path => new DbError(DbErrorCode.PermissionDenied, $"{path.Ref} is above a lobby entry or a room and cannot be read"),
