@@ -398,8 +398,8 @@ internal sealed class SyncCore : IAsyncDisposable
     }
 
     /// <summary>
-    /// After a missed change the copy reads the whole unit again, and again until the read is at least as new as the
-    /// newest change that did not fit: a read may be older when changes come from several nodes. Caller holds the lock.
+    /// After a missed change the copy reads the whole unit again, and again a little later until the read is at least as
+    /// new as the newest change that did not fit (a read that failed in passing, or one older than it). Caller holds the lock.
     /// </summary>
     private void ReadAgain(string unit, long seq)
     {
@@ -422,7 +422,6 @@ internal sealed class SyncCore : IAsyncDisposable
                     {
                         copy.Behind.Remove(unit);
                     }
-                    else if (read is not null) ReadAgain(unit, wanted);
                     else ReadAgainLater(unit, sentOn);
                 }
                 RunLater();
@@ -430,7 +429,7 @@ internal sealed class SyncCore : IAsyncDisposable
         });
     }
 
-    /// <summary>Reads again after a passing failure of the service, unless the connection changed meanwhile; caller holds the lock.</summary>
+    /// <summary>Reads again after a short wait, unless the connection changed meanwhile; caller holds the lock.</summary>
     private void ReadAgainLater(string unit, long sentOn) =>
         Task.Delay(TimeSpan.FromMilliseconds(200), time).ContinueWith(_ =>
         {
