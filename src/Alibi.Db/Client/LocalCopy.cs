@@ -18,6 +18,12 @@ internal sealed class LocalCopy
     /// <summary>Writes in the order they were made, until the service answers them.</summary>
     public List<PendingWrite> Pending { get; } = [];
 
+    /// <summary>Units read again after a missed change, with the newest change number the read must reach.</summary>
+    public Dictionary<string, long> Behind { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Units whose read again is on its way.</summary>
+    public HashSet<string> Rereading { get; } = new(StringComparer.Ordinal);
+
     /// <summary>
     /// Takes a unit's value into the watched unit and into every watched query that holds it.
     /// A change may overtake the answer to the watch that asked for it: the change numbers sort them out.
@@ -51,12 +57,6 @@ internal sealed class LocalCopy
             missed |= fit == ChangeFit.Gap;
         }
     }
-
-    /// <summary>Units read again after a missed change, with the newest change number the read must reach.</summary>
-    public Dictionary<string, long> Behind { get; } = new(StringComparer.Ordinal);
-
-    /// <summary>Units whose read again is on its way.</summary>
-    public HashSet<string> Rereading { get; } = new(StringComparer.Ordinal);
 
     /// <summary>Whether a watched unit or query holds the unit, so that its changes matter.</summary>
     public bool Holds(string unit) => Units.ContainsKey(unit) || Queries.Values.Any(q => q.Covers(unit));
