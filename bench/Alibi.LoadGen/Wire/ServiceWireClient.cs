@@ -11,7 +11,7 @@ namespace Alibi.LoadGen.Wire;
 
 /// <summary>
 /// A player on the service: a member of its room's lobby entry who writes its own phase index, a leaf the rules let
-/// it write again and again, and watches the whole room as the game does.
+/// it write again and again, and watches the whole room as the game does, hearing each change.
 /// </summary>
 public sealed class ServiceWireClient : IWireClient
 {
@@ -37,7 +37,7 @@ public sealed class ServiceWireClient : IWireClient
         var user = await http.SignInAsync();
         var connection = ServiceHubExtension.Connection(url, HubNames.HubPath, user.Token);
         var client = new ServiceWireClient(connection, user, scenario);
-        connection.On<UnitWire>(HubNames.Changed, client.OnChanged);
+        connection.On<ChangeWire>(HubNames.Change, client.OnChange);
         await connection.StartAsync();
         return client;
     }
@@ -55,8 +55,8 @@ public sealed class ServiceWireClient : IWireClient
     public async Task WatchAsync(string roomId)
     {
         room = RoomLayout.RoomPath(roomId);
-        var reply = await connection.InvokeCoreAsync<ReplyWire<UnitWire>>(HubNames.Watch, [room]);
-        OnChanged(reply.Unwrap());
+        var unit = (await connection.InvokeCoreAsync<ReplyWire<UnitWire>>(HubNames.Watch, [room])).Unwrap();
+        See(unit.Seq, "", DbJson.Decode(unit.Value));
     }
 
     public async Task<bool> WriteAsync(long value)
@@ -73,9 +73,9 @@ public sealed class ServiceWireClient : IWireClient
 
     private string CodeName => "load" + WriteRules.CodeNameSuffix(user.UserId);
 
-    private void OnChanged(UnitWire wire)
+    private void OnChange(ChangeWire change)
     {
-        if (wire.Unit == room) See(wire.Seq, "", DbJson.Decode(wire.Value));
+        if (change.Unit == room) See(change.Seq, change.Path, DbJson.Decode(change.Value));
     }
 
     // Handlers of one connection run one at a time. Notifications of one room may come out of order from two
