@@ -72,6 +72,61 @@ public sealed class SqliteStoreConformance : StoreConformance
         Assert.Equal(last.Current.Seq + 1, after.Current.Seq);
     }
 
+    [Fact]
+    public async Task A_room_written_leaf_by_leaf_reads_back_the_same_from_the_file_and_after_reopening_it()
+    {
+        await Expect(WriteStatus.Committed, A, $"lobby/{Room}", Entry(A));
+        WriteReply last = null!;
+        for (var phase = 0; phase < SqliteTreeStore.ChangesPerUnit * 5 / 2; phase++)
+        {
+            last = await Write(A, $"room/{Room}/startTime/{A}/{phase}", Now + phase);
+            Assert.Equal(WriteStatus.Committed, last.Status);
+        }
+        last = await Write(A, $"room/{Room}/startTime/{A}/3", null); // refused: written once
+        Assert.Equal(WriteStatus.Refused, last.Status);
+
+        Assert.Equal(last.Current, await Store.ReadAsync($"room/{Room}"), new UnitComparer());
+        Assert.InRange(await ChangeRowsAsync($"room/{Room}"), 1, SqliteTreeStore.ChangesPerUnit);
+        await Store.DisposeAsync();
+        await using var reopened = new SqliteTreeStore(file, IndexSpec.Lobby);
+        Assert.Equal(last.Current, await reopened.ReadAsync($"room/{Room}"), new UnitComparer());
+    }
+
+    [Fact]
+    public async Task A_batch_that_fails_to_commit_leaves_the_writer_reading_what_the_file_holds()
+    {
+        const string unit = "room/failing";
+        await Store.CommitAsync(unit, [unit], _ => WriteDecision.Commit(1L));
+        using var started = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        var blocker = Store.CommitAsync("room/other", ["room/other"], _ =>
+        {
+            started.Set();
+            release.Wait();
+            return WriteDecision.Commit(1L);
+        });
+        started.Wait();
+        var raised = Store.CommitAsync(unit, [unit], _ => WriteDecision.Commit(2L));
+        var unstorable = Store.CommitAsync(unit, [unit], _ => WriteDecision.Commit(new object())); // a value no store can encode
+        release.Set();
+        await blocker;
+        await Assert.ThrowsAnyAsync<Exception>(() => raised); // in one batch with the write that cannot be stored
+        await Assert.ThrowsAnyAsync<Exception>(() => unstorable);
+
+        var seen = await Store.CommitAsync(unit, [unit], units => WriteDecision.Commit((long)units[unit]! + 10));
+        Assert.Equal(11L, seen.Current.Value);
+    }
+
+    private async Task<long> ChangeRowsAsync(string unit)
+    {
+        await using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file}");
+        await connection.OpenAsync();
+        await using var command = connection.CreateCommand();
+        command.CommandText = "SELECT count(*) FROM changes WHERE unit = $unit";
+        command.Parameters.AddWithValue("$unit", unit);
+        return (long)(await command.ExecuteScalarAsync())!;
+    }
+
     private sealed class UnitComparer : IEqualityComparer<UnitValue>
     {
         public bool Equals(UnitValue? x, UnitValue? y) =>
