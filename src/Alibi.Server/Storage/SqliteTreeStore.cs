@@ -1,3 +1,4 @@
+using Alibi.Db.Core;
 using Alibi.Db.Core.Tree;
 using System.Collections.Concurrent;
 using Alibi.Db.Client;
@@ -50,8 +51,16 @@ public sealed class SqliteTreeStore : ITreeStore
     /// <summary>How much of the units it read or wrote the writer keeps by default, in stored bytes.</summary>
     public const long DefaultCacheBytes = 64L * 1024 * 1024;
 
-    public SqliteTreeStore(string file, IReadOnlyList<IndexSpec> indexes, long cacheBytes = DefaultCacheBytes)
+    // Offered more than it can take, the writer would queue writes for seconds, and answer them all late. Past this
+    // many waiting, a write is refused at once with a code the client tries again on after a wait.
+    private readonly int maxPending;
+
+    /// <summary>How many writes may wait for the writer by default: some tens of milliseconds of its work.</summary>
+    public const int DefaultMaxPending = 2048;
+
+    public SqliteTreeStore(string file, IReadOnlyList<IndexSpec> indexes, long cacheBytes = DefaultCacheBytes, int maxPending = DefaultMaxPending)
     {
+        this.maxPending = maxPending;
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
         connectionString = new SqliteConnectionStringBuilder { DataSource = file, Pooling = true, DefaultTimeout = 30 }.ToString();
         this.indexes = indexes;
@@ -185,6 +194,10 @@ public sealed class SqliteTreeStore : ITreeStore
 
     public Task<WriteReply> CommitAsync(string unit, IReadOnlyList<string> reads, WriteJudge judge)
     {
+        if (pending.Count >= maxPending)
+        {
+            return Task.FromException<WriteReply>(new DbException(DbErrorCode.Unavailable, "the service is busy; try again shortly"));
+        }
         var commit = new PendingCommit(unit, reads, judge);
         try
         {
