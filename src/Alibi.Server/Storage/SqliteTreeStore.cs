@@ -93,7 +93,7 @@ public sealed class SqliteTreeStore : ITreeStore
         command.CommandText = "SELECT last FROM sequence WHERE id = 0";
         seq = (long)command.ExecuteScalar()!;
         cache = new SqliteUnitCache(cacheBytes);
-        readUnit = Prepare(SqliteUnitRows.Sql, "$path");
+        readUnit = Prepare(SqliteUnitRowsExtension.UnitSql, "$path");
         storeUnit = Prepare("""
             INSERT INTO units (path, collection, seq, value, ord) VALUES ($path, $collection, $seq, $value, $ord)
             ON CONFLICT (path) DO UPDATE SET seq = excluded.seq, value = excluded.value, ord = excluded.ord
@@ -162,7 +162,7 @@ public sealed class SqliteTreeStore : ITreeStore
         await using var command = connection.CreateCommand();
         command.CommandText = readUnit.CommandText;
         command.Parameters.AddWithValue("$path", unit);
-        return SqliteUnitRows.Read(command, unit).Unit;
+        return command.ReadUnit(unit).Unit;
     }
 
     public async Task<IReadOnlyList<UnitValue>> QueryAsync(QuerySpec query)
@@ -298,7 +298,7 @@ public sealed class SqliteTreeStore : ITreeStore
     {
         if (cache.TryGet(unit, out var cached)) return cached;
         readUnit.Parameters["$path"].Value = unit;
-        var stored = SqliteUnitRows.Read(readUnit, unit);
+        var stored = readUnit.ReadUnit(unit);
         cache.Put(stored);
         return stored;
     }

@@ -9,17 +9,17 @@ namespace Alibi.Server.Storage;
 /// Reads a unit back from its rows: the whole value last written (none for a unit first written by a change)
 /// and the changes stored since, applied in the order of their numbers. One statement, so one snapshot of the file.
 /// </summary>
-internal static class SqliteUnitRows
+internal static class SqliteUnitRowsExtension
 {
     /// <summary>Rows of change number, path below the unit (null for the whole row), encoded value; parameter $path.</summary>
-    public const string Sql = """
+    public const string UnitSql = """
         SELECT seq, NULL, value FROM units WHERE path = $path
         UNION ALL
         SELECT seq, path, value FROM changes WHERE unit = $path
         ORDER BY 1
         """;
 
-    public static SqliteStoredUnit Read(SqliteCommand command, string unit)
+    public static SqliteStoredUnit ReadUnit(this SqliteCommand command, string unit)
     {
         using var reader = command.ExecuteReader();
         object? value = null;
