@@ -241,12 +241,12 @@ public sealed class SqliteTreeStore : ITreeStore
                 }
                 if (!decision.Commits)
                 {
-                    replies[i] = new WriteReply(decision.Status, decision.Error, current[commit.Unit].Unit);
+                    replies[i] = new WriteReply(decision.Status, decision.Error, current[commit.Unit].Unit) { PreviousSeq = current[commit.Unit].Unit.Seq };
                     continue;
                 }
                 var stored = new UnitValue(commit.Unit, ++next, decision.NewValue);
                 Store(current[commit.Unit], stored, decision);
-                replies[i] = new WriteReply(WriteStatus.Committed, null, stored);
+                replies[i] = new WriteReply(WriteStatus.Committed, null, stored) { PreviousSeq = current[commit.Unit].Unit.Seq };
             }
             if (next != seq) SaveSequence(next);
             transaction.Commit();
