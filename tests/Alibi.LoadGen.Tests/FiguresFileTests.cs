@@ -29,14 +29,14 @@ public sealed class FiguresFileTests : IDisposable
             var file = Path.Combine(folder, $"{i}.hgrm");
             using (var stream = File.Create(file))
             {
-                FiguresFile.Write(stream, new LoadFigures(latency, 10 + i, i, runs[i].Length + 3 * i, runs[i].Length, i == 2 ? null : 3.0 + i, 1.5, 40), DateTime.UtcNow);
+                FiguresFile.Write(stream, new LoadFigures(latency, 10 + i, i, 2 * i, runs[i].Length + 3 * i, runs[i].Length, i == 2 ? null : 3.0 + i, 1.5, 40), DateTime.UtcNow);
             }
             files.Add(file);
         }
 
         var merged = LoadFigures.Merge([.. files.Select(FiguresFile.Read)]);
 
-        Assert.Equal((33L, 3L, 200_016L, 200_007L, 9L), (merged.Writes, merged.Failed, merged.Expected, merged.Delivered, merged.Undelivered));
+        Assert.Equal((33L, 3L, 6L, 200_016L, 200_007L, 9L), (merged.Writes, merged.Failed, merged.Resent, merged.Expected, merged.Delivered, merged.Undelivered));
         Assert.Equal((3.5, 4.5), (merged.ServiceCpuSeconds, merged.LoaderCpuSeconds)); // the target's: the mean of those that read it
         Assert.Equal(all.TotalCount, merged.Latency.TotalCount);
         foreach (var percentile in new[] { 0.0, 50, 90, 99, 100 })

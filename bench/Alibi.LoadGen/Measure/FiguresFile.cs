@@ -24,7 +24,7 @@ public static class FiguresFile
     {
         var latency = figures.Latency.Copy();
         latency.Tag = string.Create(CultureInfo.InvariantCulture,
-            $"{TagPrefix}writes={figures.Writes};failed={figures.Failed};expected={figures.Expected};delivered={figures.Delivered};" +
+            $"{TagPrefix}writes={figures.Writes};failed={figures.Failed};resent={figures.Resent};expected={figures.Expected};delivered={figures.Delivered};" +
             $"cpu_s={(figures.ServiceCpuSeconds is { } cpu ? cpu.ToString("R", CultureInfo.InvariantCulture) : "-")};load_cpu_s={figures.LoaderCpuSeconds.ToString("R", CultureInfo.InvariantCulture)};seconds={figures.Seconds.ToString("R", CultureInfo.InvariantCulture)}");
         using var log = new HistogramLogWriter(stream);
         log.Write(start, latency);
@@ -38,7 +38,7 @@ public static class FiguresFile
             .Select(pair => pair.Split('=', 2)).ToDictionary(pair => pair[0], pair => pair.Length == 2 ? pair[1] : "", StringComparer.Ordinal);
         var latency = LatencyHistogram.New();
         latency.Add(tagged);
-        return new LoadFigures(latency, Whole(values, "writes", path), Whole(values, "failed", path), Whole(values, "expected", path), Whole(values, "delivered", path),
+        return new LoadFigures(latency, Whole(values, "writes", path), Whole(values, "failed", path), Whole(values, "resent", path), Whole(values, "expected", path), Whole(values, "delivered", path),
             values.GetValueOrDefault("cpu_s") is { } cpu and not "-" ? Number(cpu, path) : null, Number(values.GetValueOrDefault("load_cpu_s") ?? "", path),
             Number(values.GetValueOrDefault("seconds") ?? "", path));
     }

@@ -21,6 +21,7 @@ public sealed class ReceiptLedger
     private long expected;
     private long delivered;
     private long failed;
+    private long resent;
 
     /// <summary>Measured writes.</summary>
     public long Writes => Interlocked.Read(ref writes);
@@ -31,8 +32,11 @@ public sealed class ReceiptLedger
     /// <summary>Receipts of measured writes that arrived.</summary>
     public long Delivered => Interlocked.Read(ref delivered);
 
-    /// <summary>Measured writes the target refused or failed to answer.</summary>
+    /// <summary>Measured writes the target refused for good.</summary>
     public long Failed => Interlocked.Read(ref failed);
+
+    /// <summary>Times a measured write was sent again, the target not having taken it.</summary>
+    public long Resent => Interlocked.Read(ref resent);
 
     public void StartCounting() => Interlocked.Exchange(ref countFrom, Stopwatch.GetTimestamp());
 
@@ -48,10 +52,16 @@ public sealed class ReceiptLedger
         if (tracks.GetOrAdd(path, _ => new WriteTrack()).Add(value, at, counts) && counts) Interlocked.Add(ref expected, receivers);
     }
 
-    /// <summary>A write due at <paramref name="at"/> was refused or not answered; it stays owed, so it shows as undelivered.</summary>
+    /// <summary>A write due at <paramref name="at"/> was refused for good; it stays owed, so it shows as undelivered.</summary>
     public void Failure(long at)
     {
         if (Counts(at)) Interlocked.Increment(ref failed);
+    }
+
+    /// <summary>A write due at <paramref name="at"/> was not taken and goes again.</summary>
+    public void Resend(long at)
+    {
+        if (Counts(at)) Interlocked.Increment(ref resent);
     }
 
     /// <summary><paramref name="receiver"/> sees the leaf at <paramref name="path"/> hold <paramref name="value"/>.</summary>

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Alibi.Db.Client;
 using Alibi.LoadGen.Measure;
 using Alibi.LoadGen.Wire;
 
@@ -7,6 +8,7 @@ namespace Alibi.LoadGen.Play;
 /// <summary>
 /// A player of the fixed workload: writes one leaf of its own, each time a new value, keeping up to a number of writes
 /// in flight; a write due while all are taken waits its turn, and its latency still counts from when it was due.
+/// A write the target did not take this time goes again after a growing wait, as the game's client sends it.
 /// </summary>
 public sealed class FixedPlayer(IWireClient client, ReceiptLedger ledger, int receivers, int inFlight) : ILoadPlayer
 {
@@ -53,12 +55,21 @@ public sealed class FixedPlayer(IWireClient client, ReceiptLedger ledger, int re
             if (sending >= inFlight || !waiting.TryDequeue(out write)) return;
             sending++;
         }
-        client.WriteAsync(write.Value).ContinueWith(done =>
+        _ = SendAsync(write.Value, write.DueAt);
+        Pump();
+    }
+
+    private async Task SendAsync(long value, long dueAt)
+    {
+        var retry = new Backoff(TimeProvider.System, Random.Shared);
+        var outcome = await client.WriteAsync(value);
+        for (; outcome == WriteOutcome.Passing; outcome = await client.WriteAsync(value))
         {
-            if (!done.IsCompletedSuccessfully || !done.Result) ledger.Failure(write.DueAt);
-            lock (gate) sending--;
-            Pump();
-        }, TaskScheduler.Default);
+            ledger.Resend(dueAt);
+            await retry.WaitAsync();
+        }
+        if (outcome == WriteOutcome.Refused) ledger.Failure(dueAt);
+        lock (gate) sending--;
         Pump();
     }
 

@@ -127,7 +127,7 @@ public static class LoadRun
         }
         Console.Error.WriteLine();
         ledger.Interval();
-        return new LoadFigures(ledger.Total(), ledger.Writes, ledger.Failed, ledger.Expected, ledger.Delivered,
+        return new LoadFigures(ledger.Total(), ledger.Writes, ledger.Failed, ledger.Resent, ledger.Expected, ledger.Delivered,
             options.ServicePids.Count > 0 ? cpuUntil - cpuFrom : null, (ownUntil - ownFrom).TotalSeconds, options.Duration.TotalSeconds);
     }
 

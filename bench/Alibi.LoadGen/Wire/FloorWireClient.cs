@@ -39,10 +39,17 @@ public sealed class FloorWireClient : IWireClient
         return connection.InvokeAsync(JoinMethod, roomId);
     }
 
-    public async Task<bool> WriteAsync(long value)
+    public async Task<WriteOutcome> WriteAsync(long value)
     {
-        await connection.InvokeAsync(WriteMethod, room, Leaf, value);
-        return true;
+        try
+        {
+            await connection.InvokeAsync(WriteMethod, room, Leaf, value);
+            return WriteOutcome.Committed;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return WriteOutcome.Passing;
+        }
     }
 
     public ValueTask DisposeAsync() => connection.DisposeAsync();

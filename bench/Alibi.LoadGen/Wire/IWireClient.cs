@@ -16,8 +16,8 @@ public interface IWireClient : IAsyncDisposable
     /// <summary>From now on, raises <see cref="Changed"/> for each leaf of the room that takes a new value.</summary>
     Task WatchAsync(string roomId);
 
-    /// <summary>Writes the leaf; false when the target refused the write.</summary>
-    Task<bool> WriteAsync(long value);
+    /// <summary>Writes the leaf; a failure of the connection is a passing outcome.</summary>
+    Task<WriteOutcome> WriteAsync(long value);
 
     /// <summary>A leaf of the room (relative path) now holds a value; raised one at a time.</summary>
     event Action<string, long> Changed;

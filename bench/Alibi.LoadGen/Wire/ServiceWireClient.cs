@@ -1,3 +1,4 @@
+using Alibi.Db.Core;
 using Alibi.Db.Core.Layout;
 using Alibi.Db.Core.Rules;
 using Alibi.Db.Core.Tree;
@@ -59,10 +60,21 @@ public sealed class ServiceWireClient : IWireClient
         See(unit.Seq, "", DbJson.Decode(unit.Value));
     }
 
-    public async Task<bool> WriteAsync(long value)
+    public async Task<WriteOutcome> WriteAsync(long value)
     {
-        var reply = await connection.InvokeCoreAsync<ReplyWire<WriteWire>>(HubNames.Write, [$"{room}/{Leaf}", DbJson.Encode(value), false, null]);
-        return reply.Error is null && reply.Value?.Status == WriteStatus.Committed;
+        try
+        {
+            var reply = await connection.InvokeCoreAsync<ReplyWire<WriteWire>>(HubNames.Write, [$"{room}/{Leaf}", DbJson.Encode(value), false, null]);
+            return reply.Error switch
+            {
+                { } code => new DbError(code, "").IsFinal ? WriteOutcome.Refused : WriteOutcome.Passing,
+                null => reply.Value?.Status == WriteStatus.Committed ? WriteOutcome.Committed : WriteOutcome.Refused,
+            };
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return WriteOutcome.Passing;
+        }
     }
 
     private async Task WriteOrThrowAsync(string path, object? value)
