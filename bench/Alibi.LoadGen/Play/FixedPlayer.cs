@@ -10,7 +10,8 @@ namespace Alibi.LoadGen.Play;
 /// in flight; a write due while all are taken waits its turn, and its latency still counts from when it was due.
 /// A write the target did not take this time goes again after a growing wait, as the game's client sends it.
 /// </summary>
-public sealed class FixedPlayer(IWireClient client, ReceiptLedger ledger, int receivers, int inFlight) : ILoadPlayer
+/// <param name="time">The clock of the waits before a write goes again.</param>
+public sealed class FixedPlayer(IWireClient client, ReceiptLedger ledger, int receivers, int inFlight, TimeProvider time) : ILoadPlayer
 {
     // The leaf's values go round; a value comes back only after 256 writes, long after its receipts are in.
     private const int Values = 256;
@@ -61,7 +62,7 @@ public sealed class FixedPlayer(IWireClient client, ReceiptLedger ledger, int re
 
     private async Task SendAsync(long value, long dueAt)
     {
-        var retry = new Backoff(TimeProvider.System, Random.Shared);
+        var retry = new Backoff(time, Random.Shared);
         var outcome = await client.WriteAsync(value);
         for (; outcome == WriteOutcome.Passing; outcome = await client.WriteAsync(value))
         {

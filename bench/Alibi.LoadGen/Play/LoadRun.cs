@@ -45,8 +45,8 @@ public static class LoadRun
         {
             (Workload.Game, _) => async (seat, url) => await LoadPlayer.SignInAsync(url, seat, scenario!, ledger, receivers),
             (Workload.Fixed, Target.Service) => async (_, url) =>
-                new FixedPlayer(await ServiceWireClient.ConnectAsync(http[url], url, scenario!), ledger, receivers, options.InFlight),
-            _ => async (_, url) => new FixedPlayer(await FloorWireClient.ConnectAsync(url), ledger, receivers, options.InFlight),
+                new FixedPlayer(await ServiceWireClient.ConnectAsync(http[url], url, scenario!), ledger, receivers, options.InFlight, TimeProvider.System),
+            _ => async (_, url) => new FixedPlayer(await FloorWireClient.ConnectAsync(url), ledger, receivers, options.InFlight, TimeProvider.System),
         };
         var players = await SeatAsync(options, urls, connect);
         await using var noisy = options.Noisy ? await NoisyNeighbour.StartAsync(http[urls[0]], urls[0], scenario!) : null;
