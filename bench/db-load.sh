@@ -113,5 +113,7 @@ for row in $rows; do
         { p50 = value("p50_ms"); p99 = value("p99_ms"); u = value("undelivered"); c = value("cpu_us_per_delivery")
           if (NR == 1 || p50 > w50) w50 = p50; if (NR == 1 || p99 > w99) w99 = p99; if (NR == 1 || u > wu) wu = u
           if (NR == 1 || c > wc) wc = c; d = value("delivered"); if (NR == 1 || d < wd) wd = d }
-        END { split(row, parts, "[-@]"); printf "| %s | %s | %s | %.1f ms | %.1f ms | %d | %d | %.0f µs |\n", parts[1], parts[2], parts[3], w50, w99, wd, wu, wc }'
+        END { split(row, parts, "[-@]")
+              nodes = parts[2] > 1 ? parts[2] " over Redis" : parts[1] == "service" ? "1, SQLite" : "1"
+              printf "| %s | %s | %s | %.1f ms | %.1f ms | %d | %d | %.0f µs |\n", parts[1], nodes, parts[3], w50, w99, wd, wu, wc }'
 done
