@@ -1,5 +1,7 @@
 using Alibi.GameData;
 using Alibi.Db;
+using Alibi.Db.Auth;
+using Alibi.Db.Config;
 using Alibi.Db.Local;
 using Alibi.Game.Matchmaking;
 using Alibi.Game.Platform;
@@ -102,6 +104,22 @@ public sealed class StartUpTests : IDisposable
         var game = NewGame(post => new ScriptedBackend(service, post, config: config));
         game.Until(() => game.Screens<LevelPresenter>().Count == 1, "the level list");
         Assert.Equal(1, config.Activations);
+    }
+
+    [Fact]
+    public void StepsThatTheBackendAnswersOnTheMainThreadGoOnInTheFrameOfTheAnswer()
+    {
+        // Answers that wait for nothing, delivered through the queue as the real backend's are: one frame each for
+        // the check, the fetch, the activation, the first sign-in state and the sign-in.
+        var game = NewGame(post => new ScriptedBackend(service, post, p => new DbAuth(service, new CredentialStore(null), p),
+            new RemoteConfig(service, null, post)));
+        for (var frame = 1; frame < 5; frame++)
+        {
+            game.Host.Step();
+            Assert.Empty(game.Screens<LevelPresenter>());
+        }
+        game.Host.Step();
+        Assert.Single(game.Screens<LevelPresenter>());
     }
 
     [Fact]
