@@ -29,13 +29,17 @@ public static class DesktopHost
             Console.Error.WriteLine($"The game's assets are missing: {missing.Message}");
             return 1;
         }
-        // One library for the catalog and the game, so that the gallery compiles each template once.
-        var templates = DesktopServices.Templates(assets);
+        WindowPreparation? prepared = null;
         GalleryCatalog? catalog = null;
         GalleryEntry? alone = null;
+        // One folder for the window and the game, so that each scenario file is read once.
+        var assetFolder = new AssetFolder(assets);
         // Only the gallery needs the catalog: building it compiles every template and reads every scenario.
         if (options.Gallery is { } gallery)
         {
+            // One library for the catalog and the window, so that the gallery compiles each template once.
+            var templates = DesktopServices.Templates(assets);
+            prepared = WindowPreparation.ForGallery(assetFolder, templates);
             catalog = new GalleryCatalog(templates, typeof(ConfirmPresenter).Assembly);
             if (gallery.Name is null) PrintList(catalog, Console.Out);
             else if ((alone = catalog.Find(gallery.Name)) is null)
@@ -46,21 +50,31 @@ public static class DesktopHost
             }
         }
 
-        // Disposed last, after the client and the service have said their last words.
-        using var logging = DesktopLogging.Open(options.Profile.Path);
-        var settings = DesktopSettings.Read(Environment.GetEnvironmentVariable, new DesktopAppInfo().BuiltInWebPage, logging.GameLog);
+        // Opening the log takes tens of milliseconds: what starts meanwhile waits for it only when it writes to it.
+        var opening = Task.Run(() => DesktopLogging.Open(options.Profile.Path));
         // --server outranks the installation's setting; without either the game joins or hosts the local service.
-        var gameSettings = options.Server is null ? settings.Game : settings.Game with { DatabaseUrl = options.Server };
-        // The local service takes longer to come up than the window, so it starts first and comes up beside it;
+        var databaseUrl = options.Server ?? DesktopSettings.DatabaseUrlOf(Environment.GetEnvironmentVariable);
+        // The local service takes longest to come up, so it starts first and comes up beside the window;
         // the start-up chain's prerequisite check waits for it.
-        var embedded = catalog is null && gameSettings.DatabaseUrl.Length == 0
-            ? EmbeddedService.StartAsync(new EmbeddedOptions { HostAddress = options.Host, Assets = assets, Logging = logging.Factory })
+        var embedded = catalog is null && databaseUrl.Length == 0
+            ? Task.Run(() => EmbeddedService.StartAsync(new EmbeddedOptions
+            {
+                HostAddress = options.Host,
+                Assets = assets,
+                Logging = new PendingLoggerFactory(opening.ContinueWith(o => o.GetAwaiter().GetResult().Factory, TaskScheduler.Default)),
+            }))
             : null;
+        prepared ??= WindowPreparation.ForGame(assetFolder);
+
+        // Disposed last, after the client and the service have said their last words.
+        using var logging = opening.GetAwaiter().GetResult();
+        var settings = DesktopSettings.Read(Environment.GetEnvironmentVariable, new DesktopAppInfo().BuiltInWebPage, logging.GameLog);
+        var gameSettings = settings.Game with { DatabaseUrl = databaseUrl };
         ServiceBackend? backend = null;
         // Caught before the window opens, so that no signal falls into the gap and kills the game outright.
         using var signals = new TerminationSignals();
         GameInstance? running = null;
-        using var window = new DesktopWindow(options, templates, signals.Raised, game =>
+        using var window = new DesktopWindow(options, prepared, signals.Raised, game =>
         {
             running = game;
             game.ErrorLog = logging.ErrorLog;
@@ -72,7 +86,7 @@ public static class DesktopHost
                     gameSettings.DatabaseUrl,
                     // Asked for only when no service URL is configured, which is when the local service was started.
                     async () => (await embedded!).ServiceUrl);
-                game.UseGameServices(backend, options.Profile, new AssetFolder(assets), logging.GameLog, gameSettings);
+                game.UseGameServices(backend, options.Profile, assetFolder, logging.GameLog, gameSettings);
                 game.StartMainScene();
             }
             else
