@@ -106,7 +106,7 @@ public sealed class MainContext : Presenter, IWindowCloser
 
     protected override void OnCreate()
     {
-       var services = Game.Services;
+        var services = Game.Services;
         resources = services.Get<IResourceLoader>();
         log = services.Get<IGameLog>();
         Preferences = services.Get<IPreferences>();
@@ -118,7 +118,7 @@ public sealed class MainContext : Presenter, IWindowCloser
             log, ContinueStartUp);
         chain.OnSignedIn += checkSession;
         chain.OnFailed += () => loading?.ShowError();
-       chain.Run();
+        chain.Run();
     }
 
     protected override void OnDestroy()

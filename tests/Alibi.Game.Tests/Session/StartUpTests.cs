@@ -107,19 +107,34 @@ public sealed class StartUpTests : IDisposable
     }
 
     [Fact]
-    public void StepsThatTheBackendAnswersOnTheMainThreadGoOnInTheFrameOfTheAnswer()
+    public void StepsThatTheBackendAnswersOnTheMainThreadGoOnInTheFrameOfTheAnswerAndTheSignInGoesBesideTheConfiguration()
     {
-        // Answers that wait for nothing, delivered through the queue as the real backend's are: one frame each for
-        // the check, the fetch, the activation, the first sign-in state and the sign-in.
+        // Answers that wait for nothing, delivered through the queue as the real backend's are: a frame for the check,
+        // one for the fetch beside the first sign-in state, one for the activation beside the sign-in.
         var game = NewGame(post => new ScriptedBackend(service, post, p => new DbAuth(service, new CredentialStore(null), p),
             new RemoteConfig(service, null, post)));
-        for (var frame = 1; frame < 5; frame++)
+        for (var frame = 1; frame < 3; frame++)
         {
             game.Host.Step();
             Assert.Empty(game.Screens<LevelPresenter>());
         }
         game.Host.Step();
         Assert.Single(game.Screens<LevelPresenter>());
+    }
+
+    [Fact]
+    public void ASignInDoneBeforeTheConfigurationWaitsForItsActivation()
+    {
+        HeldConfig? config = null;
+        var game = NewGame(post => new ScriptedBackend(service, post, config: config = new HeldConfig(post)));
+        game.Until(() => game.Ctx.StartUpState == StartUpState.FetchingConfiguration, "the sign-in");
+        game.Settle();
+        Assert.Empty(game.Screens<LevelPresenter>());
+        Assert.NotEmpty(game.Ctx.UserID);
+
+        config!.Answer();
+        game.Until(() => game.Screens<LevelPresenter>().Count == 1, "the level list");
+        Assert.Equal(1, config.Activations);
     }
 
     [Fact]
