@@ -140,7 +140,8 @@ public sealed class EmbeddedService : IAsyncDisposable
         WebApplication? candidate = null;
         try
         {
-            candidate = ServiceApp.Build(settings,
+            // The service reads its settings once, at the start: watching its configuration file would only slow that.
+            candidate = ServiceApp.Build(settings, ["--hostBuilder:reloadConfigOnChange=false"],
                 configure: services => services.AddSingleton<IHostLifetime, EmbeddedLifetime>(),
                 logging: l => l.ClearProviders().AddProvider(new ForwardingLoggerProvider(options.Logging))
                     .SetMinimumLevel(LogLevel.Warning).AddFilter("Microsoft.Hosting", LogLevel.Warning)
