@@ -19,8 +19,8 @@ public sealed class WindowPreparation
     {
         Assets = assets;
         Templates = templates;
-       Fonts = Task.Run(() => FontSet.Load(AssetsFolder.FontsOf(assets.Root)));
-       Pictures = new PicturesAhead(assets);
+        Fonts = Task.Run(() => FontSet.Load(AssetsFolder.FontsOf(assets.Root)));
+        Pictures = new PicturesAhead(assets);
     }
 
     public AssetFolder Assets { get; }
