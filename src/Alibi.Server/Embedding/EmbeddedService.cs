@@ -149,6 +149,8 @@ public sealed class EmbeddedService : IAsyncDisposable
                     .AddFilter("Microsoft.Extensions.Hosting", LogLevel.Critical));
             await candidate.StartAsync(stop.Token);
             app = candidate;
+            // The game waits for this, not for the log: its first line takes tens of milliseconds to write.
+            settled.TrySetResult(null);
             log.LogInformation("Hosting the local service on {Listen}", options.Listen);
             return true;
         }
