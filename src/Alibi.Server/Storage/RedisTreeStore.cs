@@ -84,7 +84,7 @@ public sealed class RedisTreeStore : ITreeStore
             var current = await Task.WhenAll(reads.Select(r => ReadAsync(db, r)));
             var byUnit = current.ToDictionary(c => c.Unit, StringComparer.Ordinal);
             var decision = judge(current.ToDictionary(c => c.Unit, c => c.Value, StringComparer.Ordinal));
-            if (!decision.Commits) return new WriteReply(decision.Status, decision.Error, byUnit[unit]);
+            if (!decision.Commits) return new WriteReply(decision.Status, decision.Error, byUnit[unit]) { PreviousSeq = byUnit[unit].Seq };
 
             var (indexKey, order) = IndexEntry(unit, decision.NewValue);
             var encoded = DbJson.Encode(decision.NewValue);
@@ -96,7 +96,7 @@ public sealed class RedisTreeStore : ITreeStore
                 args.Add(read.Seq.ToString(CultureInfo.InvariantCulture));
             }
             var result = (long)await db.ScriptEvaluateAsync(CommitScript, [.. keys], [.. args]);
-            if (result >= 0) return new WriteReply(WriteStatus.Committed, null, new UnitValue(unit, result, decision.NewValue));
+            if (result >= 0) return new WriteReply(WriteStatus.Committed, null, new UnitValue(unit, result, decision.NewValue)) { PreviousSeq = byUnit[unit].Seq };
         }
         throw new DbException(DbErrorCode.Unavailable, $"too many writers raced on {unit}; try again");
     }
