@@ -17,6 +17,8 @@ cleanup() {
     rm -rf "$work"
 }
 trap cleanup EXIT
+# Stopped early, it still removes the temporary work tree.
+trap 'exit 1' INT TERM
 
 # publish SOURCE NAME: the game of SOURCE, with its assets, as build NAME.
 builds=()
