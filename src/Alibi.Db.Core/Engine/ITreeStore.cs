@@ -19,7 +19,8 @@ public interface ITreeStore : IAsyncDisposable
 
     /// <summary>
     /// In one transaction: reads <paramref name="reads"/> (which include <paramref name="unit"/>), lets
-    /// <paramref name="judge"/> decide, and stores the unit's new value if it commits.
+    /// <paramref name="judge"/> decide, and stores the unit's new value if it commits. The reply names the unit's
+    /// change number before the write (<see cref="WriteReply.PreviousSeq"/>), equal to its current one when nothing was stored.
     /// </summary>
     Task<WriteReply> CommitAsync(string unit, IReadOnlyList<string> reads, WriteJudge judge);
 }

@@ -37,12 +37,13 @@ public sealed class MemoryTreeStore : ITreeStore
     {
         lock (gate)
         {
+            var previous = Read(unit).Seq;
             var decision = judge(reads.ToDictionary(r => r, r => Read(r).Value, StringComparer.Ordinal));
             if (decision.Commits)
             {
                 units[unit] = new UnitValue(unit, ++seq, decision.NewValue);
             }
-            return Task.FromResult(new WriteReply(decision.Status, decision.Error, Read(unit)));
+            return Task.FromResult(new WriteReply(decision.Status, decision.Error, Read(unit)) { PreviousSeq = previous });
         }
     }
 

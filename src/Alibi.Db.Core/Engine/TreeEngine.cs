@@ -26,6 +26,8 @@ public sealed class TreeEngine(ITreeStore store, Func<long> unixSeconds, Scenari
 
     public ITreeStore Store { get; } = store;
 
+    private readonly UnitTurns turns = new();
+
     public Task<UnitValue> ReadAsync(string path) => Store.ReadAsync(ReadableUnit(path));
 
     public Task<IReadOnlyList<UnitValue>> QueryAsync(QuerySpec query)
@@ -45,7 +47,13 @@ public sealed class TreeEngine(ITreeStore store, Func<long> unixSeconds, Scenari
     public static void CheckQuery(QuerySpec query) => Refuse(ReadRules.CheckQuery(query));
 
     /// <summary>Runs a write by <paramref name="writer"/>; a refused write changes nothing and says why.</summary>
-    public Task<WriteReply> WriteAsync(string writer, WriteRequest write)
+    public Task<WriteReply> WriteAsync(string writer, WriteRequest write) => WriteAsync(writer, write, null);
+
+    /// <summary>
+    /// Runs a write and, when it stored a change, hands that change to <paramref name="announce"/> before any later
+    /// write to the same unit is committed, so that a unit's changes are announced in the order they were committed.
+    /// </summary>
+    public Task<WriteReply> WriteAsync(string writer, WriteRequest write, Func<UnitChange, Task>? announce)
     {
         var path = SplitOrRefuse(write.Path);
         if (path.Length < 2) throw new DbException(DbErrorCode.PermissionDenied, "nothing may be written there");
@@ -56,7 +64,7 @@ public sealed class TreeEngine(ITreeStore store, Func<long> unixSeconds, Scenari
         var unit = DbPathExtension.UnitOf(path)!;
         var relative = path[2..];
         var now = unixSeconds();
-        return Store.CommitAsync(unit, WriteRules.UnitsToRead(path), units =>
+        Task<WriteReply> Commit() => Store.CommitAsync(unit, WriteRules.UnitsToRead(path), units =>
         {
             var unitValue = units.GetValueOrDefault(unit);
             var before = DbValueExtension.ChildAt(unitValue, relative);
@@ -71,6 +79,16 @@ public sealed class TreeEngine(ITreeStore store, Func<long> unixSeconds, Scenari
             return size > limit && size > Size(unitValue)
                 ? WriteDecision.Refuse($"a lobby entry or room may take at most {MaxUnitBytes} bytes")
                 : WriteDecision.Commit(after);
+        });
+        if (announce is null) return Commit();
+        return turns.RunAsync(unit, async () =>
+        {
+            var reply = await Commit();
+            if (reply.Status == WriteStatus.Committed && reply.Current.Seq != reply.PreviousSeq)
+            {
+                await announce(new UnitChange(unit, reply.Current.Seq, reply.PreviousSeq, relative, write.Value));
+            }
+            return reply;
         });
     }
 

@@ -12,8 +12,8 @@ public interface IDbTransport : IAsyncDisposable
     /// <summary>Raised with true after each (re)connection, when the service no longer knows this client's watches, and with false when it is lost.</summary>
     event Action<bool> ConnectionChanged;
 
-    /// <summary>A watched unit changed.</summary>
-    event Action<UnitValue> Changed;
+    /// <summary>A watched unit changed; a unit's changes come in the order they were committed, unless they come from several nodes.</summary>
+    event Action<UnitChange> Changed;
 
     void Start();
 

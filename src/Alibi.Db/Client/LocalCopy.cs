@@ -18,6 +18,12 @@ internal sealed class LocalCopy
     /// <summary>Writes in the order they were made, until the service answers them.</summary>
     public List<PendingWrite> Pending { get; } = [];
 
+    /// <summary>Units read again after a missed change, with the newest change number the read must reach.</summary>
+    public Dictionary<string, long> Behind { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Units whose read again is on its way.</summary>
+    public HashSet<string> Rereading { get; } = new(StringComparer.Ordinal);
+
     /// <summary>
     /// Takes a unit's value into the watched unit and into every watched query that holds it.
     /// A change may overtake the answer to the watch that asked for it: the change numbers sort them out.
@@ -30,6 +36,30 @@ internal sealed class LocalCopy
             if (results.Covers(value.Unit)) results.Apply(value);
         }
     }
+
+    /// <summary>
+    /// Applies a change to the watched unit and to every watched query that holds it. Missed: some copy of the unit
+    /// lacks a change before this one, and the unit must be read again.
+    /// </summary>
+    public (bool Applied, bool Missed) Apply(UnitChange change)
+    {
+        var (applied, missed) = (false, false);
+        if (Units.TryGetValue(change.Unit, out var state)) Note(state.Apply(change));
+        foreach (var results in Queries.Values)
+        {
+            if (results.Covers(change.Unit)) Note(results.Apply(change));
+        }
+        return (applied, missed);
+
+        void Note(ChangeFit fit)
+        {
+            applied |= fit == ChangeFit.Applied;
+            missed |= fit == ChangeFit.Gap;
+        }
+    }
+
+    /// <summary>Whether a watched unit or query holds the unit, so that its changes matter.</summary>
+    public bool Holds(string unit) => Units.ContainsKey(unit) || Queries.Values.Any(q => q.Covers(unit));
 
     public DbError? ErrorOf(SyncTarget target) => target switch
     {

@@ -30,5 +30,14 @@ internal sealed class QueryState(QuerySpec spec) : WatchState
         foreach (var stale in Entries.Keys.Where(k => !keep.Contains(k)).ToList()) Entries.Remove(stale);
     }
 
+    /// <summary>Applies a change of one entry as <see cref="UnitState.Apply(UnitChange)"/> does; an entry not held counts as unknown.</summary>
+    public ChangeFit Apply(UnitChange change)
+    {
+        var held = Entries.GetValueOrDefault(KeyOf(change.Unit));
+        var fit = change.FitAfter(held?.Seq);
+        if (fit == ChangeFit.Applied) Apply(new UnitValue(change.Unit, change.Seq, change.ApplyTo(held?.Value)));
+        return fit;
+    }
+
     private string KeyOf(string unit) => unit[(Spec.Collection.Length + 1)..];
 }

@@ -386,10 +386,59 @@ internal sealed class SyncCore : IAsyncDisposable
 
     // ---- service events ----------------------------------------------------------------------
 
-    private void OnChanged(UnitValue value)
+    private void OnChanged(UnitChange change)
     {
-        lock (gate) ApplyEverywhere(value);
+        lock (gate)
+        {
+            var (applied, missed) = copy.Apply(change);
+            if (applied) RefreshAffected(change.Unit);
+            if (missed) ReadAgain(change.Unit, change.Seq);
+        }
+        RunLater();
     }
+
+    /// <summary>
+    /// After a missed change the copy reads the whole unit again, and again a little later until the read is at least as
+    /// new as the newest change that did not fit (a read that failed in passing, or one older than it). Caller holds the lock.
+    /// </summary>
+    private void ReadAgain(string unit, long seq)
+    {
+        copy.Behind[unit] = Math.Max(seq, copy.Behind.GetValueOrDefault(unit));
+        if (!copy.Rereading.Add(unit)) return;
+        var sentOn = generation;
+        Later(() =>
+        {
+            var reply = Call(() => transport.GetAsync(unit));
+            Then(reply, () =>
+            {
+                lock (gate)
+                {
+                    if (sentOn != generation) return; // the new connection's watches read everything anew
+                    copy.Rereading.Remove(unit);
+                    var wanted = copy.Behind[unit];
+                    var read = reply.IsCompletedSuccessfully ? reply.Result : null;
+                    if (read is not null) ApplyEverywhere(read);
+                    if (!copy.Holds(unit) || read?.Seq >= wanted || reply.Exception?.InnerException is DbException { Error.IsFinal: true })
+                    {
+                        copy.Behind.Remove(unit);
+                    }
+                    else ReadAgainLater(unit, sentOn);
+                }
+                RunLater();
+            });
+        });
+    }
+
+    /// <summary>Reads again after a short wait, unless the connection changed meanwhile; caller holds the lock.</summary>
+    private void ReadAgainLater(string unit, long sentOn) =>
+        Task.Delay(TimeSpan.FromMilliseconds(200), time).ContinueWith(_ =>
+        {
+            lock (gate)
+            {
+                if (sentOn == generation && copy.Behind.TryGetValue(unit, out var wanted)) ReadAgain(unit, wanted);
+            }
+            RunLater();
+        }, TaskScheduler.Default);
 
     private void OnConnectionChanged(bool isUp)
     {
@@ -399,6 +448,8 @@ internal sealed class SyncCore : IAsyncDisposable
             generation++;
             foreach (var state in copy.Units.Values) state.Watching = false;
             foreach (var results in copy.Queries.Values) results.Watching = false;
+            copy.Behind.Clear();
+            copy.Rereading.Clear();
             if (isUp)
             {
                 backingOff = false;

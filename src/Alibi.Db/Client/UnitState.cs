@@ -17,4 +17,14 @@ internal sealed class UnitState : WatchState
         Server = value.Value;
         Seq = value.Seq;
     }
+
+    /// <summary>Applies a change that follows the value held (or carries the whole unit); an older one is ignored, one after a gap missed.</summary>
+    public ChangeFit Apply(UnitChange change)
+    {
+        var fit = change.FitAfter(Known ? Seq : null);
+        if (fit != ChangeFit.Applied) return fit;
+        Server = change.ApplyTo(Server);
+        Seq = change.Seq;
+        return fit;
+    }
 }

@@ -33,12 +33,15 @@ public sealed class LocalDbService : IAuthService, IConfigSource
     internal TreeEngine Engine { get; }
 
     /// <summary>A new game instance's backend. Pass the same <paramref name="credentials"/> again to restart a game as the same user.</summary>
-    public DbBackend Connect(Action<Action> post, CredentialStore? credentials = null)
+    public DbBackend Connect(Action<Action> post, CredentialStore? credentials = null) => Connect(post, credentials, t => t);
+
+    /// <summary>A backend whose link to the service passes through <paramref name="wrap"/>, for tests that tamper with it.</summary>
+    internal DbBackend Connect(Action<Action> post, CredentialStore? credentials, Func<IDbTransport, IDbTransport> wrap)
     {
         var auth = new DbAuth(this, credentials ?? new CredentialStore(null), post);
         var transport = new LocalTransport(this, auth);
         lock (gate) transports.Add(transport);
-        var core = new SyncCore(transport, post, NullLogger.Instance, new PushKeyGenerator(unixMilliseconds), TimeProvider.System, Random.Shared);
+        var core = new SyncCore(wrap(transport), post, NullLogger.Instance, new PushKeyGenerator(unixMilliseconds), TimeProvider.System, Random.Shared);
         core.Start();
         return new DbBackend(new DbClient(core), auth, new RemoteConfig(this, null, post));
     }
@@ -82,10 +85,12 @@ public sealed class LocalDbService : IAuthService, IConfigSource
         lock (gate) transports.Remove(transport);
     }
 
-    internal void Broadcast(UnitValue change)
+    /// <summary>Tells every client that watches the unit; the engine calls it within the unit's turn, so in commit order.</summary>
+    internal Task Announce(UnitChange change)
     {
         LocalTransport[] all;
         lock (gate) all = [.. transports];
         foreach (var transport in all) transport.Deliver(change);
+        return Task.CompletedTask;
     }
 }

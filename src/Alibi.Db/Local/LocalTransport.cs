@@ -15,7 +15,7 @@ internal sealed class LocalTransport(LocalDbService service, DbAuth auth) : IDbT
 
     public event Action<bool> ConnectionChanged = delegate { };
 
-    public event Action<UnitValue> Changed = delegate { };
+    public event Action<UnitChange> Changed = delegate { };
 
     public void Start()
     {
@@ -80,14 +80,9 @@ internal sealed class LocalTransport(LocalDbService service, DbAuth auth) : IDbT
         return service.Engine.QueryAsync(query);
     }
 
-    public async Task<WriteReply> WriteAsync(WriteRequest write)
-    {
-        var reply = await service.Engine.WriteAsync(Writer(), write);
-        if (reply.Status == WriteStatus.Committed) service.Broadcast(reply.Current);
-        return reply;
-    }
+    public async Task<WriteReply> WriteAsync(WriteRequest write) => await service.Engine.WriteAsync(Writer(), write, service.Announce);
 
-    internal void Deliver(UnitValue change)
+    internal void Deliver(UnitChange change)
     {
         lock (gate)
         {

@@ -28,5 +28,7 @@ public static class HubNames
     public const string Get = "Get";
     public const string GetQuery = "GetQuery";
     public const string Write = "Write";
-    public const string Changed = "Changed";
+
+    /// <summary>A committed change, sent to its unit's watchers as a <see cref="ChangeWire"/>.</summary>
+    public const string Change = "Change";
 }

@@ -23,7 +23,7 @@ internal sealed class SignalRTransport(Uri serviceUrl, DbAuth auth, ILogger log,
 
     public event Action<bool> ConnectionChanged = delegate { };
 
-    public event Action<UnitValue> Changed = delegate { };
+    public event Action<UnitChange> Changed = delegate { };
 
     public void Start()
     {
@@ -120,7 +120,7 @@ internal sealed class SignalRTransport(Uri serviceUrl, DbAuth auth, ILogger log,
             .Build();
         connection.ServerTimeout = TimeSpan.FromSeconds(10);
         connection.KeepAliveInterval = TimeSpan.FromSeconds(3);
-        connection.On<UnitWire>(HubNames.Changed, wire => Changed(wire.ToUnitValue()));
+        connection.On<ChangeWire>(HubNames.Change, wire => Changed(wire.ToChange()));
         return connection;
     }
 

@@ -14,8 +14,8 @@ namespace Alibi.Server.Hubs;
 
 /// <summary>
 /// The tree over SignalR. A watcher joins the group of its unit (or of its query's collection); every
-/// committed write is sent to its unit's group with its change number, and to the lobby query's group
-/// when it is in the query's window; clients keep only the newest.
+/// committed write is sent to its unit's group as a change (the written path and value, the unit's new change
+/// number and the one it replaced), and to the lobby query's group when it is in the query's window.
 /// Every call answers a <see cref="ReplyWire{T}"/>: its value, or the typed code of a refusal; the connection stays open.
 /// </summary>
 internal sealed class TreeHub(TreeEngine engine, UserLimits limits, ILogger<TreeHub> log) : Hub
@@ -90,17 +90,18 @@ internal sealed class TreeHub(TreeEngine engine, UserLimits limits, ILogger<Tree
         await AdmitAsync(limits.Writes, "too many writes");
         if (DbPathExtension.TrySplit(path, out var segments) && segments is [LobbyLayout.lobbyKey, _]) await AdmitAsync(limits.LobbyEntries, "too many new rooms");
         var request = new WriteRequest(path, DbJson.Decode(value), compareAndSet, compareAndSet ? DbJson.Decode(expected ?? DbJson.Null) : null);
-        var reply = await engine.WriteAsync(Writer, request);
-        if (reply.Status == WriteStatus.Committed)
-        {
-            var wire = UnitWire.From(reply.Current);
-            await Clients.Groups(await GroupsToTell(reply.Current.Unit)).SendAsync(HubNames.Changed, wire);
-            return new WriteWire(reply.Status, null, wire);
-        }
+        var reply = await engine.WriteAsync(Writer, request, Announce);
         // Refusals are answers, not faults, and anyone can cause them: kept out of the default log.
         if (reply.Status == WriteStatus.Refused) log.LogDebug("Refused a write of {User} to {Path}: {Reason}", Writer, path, reply.Error);
         return WriteWire.From(reply);
     });
+
+    /// <summary>
+    /// Tells the watchers what changed rather than the whole unit, so a write costs the same in a full room as in an
+    /// empty one. The engine calls this within the unit's turn: one node sends a unit's changes in commit order.
+    /// </summary>
+    private async Task Announce(UnitChange change) =>
+        await Clients.Groups(await GroupsToTell(change.Unit)).SendAsync(HubNames.Change, ChangeWire.From(change));
 
     /// <summary>The unit's watchers, and the lobby query's when the entry is in its window: older entries stay private to those who watch them.</summary>
     private async Task<IReadOnlyList<string>> GroupsToTell(string unit)

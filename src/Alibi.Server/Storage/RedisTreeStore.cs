@@ -101,7 +101,7 @@ public sealed class RedisTreeStore : ITreeStore
             var decision = judge(current.ToDictionary(c => c.Unit, c => c.Value, StringComparer.Ordinal));
             var own = current.First(c => c.Unit == unit);
             // A verdict on values just read stands as it did before; one on known values is checked first.
-            if (!decision.Commits && fresh) return new WriteReply(decision.Status, decision.Error, own);
+            if (!decision.Commits && fresh) return Unchanged(decision, own);
 
             var (indexKey, order) = IndexEntry(unit, decision.NewValue);
             var encoded = decision.Commits ? DbJson.Encode(decision.NewValue) : "";
@@ -116,8 +116,8 @@ public sealed class RedisTreeStore : ITreeStore
             }
             var answer = (RedisResult[])(await db.ScriptEvaluateAsync(CommitScript, keys, args))!;
             var n = (long)answer[0];
-            if (n >= 0 && !decision.Commits) return new WriteReply(decision.Status, decision.Error, own);
-            if (n >= 0) return Committed(new UnitValue(unit, n, decision.NewValue), encoded.Length);
+            if (n >= 0 && !decision.Commits) return Unchanged(decision, own);
+            if (n >= 0) return Committed(new UnitValue(unit, n, decision.NewValue), own.Seq, encoded.Length);
             for (var i = 0; i < current.Length; i++)
             {
                 var seq = (RedisValue)answer[1 + 2 * i];
@@ -128,10 +128,13 @@ public sealed class RedisTreeStore : ITreeStore
         throw new DbException(DbErrorCode.Unavailable, $"too many writers raced on {unit}; try again");
     }
 
-    private WriteReply Committed(UnitValue committed, int bytes)
+    private static WriteReply Unchanged(WriteDecision decision, UnitValue current) =>
+        new(decision.Status, decision.Error, current) { PreviousSeq = current.Seq };
+
+    private WriteReply Committed(UnitValue committed, long previousSeq, int bytes)
     {
         known.Keep(committed, bytes);
-        return new WriteReply(WriteStatus.Committed, null, committed);
+        return new WriteReply(WriteStatus.Committed, null, committed) { PreviousSeq = previousSeq };
     }
 
     /// <summary>The units as this node knows them, reading those it does not know; fresh when all were read just now.</summary>

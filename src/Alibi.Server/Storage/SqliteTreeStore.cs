@@ -189,12 +189,12 @@ public sealed class SqliteTreeStore : ITreeStore
                 }
                 if (!decision.Commits)
                 {
-                    replies[i] = new WriteReply(decision.Status, decision.Error, current[commit.Unit]);
+                    replies[i] = new WriteReply(decision.Status, decision.Error, current[commit.Unit]) { PreviousSeq = current[commit.Unit].Seq };
                     continue;
                 }
                 var stored = new UnitValue(commit.Unit, ++next, decision.NewValue);
                 Store(transaction, stored);
-                replies[i] = new WriteReply(WriteStatus.Committed, null, stored);
+                replies[i] = new WriteReply(WriteStatus.Committed, null, stored) { PreviousSeq = current[commit.Unit].Seq };
             }
             if (next != seq) SaveSequence(transaction, next);
             transaction.Commit();

@@ -215,6 +215,47 @@ public abstract class ClientConformance : IAsyncLifetime
     }
 
     [SkippableFact]
+    public async Task Several_players_writing_one_room_at_once_reach_a_watcher_in_commit_order_without_reading_it_again()
+    {
+        var (a, b, room) = await RoomOfTwoAsync();
+        var (watcher, tap) = await Tree.NewTappedPlayerAsync();
+        var seen = watcher.Watch(watcher.Db.Ref($"room/{room}/phase"));
+        await watcher.Eventually(() => seen.Changes.Count == 1, "the empty phases");
+
+        await Task.WhenAll(new[] { a, b }.Select(player => Task.Run(() =>
+        {
+            for (var phase = 1; phase <= 20; phase++) player.Db.Ref($"room/{room}/phase/{player.UserId}").SetValue(phase);
+        })));
+
+        await watcher.Eventually(() => seen.Last.Child(a.UserId).Value is 20L && seen.Last.Child(b.UserId).Value is 20L, "both last phases");
+        Assert.Equal(0, tap.Reads($"room/{room}"));
+        foreach (var player in new[] { a, b })
+        {
+            var phases = seen.Changes.Select(c => c.Snapshot!.Child(player.UserId).Value as long? ?? 0).ToList();
+            Assert.Equal(phases.Order(), phases); // never backwards
+        }
+    }
+
+    [SkippableFact]
+    public async Task A_watcher_that_missed_a_change_reads_the_room_again_at_the_next_one()
+    {
+        var (a, b, room) = await RoomOfTwoAsync();
+        var (watcher, tap) = await Tree.NewTappedPlayerAsync();
+        var seen = watcher.Watch(watcher.Db.Ref($"room/{room}"));
+        await watcher.Eventually(() => seen.Changes.Count == 1, "the empty room");
+
+        tap.LoseNext($"room/{room}");
+        a.Db.Ref($"room/{room}/cast/{a.UserId}").SetValue(1);
+        await a.Queue.Await(a.Db.WhenWritesAnswered());
+        b.Db.Ref($"room/{room}/phase/{b.UserId}").SetValue(2);
+
+        await watcher.Eventually(() => seen.Last.Child($"phase/{b.UserId}").Exists, "the change after the lost one");
+        Assert.Equal(1L, seen.Last.Child($"cast/{a.UserId}").Value);
+        Assert.Equal(1, tap.Reads($"room/{room}"));
+        Assert.DoesNotContain(seen.Changes, c => c.Snapshot!.Child($"phase/{b.UserId}").Exists && !c.Snapshot.Child($"cast/{a.UserId}").Exists);
+    }
+
+    [SkippableFact]
     public async Task Push_keys_of_one_client_sort_in_creation_order()
     {
         var a = await Tree.NewPlayerAsync();

@@ -1,9 +1,6 @@
 using Alibi.Db.Core.Tree;
-using Alibi.Db.Client;
-using Alibi.Db.Paths;
 using Alibi.Db.Tests.Support;
 using Alibi.Db.Core.Values;
-using Microsoft.Extensions.Logging.Abstractions;
 
 namespace Alibi.Db.Tests.Faults;
 
@@ -14,12 +11,7 @@ public sealed class CancelledCallTests
     private readonly CancellingTransport transport = new();
     private readonly DbClient db;
 
-    public CancelledCallTests()
-    {
-        var core = new SyncCore(transport, queue.Post, NullLogger.Instance, new PushKeyGenerator(), TimeProvider.System, new Random(1));
-        core.Start();
-        db = new DbClient(core);
-    }
+    public CancelledCallTests() => db = transport.StartClient(queue);
 
     [Fact]
     public async Task Cancelled_writes_are_sent_again_in_order()

@@ -101,7 +101,7 @@ public class ServiceFaultTests
     }
 
     [SkippableFact]
-    public async Task Two_nodes_over_one_redis_deliver_a_rooms_writes_to_players_on_both_in_order()
+    public async Task Two_nodes_over_one_redis_deliver_a_rooms_writes_to_players_on_both_in_order_and_alike_when_both_write_at_once()
     {
         await using var redis = await RedisServer.StartAsync();
         var key = Convert.ToBase64String(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32));
@@ -123,5 +123,23 @@ public class ServiceFaultTests
         await a.Eventually(() => aSeen.Changes.Count > 0 && Equals(aSeen.LastValue, 7L), "b's phase on node one");
         var phases = bSeen.Integers;
         Assert.Equal(phases.Order(), phases);
+
+        // Changes committed on either node may reach a player out of order: one that does not follow is read again.
+        var players = new[] { a, b };
+        var views = players.Select(p => p.Watch(p.Db.Ref($"room/{room}/phase"))).ToList();
+        await Task.WhenAll(players.Select(player => Task.Run(() =>
+        {
+            for (var phase = 50; phase <= 80; phase++) player.Db.Ref($"room/{room}/phase/{player.UserId}").SetValue(phase);
+        })));
+        for (var i = 0; i < players.Length; i++)
+        {
+            var view = views[i];
+            await players[i].Eventually(() => view.Last.Child(a.UserId).Value is 80L && view.Last.Child(b.UserId).Value is 80L, "both last phases");
+            foreach (var player in players)
+            {
+                var heard = view.Changes.Select(c => (long)c.Snapshot!.Child(player.UserId).Value!).ToList();
+                Assert.Equal(heard.Order(), heard);
+            }
+        }
     }
 }

@@ -19,7 +19,7 @@ internal sealed class CancellingTransport : IDbTransport
 
     public event Action<bool> ConnectionChanged = delegate { };
 
-    public event Action<UnitValue> Changed = delegate { };
+    public event Action<UnitChange> Changed = delegate { };
 
     public int Writes { get; private set; }
 
@@ -48,15 +48,17 @@ internal sealed class CancellingTransport : IDbTransport
     {
         if (Cancels(ref cancelledWrites)) return Task.FromCanceled<WriteReply>(new CancellationToken(true));
         UnitValue stored;
+        UnitChange change;
         lock (gate)
         {
             Writes++;
             var path = DbPathExtension.Split(write.Path);
             var unit = DbPathExtension.UnitOf(path)!;
             var before = units.GetValueOrDefault(unit)?.Value;
-            stored = units[unit] = new UnitValue(unit, ++seq, DbValueExtension.SetAt(before, path[2..], write.Value));
+            change = new UnitChange(unit, ++seq, units.GetValueOrDefault(unit)?.Seq ?? 0, path[2..], write.Value);
+            stored = units[unit] = new UnitValue(unit, change.Seq, change.ApplyTo(before));
         }
-        Changed(stored);
+        Changed(change);
         return Task.FromResult(new WriteReply(WriteStatus.Committed, null, stored));
     }
 

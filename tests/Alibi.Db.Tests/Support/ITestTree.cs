@@ -7,4 +7,7 @@ public interface ITestTree : IAsyncDisposable
     long Now { get; }
 
     Task<Player> NewPlayerAsync();
+
+    /// <summary>A player whose link to the service passes through a tap, returned with it.</summary>
+    Task<(Player Player, TappedTransport Tap)> NewTappedPlayerAsync();
 }

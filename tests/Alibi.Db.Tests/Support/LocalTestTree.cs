@@ -10,5 +10,12 @@ public sealed class LocalTestTree : ITestTree
 
     public Task<Player> NewPlayerAsync() => Player.SignInAsync(post => Service.Connect(post));
 
+    public async Task<(Player Player, TappedTransport Tap)> NewTappedPlayerAsync()
+    {
+        TappedTransport? tap = null;
+        var player = await Player.SignInAsync(post => Service.Connect(post, null, t => tap = new TappedTransport(t)));
+        return (player, tap!);
+    }
+
     public ValueTask DisposeAsync() => ValueTask.CompletedTask;
 }

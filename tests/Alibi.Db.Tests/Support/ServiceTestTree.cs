@@ -43,6 +43,14 @@ public sealed class ServiceTestTree : ITestTree
         return player;
     }
 
+    public async Task<(Player Player, TappedTransport Tap)> NewTappedPlayerAsync()
+    {
+        TappedTransport? tap = null;
+        var player = await Player.SignInAsync(post => DbBackend.Connect(Url, new DbBackendOptions(post), t => tap = new TappedTransport(t)));
+        players.Add(player);
+        return (player, tap!);
+    }
+
     public async ValueTask DisposeAsync()
     {
         foreach (var player in players) await player.DisposeAsync();

@@ -40,7 +40,7 @@ public sealed class TreeHubWatchTests : IAsyncLifetime
         var watcher = await SignInAsync(service.Http);
         await using var watching = await ConnectAsync(service.Url, watcher.Token);
         var heard = new ConcurrentQueue<string>();
-        watching.On<UnitWire>(HubNames.Changed, wire => heard.Enqueue(wire.Unit));
+        watching.On<ChangeWire>(HubNames.Change, wire => heard.Enqueue(wire.Unit));
         await watching.CallAsync<UnitWire[]>(HubNames.WatchQuery, "lobby", "ctime", 10);
         await watching.CallAsync<UnitWire[]>(HubNames.WatchQuery, "lobby", "ctime", 5);
         await watching.CallAsync<bool>(HubNames.UnwatchQuery, "lobby", "ctime", 5);

@@ -299,6 +299,73 @@ public abstract class StoreConformance : IAsyncLifetime
     }
 
     [SkippableFact]
+    public async Task A_stored_write_announces_its_change_and_the_number_it_replaced_and_other_writes_announce_nothing()
+    {
+        await PlayedRoomAsync();
+        var announced = new List<UnitChange>();
+        var writes = new (string Writer, string Path, object? Value, bool Stores)[]
+        {
+            (A, $"room/{Room}/phase/{A}", 1L, true),
+            (B, $"lobby/{Room}/member/{B}", Name(B, "改名"), true),
+            (B, $"room/{Room}/phase/{B}", 3L, true),
+            (A, $"room/{Room}/phase/{A}", 1L, false), // the same value again
+            (A, $"room/{Room}/vote/{A}", 3L, false), // refused: a vote is written once
+            (A, $"lobby/{Room}", null, false), // refused
+            (A, $"room/{Room}/startTime/{A}/1", Now, true),
+        };
+        foreach (var (writer, path, value, stores) in writes)
+        {
+            var unit = string.Join('/', path.Split('/').Take(2));
+            var before = await Store.ReadAsync(unit);
+            announced.Clear();
+            var reply = await Engine.WriteAsync(writer, new WriteRequest(path, DbValueExtension.Normalize(value)), change =>
+            {
+                announced.Add(change);
+                return Task.CompletedTask;
+            });
+            var after = await Store.ReadAsync(unit);
+            Assert.Equal(before.Seq, reply.PreviousSeq);
+            Assert.Equal(after.Seq, reply.Current.Seq);
+            if (!stores)
+            {
+                Assert.Empty(announced);
+                Assert.Equal(before.Seq, after.Seq);
+                continue;
+            }
+            var change = Assert.Single(announced);
+            Assert.Equal((unit, after.Seq, before.Seq), (change.Unit, change.Seq, change.PreviousSeq));
+            Assert.True(after.Seq > before.Seq);
+            Assert.True(DbValueExtension.DeepEquals(after.Value, change.ApplyTo(before.Value)), path);
+        }
+    }
+
+    [SkippableFact]
+    public async Task Racing_writes_to_one_unit_are_announced_in_the_order_they_were_committed()
+    {
+        await PlayedRoomAsync();
+        var start = await Store.ReadAsync($"room/{Room}");
+        var announced = new List<UnitChange>();
+        var replies = await Task.WhenAll(Enumerable.Range(0, 40).Select(i => Task.Run(() =>
+            Engine.WriteAsync(i % 2 == 0 ? A : B, new WriteRequest($"room/{Room}/phase/{(i % 2 == 0 ? A : B)}", (long)i), async change =>
+            {
+                await Task.Yield(); // as a send to the watchers would
+                lock (announced) announced.Add(change);
+            }))));
+
+        Assert.All(replies, r => Assert.Equal(WriteStatus.Committed, r.Status));
+        Assert.Equal(40, announced.Count);
+        var held = start;
+        foreach (var change in announced)
+        {
+            Assert.Equal(held.Seq, change.PreviousSeq);
+            held = new UnitValue(held.Unit, change.Seq, change.ApplyTo(held.Value));
+        }
+        var stored = await Store.ReadAsync($"room/{Room}");
+        Assert.Equal(stored.Seq, held.Seq);
+        Assert.True(DbValueExtension.DeepEquals(stored.Value, held.Value));
+    }
+
+    [SkippableFact]
     public async Task The_clean_up_removes_rooms_left_for_the_retention_time_and_entries_never_played_after_an_hour()
     {
         var day = TimeSpan.FromDays(1).TotalSeconds;
