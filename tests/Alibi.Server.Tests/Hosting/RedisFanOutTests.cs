@@ -27,7 +27,7 @@ public sealed class RedisFanOutTests
         {
             var connection = await ConnectAsync(node.Url, (await SignInAsync(node.Http)).Token);
             var heard = new ConcurrentQueue<string>();
-            connection.On<UnitWire>(HubNames.Changed, wire => heard.Enqueue(wire.Value));
+            connection.On<ChangeWire>(HubNames.Change, wire => heard.Enqueue(wire.Value));
             await connection.CallAsync<UnitWire>(HubNames.Watch, entry);
             return heard;
         }
