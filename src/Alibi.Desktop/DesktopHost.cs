@@ -29,13 +29,17 @@ public static class DesktopHost
             Console.Error.WriteLine($"The game's assets are missing: {missing.Message}");
             return 1;
         }
-        // One library for the catalog and the game, so that the gallery compiles each template once.
-        var templates = DesktopServices.Templates(assets);
+        WindowPreparation? prepared = null;
         GalleryCatalog? catalog = null;
         GalleryEntry? alone = null;
+        // One folder for the window and the game, so that each scenario file is read once.
+        var assetFolder = new AssetFolder(assets);
         // Only the gallery needs the catalog: building it compiles every template and reads every scenario.
         if (options.Gallery is { } gallery)
         {
+            // One library for the catalog and the window, so that the gallery compiles each template once.
+            var templates = DesktopServices.Templates(assets);
+            prepared = WindowPreparation.ForGallery(assetFolder, templates);
             catalog = new GalleryCatalog(templates, typeof(ConfirmPresenter).Assembly);
             if (gallery.Name is null) PrintList(catalog, Console.Out);
             else if ((alone = catalog.Find(gallery.Name)) is null)
@@ -46,56 +50,73 @@ public static class DesktopHost
             }
         }
 
-        // Disposed last, after the client and the service have said their last words.
-        using var logging = DesktopLogging.Open(options.Profile.Path);
-        var settings = DesktopSettings.Read(Environment.GetEnvironmentVariable, new DesktopAppInfo().BuiltInWebPage, logging.GameLog);
-        // --server outranks the installation's setting; without either the game joins or hosts the local service.
-        var gameSettings = options.Server is null ? settings.Game : settings.Game with { DatabaseUrl = options.Server };
-        // The local service takes longer to come up than the window, so it starts first and comes up beside it;
-        // the start-up chain's prerequisite check waits for it.
-        var embedded = catalog is null && gameSettings.DatabaseUrl.Length == 0
-            ? EmbeddedService.StartAsync(new EmbeddedOptions { HostAddress = options.Host, Assets = assets, Logging = logging.Factory })
-            : null;
-        ServiceBackend? backend = null;
-        // Caught before the window opens, so that no signal falls into the gap and kills the game outright.
-        using var signals = new TerminationSignals();
-        GameInstance? running = null;
-        using var window = new DesktopWindow(options, templates, signals.Raised, game =>
-        {
-            running = game;
-            game.ErrorLog = logging.ErrorLog;
-            var services = DesktopServices.Register(game, new DesktopFolders(options.Profile), settings.WebPage, logging.GameLog);
-            if (catalog is null)
-            {
-                backend = new ServiceBackend(
-                    new DbBackendOptions(game.MainThread.Post) { ProfileFolder = options.Profile.Path, Logging = logging.Factory },
-                    gameSettings.DatabaseUrl,
-                    // Asked for only when no service URL is configured, which is when the local service was started.
-                    async () => (await embedded!).ServiceUrl);
-                game.UseGameServices(backend, options.Profile, new AssetFolder(assets), logging.GameLog, gameSettings);
-                game.StartMainScene();
-            }
-            else
-            {
-                game.MainScene = alone is null ? g => g.Open<GalleryPresenter>("GalleryPresenter").Setup(catalog) : alone.OpenOverBackdrop;
-                game.ReloadMainScene();
-            }
-            return services;
-        });
+        // Opening the log takes tens of milliseconds: what starts meanwhile waits for it only when it writes to it.
+        var opening = Task.Run(() => DesktopLogging.Open(options.Profile.Path));
         try
         {
-            window.Run();
+            // --server outranks the installation's setting; without either the game joins or hosts the local service.
+            var databaseUrl = options.Server ?? DesktopSettings.DatabaseUrlOf(Environment.GetEnvironmentVariable);
+            // The local service takes longest to come up, so it starts first and comes up beside the window;
+            // the start-up chain's prerequisite check waits for it.
+            var embedded = catalog is null && databaseUrl.Length == 0
+                ? Task.Run(() => EmbeddedService.StartAsync(new EmbeddedOptions
+                {
+                    HostAddress = options.Host,
+                    Assets = assets,
+                    Logging = new PendingLoggerFactory(opening.ContinueWith(o => o.GetAwaiter().GetResult().Factory, TaskScheduler.Default)),
+                }))
+                : null;
+            prepared ??= WindowPreparation.ForGame(assetFolder);
+
+            ServiceBackend? backend = null;
+            // Caught before the window opens, so that no signal falls into the gap and kills the game outright.
+            using var signals = new TerminationSignals();
+            GameInstance? running = null;
+            // The window comes up without waiting for the log, which is open by the time the game needs it.
+            using var window = new DesktopWindow(options, prepared, signals.Raised, game =>
+            {
+                var logging = opening.GetAwaiter().GetResult();
+                var settings = DesktopSettings.Read(Environment.GetEnvironmentVariable, new DesktopAppInfo().BuiltInWebPage, logging.GameLog);
+                running = game;
+                game.ErrorLog = logging.ErrorLog;
+                var services = DesktopServices.Register(game, new DesktopFolders(options.Profile), settings.WebPage, logging.GameLog);
+                if (catalog is null)
+                {
+                    backend = new ServiceBackend(
+                        new DbBackendOptions(game.MainThread.Post) { ProfileFolder = options.Profile.Path, Logging = logging.Factory },
+                        databaseUrl,
+                        // Asked for only when no service URL is configured, which is when the local service was started.
+                        async () => (await embedded!).ServiceUrl);
+                    game.UseGameServices(backend, options.Profile, assetFolder, logging.GameLog, settings.Game with { DatabaseUrl = databaseUrl });
+                    game.StartMainScene();
+                }
+                else
+                {
+                    game.MainScene = alone is null ? g => g.Open<GalleryPresenter>("GalleryPresenter").Setup(catalog) : alone.OpenOverBackdrop;
+                    game.ReloadMainScene();
+                }
+                return services;
+            });
+            try
+            {
+                window.Run();
+            }
+            finally
+            {
+                // Screens undo what they leave behind and the client delivers what it still holds, while it can.
+                if (running?.Services.TryGet<GameShutdown>(out var shutdown) == true) shutdown.Run(GameShutdown.FlushLimit);
+                // The client goes first, so that it does not chase the stopping service; the service then
+                // frees its port and lock, and another local game takes over at once.
+                backend?.DisposeAsync().AsTask().Wait(Shutdown);
+                if (embedded is not null) StopAsync(embedded).Wait(Shutdown);
+            }
+            return window.ExitStatus;
         }
         finally
         {
-            // Screens undo what they leave behind and the client delivers what it still holds, while it can.
-            if (running?.Services.TryGet<GameShutdown>(out var shutdown) == true) shutdown.Run(GameShutdown.FlushLimit);
-            // The client goes first, so that it does not chase the stopping service; the service then
-            // frees its port and lock, and another local game takes over at once.
-            backend?.DisposeAsync().AsTask().Wait(Shutdown);
-            if (embedded is not null) StopAsync(embedded).Wait(Shutdown);
+            // Last, after the client and the service have said their last words.
+            opening.GetAwaiter().GetResult().Dispose();
         }
-        return window.ExitStatus;
     }
 
     /// <summary>Stops the local service once its start has settled; a start that failed left nothing to stop, and its reason is in the log.</summary>

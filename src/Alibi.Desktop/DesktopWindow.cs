@@ -6,12 +6,9 @@ using Alibi.Desktop.Windowing;
 using Alibi.Game.Matchmaking;
 using Alibi.Game.Platform;
 using Alibi.GameData;
-using Alibi.GameData.Loading;
 using Alibi.Ui;
 using Alibi.Ui.Clocks;
 using Alibi.Ui.Geometry;
-using Alibi.Ui.Templates;
-using Alibi.Ui.Text.Fonts;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using XnaGame = Microsoft.Xna.Framework.Game;
@@ -32,7 +29,7 @@ public sealed class DesktopWindow : XnaGame
 
     readonly GraphicsDeviceManager graphics;
     readonly LaunchOptions options;
-    readonly TemplateLibrary templates;
+    readonly WindowPreparation prepared;
     readonly Func<GameInstance, DesktopServices> start;
     readonly ManualClock? captureClock;
     readonly CancellationToken closeRequested;
@@ -60,10 +57,11 @@ public sealed class DesktopWindow : XnaGame
 
     /// <param name="closeRequested">Asks from outside (a termination signal) that the window close as if the player closed it.</param>
     /// <param name="start">Builds the game's services and opens its first screens.</param>
-    public DesktopWindow(LaunchOptions options, TemplateLibrary templates, CancellationToken closeRequested, Func<GameInstance, DesktopServices> start)
+    /// <param name="prepared">What the window needs besides itself, under way on the thread pool.</param>
+    public DesktopWindow(LaunchOptions options, WindowPreparation prepared, CancellationToken closeRequested, Func<GameInstance, DesktopServices> start)
     {
         this.options = options;
-        this.templates = templates;
+        this.prepared = prepared;
         this.closeRequested = closeRequested;
         this.start = start;
         var size = options.Window ?? WindowSize.Default;
@@ -91,17 +89,16 @@ public sealed class DesktopWindow : XnaGame
 
     protected override void LoadContent()
     {
-        var assets = templates.AssetsFolder;
-        var fonts = FontSet.Load(AssetsFolder.FontsOf(assets));
-        game = new GameInstance(new GameOptions(templates)
+        var fonts = prepared.Fonts.GetAwaiter().GetResult();
+        game = new GameInstance(new GameOptions(prepared.Templates.GetAwaiter().GetResult())
         {
             ScreenWidth = graphics.PreferredBackBufferWidth,
             ScreenHeight = graphics.PreferredBackBufferHeight,
             Clock = captureClock ?? (IClock)DeviceClock.System(),
             Text = new Alibi.Ui.Text.TextLayoutEngine(fonts),
         });
-        pictures = new PictureCache(GraphicsDevice, new AssetFolder(assets));
-        glyphs = new GlyphRenderer(AssetsFolder.FontsOf(assets), fonts);
+        pictures = new PictureCache(GraphicsDevice, prepared.Assets, prepared.Pictures);
+        glyphs = new GlyphRenderer(fonts);
         renderer = new DrawListRenderer(GraphicsDevice, pictures, glyphs);
         pointer = new SdlPointerEvents();
         input = new InputFeeder(game.Input);

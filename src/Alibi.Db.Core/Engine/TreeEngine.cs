@@ -26,6 +26,9 @@ public sealed class TreeEngine(ITreeStore store, Func<long> unixSeconds, Scenari
 
     public ITreeStore Store { get; } = store;
 
+    // Encoding the whole unit to check its size took a tenth of the SQLite writer's time at every write.
+    private readonly UnitSizes sizes = new();
+
     private readonly UnitTurns turns = new();
 
     public Task<UnitValue> ReadAsync(string path) => Store.ReadAsync(ReadableUnit(path));
@@ -73,12 +76,12 @@ public sealed class TreeEngine(ITreeStore store, Func<long> unixSeconds, Scenari
             if (refusal is not null) return WriteDecision.Refuse(refusal);
             if (DbValueExtension.DeepEquals(before, write.Value)) return WriteDecision.NoChange();
             var after = DbValueExtension.SetAt(unitValue, relative, write.Value);
-            var size = Size(after);
+            var size = sizes.After(unitValue, relative, write.Value, after);
             var limit = WriteRules.IsEssential(path) ? MaxUnitBytes : MaxUnitBytes - EssentialHeadroom;
             // a unit already too large may still shrink
-            return size > limit && size > Size(unitValue)
+            return size > limit && size > sizes.Of(unitValue)
                 ? WriteDecision.Refuse($"a lobby entry or room may take at most {MaxUnitBytes} bytes")
-                : WriteDecision.Commit(after);
+                : WriteDecision.Commit(after, relative, write.Value);
         });
         if (announce is null) return Commit();
         return turns.RunAsync(unit, async () =>

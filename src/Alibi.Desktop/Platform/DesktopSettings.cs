@@ -13,6 +13,9 @@ public sealed record DesktopSettings(GameSettings Game, Uri WebPage)
     public const string DatabaseUrlVariable = "ALIBI_DATABASE_URL";
     public const string WebPageVariable = "ALIBI_WEB_PAGE";
 
+    /// <summary>The configured database URL alone, which needs no log: empty for the machine's own service.</summary>
+    public static string DatabaseUrlOf(Func<string, string?> environment) => environment(DatabaseUrlVariable) ?? "";
+
     public static DesktopSettings Read(Func<string, string?> environment, Uri builtInWebPage, IGameLog log)
     {
         var webPage = builtInWebPage;
@@ -23,7 +26,7 @@ public sealed record DesktopSettings(GameSettings Game, Uri WebPage)
             else
                 log.Error($"{WebPageVariable} is not an http or https address, so {builtInWebPage} is used: {configured}");
         }
-        var settings = new GameSettings { DatabaseUrl = environment(DatabaseUrlVariable) ?? "", ShareLink = webPage.AbsoluteUri };
+        var settings = new GameSettings { DatabaseUrl = DatabaseUrlOf(environment), ShareLink = webPage.AbsoluteUri };
         return new DesktopSettings(settings, webPage);
     }
 }

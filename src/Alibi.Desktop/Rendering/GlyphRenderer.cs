@@ -7,7 +7,7 @@ namespace Alibi.Desktop.Rendering;
 
 /// <summary>
 /// Draws glyphs one by one where our text layout placed them. FontStashSharp rasterises them into
-/// its atlas from the same TrueType files; it puts a glyph's bitmap its rounded ascent below the
+/// its atlas from the same TrueType files, as the layout read them; it puts a glyph's bitmap its rounded ascent below the
 /// position it is given, so the pen is moved up by that much to sit the glyph on the layout's baseline.
 /// </summary>
 public sealed class GlyphRenderer : IDisposable
@@ -16,17 +16,19 @@ public sealed class GlyphRenderer : IDisposable
     readonly FontSet metrics;
     readonly Dictionary<int, string> codepointTexts = [];
 
-    public GlyphRenderer(string fontsFolder, FontSet metrics)
+    /// <param name="metrics">The bundled faces, as <see cref="FontSet.Load"/> read them.</param>
+    public GlyphRenderer(FontSet metrics)
     {
         this.metrics = metrics;
-        regular = Load(Path.Combine(fontsFolder, FontSet.RegularFileName));
-        bold = Load(Path.Combine(fontsFolder, FontSet.BoldFileName));
+        regular = Load(metrics[FontFace.Regular]);
+        bold = Load(metrics[FontFace.Bold]);
     }
 
-    static FontSystem Load(string file)
+    static FontSystem Load(IFontMetrics face)
     {
+        if (face is not TrueTypeFont font) throw new ArgumentException("the window draws TrueType faces read from their files", nameof(face));
         var system = new FontSystem(new FontSystemSettings { TextureWidth = 2048, TextureHeight = 2048 });
-        system.AddFont(File.ReadAllBytes(file));
+        system.AddFont(font.Data);
         return system;
     }
 

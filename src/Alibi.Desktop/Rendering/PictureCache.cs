@@ -5,9 +5,9 @@ namespace Alibi.Desktop.Rendering;
 
 /// <summary>
 /// Textures of the PNG pictures under the assets folder, loaded on first use and kept for the
-/// window's life. A picture that cannot be read is reported once and drawn as nothing.
+/// window's life, or taken decoded from <paramref name="ahead"/>. A picture that cannot be read is reported once and drawn as nothing.
 /// </summary>
-public sealed class PictureCache(GraphicsDevice device, AssetFolder assets) : IDisposable
+public sealed class PictureCache(GraphicsDevice device, AssetFolder assets, PicturesAhead? ahead = null) : IDisposable
 {
     // Loaded files and pictures made at run time alike, by name; null for a file that could not be read.
     readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
@@ -36,16 +36,18 @@ public sealed class PictureCache(GraphicsDevice device, AssetFolder assets) : ID
     {
         try
         {
-            using var stream = File.OpenRead(assets.Locate(path));
-            // SpriteBatch blends premultiplied colours.
-            return Texture2D.FromStream(device, stream, DefaultColorProcessors.PremultiplyAlpha);
+            var picture = ahead is not null && ahead.TryTake(path, out var decoded) ? decoded : DecodedPicture.Read(assets.Locate(path));
+            return picture.ToTexture(device);
         }
-        catch (Exception e) when (e is AssetException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (Exception e) when (IsUnreadable(e))
         {
             Console.Error.WriteLine($"Picture \"{path}\" could not be loaded: {e.Message}");
             return null;
         }
     }
+
+    /// <summary>Whether <paramref name="e"/> says that a picture file is missing or no picture, rather than that the game is broken.</summary>
+    internal static bool IsUnreadable(Exception e) => e is AssetException or IOException or UnauthorizedAccessException or InvalidOperationException;
 
     public void Dispose()
     {

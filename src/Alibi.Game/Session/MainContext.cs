@@ -115,7 +115,7 @@ public sealed class MainContext : Presenter, IWindowCloser
         services.Set<IWindowCloser>(this);
         services.Get<IDisplaySleep>().KeepDisplayOn();
         chain = new StartUpChain(services.Get<IBackend>(), services.TryGet<GameSettings>(out var settings) ? settings : new GameSettings(),
-            log, (task, next) => Continue(task, next, _ => next()));
+            log, ContinueStartUp);
         chain.OnSignedIn += checkSession;
         chain.OnFailed += () => loading?.ShowError();
         chain.Run();
@@ -206,6 +206,28 @@ public sealed class MainContext : Presenter, IWindowCloser
         log.Info($"left room {RoomID} of {currentLevel} while waiting on other players");
         savedGame.Discard();
         Game.ReloadMainScene();
+    }
+
+    /// <summary>
+    /// Runs a start-up step on the main thread once its task completes, however it completes. The backend completes
+    /// its own tasks on the main thread, through its queue: such a step runs right there, instead of queueing again
+    /// for another frame, which at start-up would add a frame to every step. Any other task queues the step for the
+    /// next frame. A scene that is gone by then runs nothing.
+    /// </summary>
+    private void ContinueStartUp(Task task, Action next)
+    {
+        var mainThread = Environment.CurrentManagedThreadId;
+        var waited = !task.IsCompleted;
+        task.ContinueWith(_ =>
+        {
+            if (waited && Environment.CurrentManagedThreadId == mainThread) Step();
+            else Game.MainThread.Post(Step);
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+
+        void Step()
+        {
+            if (!IsDestroyed) next();
+        }
     }
 
     private void checkSession()

@@ -4,14 +4,17 @@ using Alibi.Game.Platform;
 namespace Alibi.Game.Session;
 
 /// <summary>
-/// Brings the backend up and signs the device in: prerequisite check, database URL, remote configuration,
-/// the first sign-in state, then a reload of the stored user or a new anonymous sign-in. Every step that
+/// Brings the backend up and signs the device in: prerequisite check and database URL, then two branches side
+/// by side that meet before the chain ends: the remote configuration (fetch, activate), and the sign-in (the
+/// first sign-in state, then a reload of the stored user or a new anonymous sign-in). Neither needs the other and
+/// both wait on the service, so waiting for them in turn would only add up the waits. Every step that
 /// waits for the backend goes on through <paramref name="onMainThread"/>, which runs the step on the main
 /// thread once the task completes, however it completes, and drops it once the chain's owner is gone.
 /// </summary>
 public sealed class StartUpChain(IBackend backendHost, GameSettings settings, IGameLog log, Action<Task, Action> onMainThread)
 {
     private BackendConnection? backend;
+    private bool configured, signedIn;
 
     public event Action OnSignedIn = delegate { };
     /// <summary>Start-up cannot go on: the backend's prerequisites failed, or so did the sign-in.</summary>
@@ -36,12 +39,13 @@ public sealed class StartUpChain(IBackend backendHost, GameSettings settings, IG
             return;
         }
         backend = backendHost.Connect(settings.DatabaseUrl);
-        State = StartUpState.FetchingConfiguration;
+        State = StartUpState.WaitingForSignInState;
         Then(backend.Config.FetchAsync(), _ => Then(backend.Config.ActivateAsync(), _ =>
         {
-            State = StartUpState.WaitingForSignInState;
-            backend.Auth.OnStateChange += OnFirstSignInState;
+            configured = true;
+            if (signedIn) Finish();
         }));
+        backend.Auth.OnStateChange += OnFirstSignInState;
     });
 
     /// <summary>Stops listening for the first sign-in state, for a main scene that goes away before it arrives.</summary>
@@ -63,7 +67,7 @@ public sealed class StartUpChain(IBackend backendHost, GameSettings settings, IG
         Then(backend.Auth.ReloadAsync(), reload =>
         {
             if (reload.IsFaulted) SignIn();
-            else Finish();
+            else SignedIn();
         });
     }
 
@@ -74,13 +78,20 @@ public sealed class StartUpChain(IBackend backendHost, GameSettings settings, IG
         {
             if (signIn.IsCompletedSuccessfully)
             {
-                Finish();
+                SignedIn();
                 return;
             }
             State = StartUpState.SignInFailed;
             log.Error($"Anonymous sign-in {(signIn.IsCanceled ? "was cancelled" : $"failed: {signIn.Exception?.InnerException?.Message}")}");
             OnFailed();
         });
+    }
+
+    private void SignedIn()
+    {
+        signedIn = true;
+        if (configured) Finish();
+        else State = StartUpState.FetchingConfiguration;
     }
 
     private void Finish()

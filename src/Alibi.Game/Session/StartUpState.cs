@@ -4,7 +4,9 @@ namespace Alibi.Game.Session;
 public enum StartUpState
 {
     CheckingPrerequisites,
+    /// <summary>Signed in; the remote configuration, fetched beside the sign-in, is still on its way.</summary>
     FetchingConfiguration,
+    /// <summary>Connected; the configuration is fetched while the first sign-in state is awaited.</summary>
     WaitingForSignInState,
     ReloadingUser,
     SigningIn,

@@ -140,7 +140,8 @@ public sealed class EmbeddedService : IAsyncDisposable
         WebApplication? candidate = null;
         try
         {
-            candidate = ServiceApp.Build(settings,
+            // The service reads its settings once, at the start: watching its configuration file would only slow that.
+            candidate = ServiceApp.Build(settings, ["--hostBuilder:reloadConfigOnChange=false"],
                 configure: services => services.AddSingleton<IHostLifetime, EmbeddedLifetime>(),
                 logging: l => l.ClearProviders().AddProvider(new ForwardingLoggerProvider(options.Logging))
                     .SetMinimumLevel(LogLevel.Warning).AddFilter("Microsoft.Hosting", LogLevel.Warning)
@@ -148,6 +149,8 @@ public sealed class EmbeddedService : IAsyncDisposable
                     .AddFilter("Microsoft.Extensions.Hosting", LogLevel.Critical));
             await candidate.StartAsync(stop.Token);
             app = candidate;
+            // The game waits for this, not for the log: its first line takes tens of milliseconds to write.
+            settled.TrySetResult(null);
             log.LogInformation("Hosting the local service on {Listen}", options.Listen);
             return true;
         }

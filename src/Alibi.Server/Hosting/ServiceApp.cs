@@ -93,10 +93,14 @@ public static class ServiceApp
         configure?.Invoke(services);
 
         var app = builder.Build();
-        // Check the settings, read the key and open the store now, so that a bad setting stops the start.
+        // Check the settings, read the key and open the store now, so that a bad setting stops the start; the key
+        // and the store beside the mapping of the endpoints, which takes as long.
         DataFolderExtension.EnsureOwnerOnly(app.Services.GetRequiredService<ServiceSettings>().DataFolder);
-        app.Services.GetRequiredService<TokenSigner>();
-        app.Services.GetRequiredService<TreeEngine>();
+        var opened = Task.Run(() =>
+        {
+            app.Services.GetRequiredService<TokenSigner>();
+            app.Services.GetRequiredService<TreeEngine>();
+        });
         if (settings.TrustedProxies.Count > 0)
         {
             var forwarded = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor };
@@ -108,7 +112,15 @@ public static class ServiceApp
         app.UseRateLimiter();
         app.UseWebSockets();
         app.UseMiddleware<BearerTokenMiddleware>();
-        MapEndpoints(app);
+        try
+        {
+            MapEndpoints(app);
+        }
+        finally
+        {
+            // A key or store that failed says why the start failed, as it did when it was checked first.
+            opened.GetAwaiter().GetResult();
+        }
         return app;
     }
 

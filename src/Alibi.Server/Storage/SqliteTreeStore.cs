@@ -1,3 +1,4 @@
+using Alibi.Db.Core;
 using Alibi.Db.Core.Tree;
 using System.Collections.Concurrent;
 using Alibi.Db.Client;
@@ -9,11 +10,12 @@ using Microsoft.Data.Sqlite;
 namespace Alibi.Server.Storage;
 
 /// <summary>
-/// The tree in one SQLite file, one row per unit, in WAL mode. Writes queue for one writer thread, which
+/// The tree in one SQLite file, in WAL mode: a row per unit with its whole value, and after it the changes
+/// written since, each the value set at one path below the unit. Writes queue for one writer thread, which
 /// takes all that wait into one transaction: a write is acknowledged only after the commit of its batch,
 /// which survives a kill of the process.
 /// Indexed collections keep the indexed child in a column with its own index, so the lobby lookup reads
-/// only the rows it returns.
+/// only the rows it returns; their units are always stored whole.
 /// </summary>
 public sealed class SqliteTreeStore : ITreeStore
 {
@@ -31,8 +33,34 @@ public sealed class SqliteTreeStore : ITreeStore
     private long seq;
     private int disposed;
 
-    public SqliteTreeStore(string file, IReadOnlyList<IndexSpec> indexes)
+    // The writer's statements, prepared once: preparing them again for every write took a third of its time.
+    private readonly SqliteCommand readUnit;
+    private readonly SqliteCommand storeUnit;
+    private readonly SqliteCommand storeChange;
+    private readonly SqliteCommand dropChanges;
+    private readonly SqliteCommand saveSequence;
+
+    // Storing a room whole at every write (encoding it, and writing its row's pages) took over half of the writer's
+    // time once it no longer read the units back: a write stores its change, and every so many changes the unit
+    // is stored whole again, so that reading it back stays short.
+    internal const int ChangesPerUnit = 32;
+
+    // Selecting and decoding the units each write reads took half of the writer's time.
+    private readonly SqliteUnitCache cache;
+
+    /// <summary>How much of the units it read or wrote the writer keeps by default, in stored bytes.</summary>
+    public const long DefaultCacheBytes = 64L * 1024 * 1024;
+
+    // Offered more than it can take, the writer would queue writes for seconds, and answer them all late. Past this
+    // many waiting, a write is refused at once with a code the client tries again on after a wait.
+    private readonly int maxPending;
+
+    /// <summary>How many writes may wait for the writer by default: some tens of milliseconds of its work.</summary>
+    public const int DefaultMaxPending = 2048;
+
+    public SqliteTreeStore(string file, IReadOnlyList<IndexSpec> indexes, long cacheBytes = DefaultCacheBytes, int maxPending = DefaultMaxPending)
     {
+        this.maxPending = maxPending;
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
         connectionString = new SqliteConnectionStringBuilder { DataSource = file, Pooling = true, DefaultTimeout = 30 }.ToString();
         this.indexes = indexes;
@@ -51,12 +79,28 @@ public sealed class SqliteTreeStore : ITreeStore
                 ord ANY
             ) STRICT;
             CREATE INDEX IF NOT EXISTS units_by_order ON units (collection, ord, path) WHERE ord IS NOT NULL;
+            CREATE TABLE IF NOT EXISTS changes (
+                unit TEXT NOT NULL,
+                seq INTEGER NOT NULL,
+                path TEXT NOT NULL,
+                value TEXT NOT NULL,
+                PRIMARY KEY (unit, seq)
+            ) STRICT, WITHOUT ROWID;
             CREATE TABLE IF NOT EXISTS sequence (id INTEGER PRIMARY KEY CHECK (id = 0), last INTEGER NOT NULL) STRICT;
             INSERT OR IGNORE INTO sequence (id, last) VALUES (0, 0);
             """);
         using var command = writer.CreateCommand();
         command.CommandText = "SELECT last FROM sequence WHERE id = 0";
         seq = (long)command.ExecuteScalar()!;
+        cache = new SqliteUnitCache(cacheBytes);
+        readUnit = Prepare(SqliteUnitRowsExtension.UnitSql, "$path");
+        storeUnit = Prepare("""
+            INSERT INTO units (path, collection, seq, value, ord) VALUES ($path, $collection, $seq, $value, $ord)
+            ON CONFLICT (path) DO UPDATE SET seq = excluded.seq, value = excluded.value, ord = excluded.ord
+            """, "$path", "$collection", "$seq", "$value", "$ord");
+        storeChange = Prepare("INSERT INTO changes (unit, seq, path, value) VALUES ($unit, $seq, $path, $value)", "$unit", "$seq", "$path", "$value");
+        dropChanges = Prepare("DELETE FROM changes WHERE unit = $unit", "$unit");
+        saveSequence = Prepare("UPDATE sequence SET last = $last WHERE id = 0", "$last");
         writerThread = new Thread(WriteLoop) { IsBackground = true, Name = "SQLite writer" };
         writerThread.Start();
         checkpoints = new Timer(_ => Checkpoint(), null, CheckpointInterval, CheckpointInterval);
@@ -115,7 +159,10 @@ public sealed class SqliteTreeStore : ITreeStore
     public async Task<UnitValue> ReadAsync(string unit)
     {
         await using var connection = await OpenAsync();
-        return Read(connection, null, unit);
+        await using var command = connection.CreateCommand();
+        command.CommandText = readUnit.CommandText;
+        command.Parameters.AddWithValue("$path", unit);
+        return command.ReadUnit(unit).Unit;
     }
 
     public async Task<IReadOnlyList<UnitValue>> QueryAsync(QuerySpec query)
@@ -147,6 +194,10 @@ public sealed class SqliteTreeStore : ITreeStore
 
     public Task<WriteReply> CommitAsync(string unit, IReadOnlyList<string> reads, WriteJudge judge)
     {
+        if (pending.Count >= maxPending)
+        {
+            return Task.FromException<WriteReply>(new DbException(DbErrorCode.Unavailable, "the service is busy; try again shortly"));
+        }
         var commit = new PendingCommit(unit, reads, judge);
         try
         {
@@ -171,16 +222,17 @@ public sealed class SqliteTreeStore : ITreeStore
         try
         {
             using var transaction = writer.BeginTransaction(deferred: false);
+            foreach (var command in Statements) command.Transaction = transaction;
             var next = seq;
             for (var i = 0; i < batch.Count; i++)
             {
                 var commit = batch[i];
-                Dictionary<string, UnitValue> current;
+                Dictionary<string, SqliteStoredUnit> current;
                 WriteDecision decision;
                 try
                 {
-                    current = commit.Reads.ToDictionary(r => r, r => Read(writer, transaction, r), StringComparer.Ordinal);
-                    decision = commit.Judge(current.ToDictionary(c => c.Key, c => c.Value.Value, StringComparer.Ordinal));
+                    current = commit.Reads.ToDictionary(r => r, ReadForWrite, StringComparer.Ordinal);
+                    decision = commit.Judge(current.ToDictionary(c => c.Key, c => c.Value.Unit.Value, StringComparer.Ordinal));
                 }
                 catch (Exception e)
                 {
@@ -189,19 +241,20 @@ public sealed class SqliteTreeStore : ITreeStore
                 }
                 if (!decision.Commits)
                 {
-                    replies[i] = new WriteReply(decision.Status, decision.Error, current[commit.Unit]) { PreviousSeq = current[commit.Unit].Seq };
+                    replies[i] = new WriteReply(decision.Status, decision.Error, current[commit.Unit].Unit) { PreviousSeq = current[commit.Unit].Unit.Seq };
                     continue;
                 }
                 var stored = new UnitValue(commit.Unit, ++next, decision.NewValue);
-                Store(transaction, stored);
-                replies[i] = new WriteReply(WriteStatus.Committed, null, stored) { PreviousSeq = current[commit.Unit].Seq };
+                Store(current[commit.Unit], stored, decision);
+                replies[i] = new WriteReply(WriteStatus.Committed, null, stored) { PreviousSeq = current[commit.Unit].Unit.Seq };
             }
-            if (next != seq) SaveSequence(transaction, next);
+            if (next != seq) SaveSequence(next);
             transaction.Commit();
             seq = next;
         }
         catch (Exception e)
         {
+            cache.Clear();
             foreach (var commit in batch) commit.Reply.TrySetException(e);
             return;
         }
@@ -212,40 +265,53 @@ public sealed class SqliteTreeStore : ITreeStore
         }
     }
 
-    private void Store(SqliteTransaction transaction, UnitValue stored)
+    /// <summary>Stores a committed write: its change after the unit's row, or, every so many changes and for indexed units, the unit whole.</summary>
+    private void Store(SqliteStoredUnit before, UnitValue stored, WriteDecision decision)
     {
-        var order = indexes.OfUnit(stored.Unit)?.OrderIn(stored.Value);
-        using var command = writer.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = """
-            INSERT INTO units (path, collection, seq, value, ord) VALUES ($path, $collection, $seq, $value, $ord)
-            ON CONFLICT (path) DO UPDATE SET seq = excluded.seq, value = excluded.value, ord = excluded.ord
-            """;
-        command.Parameters.AddWithValue("$path", stored.Unit);
-        command.Parameters.AddWithValue("$collection", DbPathExtension.CollectionOf(stored.Unit));
-        command.Parameters.AddWithValue("$seq", stored.Seq);
-        command.Parameters.AddWithValue("$value", DbJson.Encode(stored.Value));
-        command.Parameters.AddWithValue("$ord", order is long or double or string ? order : DBNull.Value);
+        var index = indexes.OfUnit(stored.Unit);
+        if (decision.ChangedPath is { } path && index is null && before.Changes < ChangesPerUnit)
+        {
+            var change = DbJson.Encode(decision.ChangedValue);
+            var joined = string.Join('/', path);
+            Run(storeChange, ("$unit", stored.Unit), ("$seq", stored.Seq), ("$path", joined), ("$value", change));
+            cache.Put(new SqliteStoredUnit(stored, before.Bytes + change.Length + joined.Length, before.Changes + 1));
+            return;
+        }
+        var encoded = DbJson.Encode(stored.Value);
+        var order = index?.OrderIn(stored.Value);
+        Run(storeUnit, ("$path", stored.Unit), ("$collection", DbPathExtension.CollectionOf(stored.Unit)), ("$seq", stored.Seq), ("$value", encoded),
+            ("$ord", order is long or double or string ? order : DBNull.Value));
+        if (before.Changes > 0) Run(dropChanges, ("$unit", stored.Unit));
+        cache.Put(new SqliteStoredUnit(stored, encoded.Length, 0));
+    }
+
+    private void SaveSequence(long last) => Run(saveSequence, ("$last", last));
+
+    private static void Run(SqliteCommand command, params (string Name, object Value)[] values)
+    {
+        foreach (var (name, value) in values) command.Parameters[name].Value = value;
         command.ExecuteNonQuery();
     }
 
-    private void SaveSequence(SqliteTransaction transaction, long last)
+    /// <summary>A unit as the writer's transaction sees it: from the cache, else from the file (and then cached).</summary>
+    private SqliteStoredUnit ReadForWrite(string unit)
     {
-        using var command = writer.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = "UPDATE sequence SET last = $last WHERE id = 0";
-        command.Parameters.AddWithValue("$last", last);
-        command.ExecuteNonQuery();
+        if (cache.TryGet(unit, out var cached)) return cached;
+        readUnit.Parameters["$path"].Value = unit;
+        var stored = readUnit.ReadUnit(unit);
+        cache.Put(stored);
+        return stored;
     }
 
-    private static UnitValue Read(SqliteConnection connection, SqliteTransaction? transaction, string unit)
+    private IEnumerable<SqliteCommand> Statements => [readUnit, storeUnit, storeChange, dropChanges, saveSequence];
+
+    private SqliteCommand Prepare(string sql, params string[] parameters)
     {
-        using var command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = "SELECT seq, value FROM units WHERE path = $path";
-        command.Parameters.AddWithValue("$path", unit);
-        using var reader = command.ExecuteReader();
-        return reader.Read() ? new UnitValue(unit, reader.GetInt64(0), DbJson.Decode(reader.GetString(1))) : new UnitValue(unit, 0, null);
+        var command = writer.CreateCommand();
+        command.CommandText = sql;
+        foreach (var name in parameters) command.Parameters.Add(new SqliteParameter { ParameterName = name, Value = DBNull.Value });
+        command.Prepare();
+        return command;
     }
 
     /// <summary>SQLite's plan for the lobby lookup, one line per step.</summary>
@@ -282,6 +348,7 @@ public sealed class SqliteTreeStore : ITreeStore
         await checkpoints.DisposeAsync();
         pending.CompleteAdding(); // the writer commits what waits, then stops
         await Task.Run(writerThread.Join);
+        foreach (var command in Statements) await command.DisposeAsync();
         await writer.DisposeAsync();
         SqliteConnection.ClearPool(new SqliteConnection(connectionString));
         pending.Dispose();

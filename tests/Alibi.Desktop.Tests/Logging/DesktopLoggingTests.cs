@@ -2,6 +2,7 @@ using Alibi.Db;
 using Alibi.Db.Auth;
 using Alibi.Desktop.Logging;
 using Alibi.Server.Embedding;
+using Microsoft.Extensions.Logging;
 
 namespace Alibi.Desktop.Tests.Logging;
 
@@ -44,5 +45,21 @@ public sealed class DesktopLoggingTests : IDisposable
         Assert.Contains("a handler broke", log);
         Assert.DoesNotContain(new CredentialStore(profile).Load()!.Token, log);
         Assert.DoesNotContain(File.ReadAllText(Path.Combine(serviceFolder, "signing.key")).Trim(), log);
+    }
+
+    [Fact]
+    public async Task A_logger_made_while_the_log_opens_does_not_wait_for_it_and_writes_to_it_once_open()
+    {
+        var opening = new TaskCompletionSource<ILoggerFactory>();
+        var factory = new PendingLoggerFactory(opening.Task);
+        var logger = await Task.Run(() => factory.CreateLogger("Alibi.Server.Embedding.EmbeddedService")).WaitAsync(TimeSpan.FromSeconds(10));
+
+        var logging = DesktopLogging.Open(home);
+        opening.SetResult(logging.Factory);
+        logger.LogInformation("Hosting the local service on {Listen}", "127.0.0.1:5170");
+        logging.Dispose();
+
+        var log = string.Concat(Directory.GetFiles(logging.Folder, "alibi-*.log").Select(File.ReadAllText));
+        Assert.Contains("Alibi.Server.Embedding.EmbeddedService: Hosting the local service on 127.0.0.1:5170", log);
     }
 }

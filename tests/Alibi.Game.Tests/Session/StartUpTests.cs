@@ -1,5 +1,7 @@
 using Alibi.GameData;
 using Alibi.Db;
+using Alibi.Db.Auth;
+using Alibi.Db.Config;
 using Alibi.Db.Local;
 using Alibi.Game.Matchmaking;
 using Alibi.Game.Platform;
@@ -100,6 +102,37 @@ public sealed class StartUpTests : IDisposable
     {
         var config = new FailingConfig();
         var game = NewGame(post => new ScriptedBackend(service, post, config: config));
+        game.Until(() => game.Screens<LevelPresenter>().Count == 1, "the level list");
+        Assert.Equal(1, config.Activations);
+    }
+
+    [Fact]
+    public void StepsThatTheBackendAnswersOnTheMainThreadGoOnInTheFrameOfTheAnswerAndTheSignInGoesBesideTheConfiguration()
+    {
+        // Answers that wait for nothing, delivered through the queue as the real backend's are: a frame for the check,
+        // one for the fetch beside the first sign-in state, one for the activation beside the sign-in.
+        var game = NewGame(post => new ScriptedBackend(service, post, p => new DbAuth(service, new CredentialStore(null), p),
+            new RemoteConfig(service, null, post)));
+        for (var frame = 1; frame < 3; frame++)
+        {
+            game.Host.Step();
+            Assert.Empty(game.Screens<LevelPresenter>());
+        }
+        game.Host.Step();
+        Assert.Single(game.Screens<LevelPresenter>());
+    }
+
+    [Fact]
+    public void ASignInDoneBeforeTheConfigurationWaitsForItsActivation()
+    {
+        HeldConfig? config = null;
+        var game = NewGame(post => new ScriptedBackend(service, post, config: config = new HeldConfig(post)));
+        game.Until(() => game.Ctx.StartUpState == StartUpState.FetchingConfiguration, "the sign-in");
+        game.Settle();
+        Assert.Empty(game.Screens<LevelPresenter>());
+        Assert.NotEmpty(game.Ctx.UserID);
+
+        config!.Answer();
         game.Until(() => game.Screens<LevelPresenter>().Count == 1, "the level list");
         Assert.Equal(1, config.Activations);
     }

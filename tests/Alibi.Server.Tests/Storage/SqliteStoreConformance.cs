@@ -37,20 +37,11 @@ public sealed class SqliteStoreConformance : StoreConformance
     public async Task Writes_that_queue_behind_a_busy_writer_each_see_the_ones_before_and_a_failing_judge_fails_alone()
     {
         const string unit = "room/queued";
-        using var started = new ManualResetEventSlim();
-        using var release = new ManualResetEventSlim();
-        var first = Store.CommitAsync(unit, [unit], _ =>
-        {
-            started.Set();
-            release.Wait();
-            return WriteDecision.Commit(1L);
-        });
-        started.Wait();
+        var busy = BusyWriter.Hold(Store, unit);
         var queued = Enumerable.Range(0, 8).Select(i => Store.CommitAsync(unit, [unit], units =>
             i == 3 ? throw new InvalidOperationException("a faulty judge") : WriteDecision.Commit((long)units[unit]! + 1))).ToList();
-        release.Set();
 
-        var last = await first;
+        var last = await busy.Release();
         foreach (var (write, i) in queued.Select((w, i) => (w, i)))
         {
             if (i == 3)
@@ -70,6 +61,71 @@ public sealed class SqliteStoreConformance : StoreConformance
         Assert.Equal(8L, (await reopened.ReadAsync(unit)).Value);
         var after = await reopened.CommitAsync(unit, [unit], _ => WriteDecision.Commit(9L));
         Assert.Equal(last.Current.Seq + 1, after.Current.Seq);
+    }
+
+    [Fact]
+    public async Task A_room_written_leaf_by_leaf_reads_back_the_same_from_the_file_and_after_reopening_it()
+    {
+        await Expect(WriteStatus.Committed, A, $"lobby/{Room}", Entry(A));
+        WriteReply last = null!;
+        for (var phase = 0; phase < SqliteTreeStore.ChangesPerUnit * 5 / 2; phase++)
+        {
+            last = await Write(A, $"room/{Room}/startTime/{A}/{phase}", Now + phase);
+            Assert.Equal(WriteStatus.Committed, last.Status);
+        }
+        last = await Write(A, $"room/{Room}/startTime/{A}/3", null); // refused: written once
+        Assert.Equal(WriteStatus.Refused, last.Status);
+
+        Assert.Equal(last.Current, await Store.ReadAsync($"room/{Room}"), new UnitComparer());
+        Assert.InRange(await ChangeRowsAsync($"room/{Room}"), 1, SqliteTreeStore.ChangesPerUnit);
+        await Store.DisposeAsync();
+        await using var reopened = new SqliteTreeStore(file, IndexSpec.Lobby);
+        Assert.Equal(last.Current, await reopened.ReadAsync($"room/{Room}"), new UnitComparer());
+    }
+
+    [Fact]
+    public async Task A_batch_that_fails_to_commit_leaves_the_writer_reading_what_the_file_holds()
+    {
+        const string unit = "room/failing";
+        await Store.CommitAsync(unit, [unit], _ => WriteDecision.Commit(1L));
+        var busy = BusyWriter.Hold(Store);
+        var raised = Store.CommitAsync(unit, [unit], _ => WriteDecision.Commit(2L));
+        var unstorable = Store.CommitAsync(unit, [unit], _ => WriteDecision.Commit(new object())); // a value no store can encode
+        await busy.Release();
+        await Assert.ThrowsAnyAsync<Exception>(() => raised); // in one batch with the write that cannot be stored
+        await Assert.ThrowsAnyAsync<Exception>(() => unstorable);
+
+        var seen = await Store.CommitAsync(unit, [unit], units => WriteDecision.Commit((long)units[unit]! + 10));
+        Assert.Equal(11L, seen.Current.Value);
+    }
+
+    [Fact]
+    public async Task Past_its_bound_of_waiting_writes_a_write_is_refused_at_once_as_a_passing_failure_and_stores_nothing()
+    {
+        await using var store = new SqliteTreeStore(Path.Combine(TempFolder.Create(), "tree.db"), IndexSpec.Lobby, maxPending: 3);
+        var busy = BusyWriter.Hold(store);
+        var waiting = Enumerable.Range(0, 3).Select(i => store.CommitAsync($"room/w{i}", [$"room/w{i}"], _ => WriteDecision.Commit((long)i))).ToList();
+
+        var refused = store.CommitAsync("room/late", ["room/late"], _ => WriteDecision.Commit(9L));
+        Assert.True(refused.IsFaulted); // answered at once, not queued
+        var error = Assert.IsType<Db.Core.DbException>(refused.Exception!.InnerException).Error;
+        Assert.Equal(Db.Core.DbErrorCode.Unavailable, error.Code);
+        Assert.False(error.IsFinal);
+
+        await busy.Release();
+        Assert.All(await Task.WhenAll(waiting), r => Assert.Equal(WriteStatus.Committed, r.Status));
+        Assert.Null((await store.ReadAsync("room/late")).Value);
+        Assert.Equal(WriteStatus.Committed, (await store.CommitAsync("room/late", ["room/late"], _ => WriteDecision.Commit(9L))).Status);
+    }
+
+    private async Task<long> ChangeRowsAsync(string unit)
+    {
+        await using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file}");
+        await connection.OpenAsync();
+        await using var command = connection.CreateCommand();
+        command.CommandText = "SELECT count(*) FROM changes WHERE unit = $unit";
+        command.Parameters.AddWithValue("$unit", unit);
+        return (long)(await command.ExecuteScalarAsync())!;
     }
 
     private sealed class UnitComparer : IEqualityComparer<UnitValue>

@@ -48,7 +48,7 @@ public sealed class PreferencesFile : IPreferences
     public void Save()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        AtomicFile.Write(file, stream => JsonSerializer.Serialize(stream, contents));
+        AtomicFile.Write(file, stream => JsonSerializer.Serialize(stream, contents, PreferencesJson.Default.PreferencesContents));
     }
 
     private static PreferencesContents Read(string file, IGameLog log)
@@ -57,7 +57,7 @@ public sealed class PreferencesFile : IPreferences
         try
         {
             using var stream = File.OpenRead(file);
-            var read = JsonSerializer.Deserialize<PreferencesContents>(stream) ?? throw new JsonException("it holds null");
+            var read = JsonSerializer.Deserialize(stream, PreferencesJson.Default.PreferencesContents) ?? throw new JsonException("it holds null");
             return new PreferencesContents { Ints = read.Ints ?? [], Strings = read.Strings ?? [] };
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)

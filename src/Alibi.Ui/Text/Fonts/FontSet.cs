@@ -19,9 +19,9 @@ public sealed class FontSet(IFontMetrics regular, IFontMetrics bold)
         {
             if (!Loaded.TryGetValue(key, out var fonts))
             {
-                fonts = new FontSet(
-                    TrueTypeFont.Load(Path.Combine(key, RegularFileName)),
-                    TrueTypeFont.Load(Path.Combine(key, BoldFileName)));
+                // Each face takes tens of milliseconds to index: the two are read side by side.
+                var bold = Task.Run(() => TrueTypeFont.Load(Path.Combine(key, BoldFileName)));
+                fonts = new FontSet(TrueTypeFont.Load(Path.Combine(key, RegularFileName)), bold.GetAwaiter().GetResult());
                 Loaded.Add(key, fonts);
             }
             return fonts;

@@ -18,9 +18,10 @@ public sealed class TrueTypeFont : IFontMetrics
     readonly float unitScale;
     readonly int ascentUnits, descentUnits, lineGapUnits, strikeoutCentreUnits, strikeoutThicknessUnits;
 
-    TrueTypeFont(StbTrueType.stbtt_fontinfo info, ReadOnlySpan<byte> data)
+    TrueTypeFont(StbTrueType.stbtt_fontinfo info, byte[] data)
     {
         this.info = info;
+        Data = data;
         unsafe
         {
             int ascent, descent, lineGap;
@@ -44,6 +45,9 @@ public sealed class TrueTypeFont : IFontMetrics
         hasKerning = info.kern != 0 || info.gpos != 0;
         (strikeoutCentreUnits, strikeoutThicknessUnits) = ReadStrikeout(data, ascentUnits + descentUnits);
     }
+
+    /// <summary>The face's file as read, for a renderer that rasterises the same face: reading it again would double megabytes. Never written.</summary>
+    public byte[] Data { get; }
 
     /// <summary>Reads a .ttf file. Throws <see cref="InvalidDataException"/> naming the file when it holds no usable face.</summary>
     public static TrueTypeFont Load(string path) => FromBytes(File.ReadAllBytes(path), path);
