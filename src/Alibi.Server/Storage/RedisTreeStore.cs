@@ -177,10 +177,11 @@ public sealed class RedisTreeStore : ITreeStore
         return Keep(unit, fields[0], fields[1]);
     }
 
-    /// <summary>A unit from its stored number and value, kept for the next write.</summary>
+    /// <summary>A unit from its stored number and value, kept for the next write; decoded only when this node does not know it yet.</summary>
     private UnitValue Keep(string unit, RedisValue seq, RedisValue value)
     {
         if (seq.IsNull || value.IsNullOrEmpty) return new UnitValue(unit, 0, null);
+        if (known.Find(unit) is { } same && same.Seq == (long)seq) return same;
         var read = new UnitValue(unit, (long)seq, DbJson.Decode(value!));
         known.Keep(read, (int)value.Length());
         return read;
