@@ -14,6 +14,7 @@ using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http.Connections;
 using Microsoft.Extensions.Options;
+using Microsoft.AspNetCore.SignalR.StackExchangeRedis;
 using StackExchange.Redis;
 
 namespace Alibi.Server.Hosting;
@@ -53,7 +54,7 @@ public static class ServiceApp
         services.AddSingleton(p => new RefreshGenerations(p.GetRequiredService<ITreeStore>()));
         if (settings.UsesRedis)
         {
-            services.AddSingleton<IConnectionMultiplexer>(_ => ConnectionMultiplexer.Connect(settings.Redis!));
+            services.AddSingleton<IConnectionMultiplexer>(_ => ConnectionMultiplexer.Connect(RedisConfiguration(settings)));
             services.AddSingleton<ITreeStore>(p => new RedisTreeStore(p.GetRequiredService<IConnectionMultiplexer>(), settings.RedisPrefix, IndexSpec.Lobby));
         }
         else
@@ -77,7 +78,9 @@ public static class ServiceApp
         });
         if (settings.UsesRedis)
         {
-            signalR.AddStackExchangeRedis(settings.Redis!, redis => redis.Configuration.ChannelPrefix = RedisChannel.Literal(settings.RedisPrefix));
+            // The fan-out shares the store's connection to Redis, and with it the channels' prefix, rather than opening its own.
+            signalR.AddStackExchangeRedis();
+            services.AddOptions<RedisOptions>().Configure<IConnectionMultiplexer>((redis, shared) => redis.ConnectionFactory = _ => Task.FromResult(shared));
         }
         services.AddSingleton<UserLimits>();
         services.AddHostedService<RetentionService>();
@@ -119,6 +122,18 @@ public static class ServiceApp
             opened.GetAwaiter().GetResult();
         }
         return app;
+    }
+
+    /// <summary>
+    /// Redis's replies are handed to the .NET thread pool directly: the client's own scheduler threads added a
+    /// hand-over, and a thread switch, to every reply. The prefix keeps the fan-out of services sharing one Redis apart.
+    /// </summary>
+    private static ConfigurationOptions RedisConfiguration(ServiceSettings settings)
+    {
+        var configuration = ConfigurationOptions.Parse(settings.Redis!);
+        configuration.SocketManager = SocketManager.ThreadPool;
+        configuration.ChannelPrefix = RedisChannel.Literal(settings.RedisPrefix);
+        return configuration;
     }
 
     /// <summary>The address the started service answers on (the real port when the settings asked for port 0).</summary>
