@@ -1,19 +1,11 @@
+using Alibi.LoadGen;
 using Alibi.LoadGen.Lobby;
+using Alibi.LoadGen.Measure;
 using Alibi.LoadGen.Play;
 using BenchmarkDotNet.Running;
 
-if (args is ["lobby", .. var rest])
+return await LoadCommand.Build(LoadRun.RunAsync, FiguresMerge.Print, args =>
 {
-    BenchmarkRunner.Run<LobbyQueryBenchmark>(args: rest);
+    BenchmarkRunner.Run<LobbyQueryBenchmark>(args: args);
     return 0;
-}
-try
-{
-    return await LoadRun.RunAsync(LoadOptions.Parse(args));
-}
-catch (FormatException e)
-{
-    Console.Error.WriteLine(e.Message);
-    Console.Error.WriteLine(LoadOptions.Usage);
-    return 2;
-}
+}).Parse(args).InvokeAsync();

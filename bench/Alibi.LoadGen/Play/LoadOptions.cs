@@ -1,16 +1,18 @@
-using System.Globalization;
-
 namespace Alibi.LoadGen.Play;
 
-/// <summary>The load generator's command line.</summary>
+/// <summary>What one load process plays, against what, and where it reports.</summary>
 public sealed record LoadOptions
 {
+    public Workload Workload { get; init; } = Workload.Fixed;
+
+    public Target Target { get; init; } = Target.Service;
+
     public int Rooms { get; init; } = 100;
 
     public int Players { get; init; } = 5;
 
-    /// <summary>Writes per second per player once a game is under way (real play is well below 0.1).</summary>
-    public double Rate { get; init; } = 0.5;
+    /// <summary>Writes per second per player (real play is well below 0.1).</summary>
+    public double Rate { get; init; } = 1;
 
     public TimeSpan Duration { get; init; } = TimeSpan.FromSeconds(60);
 
@@ -20,55 +22,32 @@ public sealed record LoadOptions
     /// </summary>
     public TimeSpan Warmup { get; init; } = TimeSpan.FromSeconds(5);
 
-    /// <summary>Services to play against; players are spread over them. Empty: start <see cref="Nodes"/> in this process.</summary>
+    /// <summary>How long after the measured span receipts may still arrive; those that have not by then are reported undelivered.</summary>
+    public TimeSpan Drain { get; init; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>Writes of one fixed-workload player sent and not yet answered, at most.</summary>
+    public int InFlight { get; init; } = 4;
+
+    /// <summary>Targets to play against; players are spread over them. Empty: start <see cref="Nodes"/> services in this process.</summary>
     public IReadOnlyList<Uri> Urls { get; init; } = [];
 
     public int Nodes { get; init; } = 1;
 
-    /// <summary>Whether one abusive user floods the service with writes from several connections beside the measured rooms.</summary>
-    public bool Noisy { get; init; }
-
     /// <summary>The Redis the in-process nodes share; null runs one node on SQLite.</summary>
     public string? Redis { get; init; }
 
-    public const string Usage = """
-        usage: Alibi.LoadGen [--rooms R] [--players P] [--rate WRITES_PER_SECOND_PER_PLAYER] [--seconds S] [--warmup S]
-                             [--url URL[,URL...] | --nodes N [--redis HOST:PORT]] [--noisy]
-               Alibi.LoadGen lobby      (the lobby lookup benchmark, 1,000 and 1,000,000 entries)
-        """;
+    /// <summary>Whether one abusive user floods the service with writes from several connections beside the measured rooms.</summary>
+    public bool Noisy { get; init; }
 
-    public static LoadOptions Parse(string[] args)
-    {
-        var options = new LoadOptions();
-        for (var i = 0; i < args.Length; i++)
-        {
-            if (args[i] == "--noisy")
-            {
-                options = options with { Noisy = true };
-                continue;
-            }
-            var value = i + 1 < args.Length ? args[i + 1] : throw new FormatException($"{args[i]} needs a value");
-            options = args[i] switch
-            {
-                "--rooms" => options with { Rooms = Positive(value) },
-                "--players" => options with { Players = Positive(value) },
-                "--rate" => options with { Rate = double.Parse(value, CultureInfo.InvariantCulture) },
-                "--seconds" => options with { Duration = TimeSpan.FromSeconds(Positive(value)) },
-                "--warmup" => options with { Warmup = TimeSpan.FromSeconds(Whole(value, least: 0)) },
-                "--url" => options with { Urls = [.. value.Split(',').Select(u => new Uri(u))] },
-                "--nodes" => options with { Nodes = Positive(value) },
-                "--redis" => options with { Redis = value },
-                _ => throw new FormatException($"unknown option {args[i]}"),
-            };
-            i++;
-        }
-        if (options.Players is < 2 or > 8) throw new FormatException("a room holds 2 to 8 players");
-        if (options.Nodes > 1 && options.Redis is null && options.Urls.Count == 0) throw new FormatException("several nodes share a Redis: add --redis");
-        return options;
-    }
+    /// <summary>Where to write the figures and the raw latency histogram, for <c>merge</c>.</summary>
+    public string? Histogram { get; init; }
 
-    private static int Positive(string text) => Whole(text, least: 1);
+    /// <summary>The target's processes, whose CPU time over the measured span is reported.</summary>
+    public IReadOnlyList<int> ServicePids { get; init; } = [];
 
-    private static int Whole(string text, int least) =>
-        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= least ? n : throw new FormatException($"\"{text}\" is not a whole number of at least {least}");
+    /// <summary>A folder where load processes started together wait for each other, seated, before they play.</summary>
+    public string? SyncFolder { get; init; }
+
+    /// <summary>How many load processes meet in <see cref="SyncFolder"/>.</summary>
+    public int SyncCount { get; init; } = 1;
 }

@@ -2,6 +2,8 @@ using Alibi.Db;
 using Alibi.Db.Core.Layout;
 using Alibi.Db.Core.Rules;
 using Alibi.Db.Core.Values;
+using Alibi.LoadGen.Measure;
+using System.Diagnostics;
 
 namespace Alibi.LoadGen.Play;
 
@@ -10,10 +12,12 @@ namespace Alibi.LoadGen.Play;
 /// (a cast, phase steps with their start times, share masks of its own clues that gain bits until its vote, one vote) at the given pace,
 /// and timestamps the other players' writes when their notification arrives.
 /// </summary>
-public sealed class LoadPlayer : IAsyncDisposable
+public sealed class LoadPlayer : ILoadPlayer
 {
     private readonly DbBackend backend;
-    private readonly LatencyLog log;
+    private readonly ReceiptLedger ledger;
+    private readonly ReceiptCursor cursor = new();
+    private readonly int receivers;
     private readonly HashSet<string> own = new(StringComparer.Ordinal);
     private readonly Dictionary<int, long> masks = [];
     private object? previous;
@@ -24,26 +28,27 @@ public sealed class LoadPlayer : IAsyncDisposable
     private readonly LoadScenario scenario;
     private readonly IReadOnlyList<int> clues;
 
-    private LoadPlayer(DbBackend backend, string userId, int seat, LoadScenario scenario, LatencyLog log)
+    private LoadPlayer(DbBackend backend, string userId, int seat, LoadScenario scenario, ReceiptLedger ledger, int receivers)
     {
         this.backend = backend;
         UserId = userId;
         Seat = seat;
         this.scenario = scenario;
         clues = scenario.CluesOf(seat);
-        this.log = log;
+        this.ledger = ledger;
+        this.receivers = receivers;
     }
 
     public string UserId { get; }
 
     public int Seat { get; }
 
-    public static async Task<LoadPlayer> SignInAsync(Uri url, int seat, LoadScenario scenario, LatencyLog log)
+    public static async Task<LoadPlayer> SignInAsync(Uri url, int seat, LoadScenario scenario, ReceiptLedger ledger, int receivers)
     {
         // No game loop here: notifications run where they arrive, one at a time per client.
         var backend = DbBackend.Connect(url, new DbBackendOptions(action => action()));
         var user = await backend.Auth.SignInAnonymouslyAsync();
-        return new LoadPlayer(backend, user.UserId, seat, scenario, log);
+        return new LoadPlayer(backend, user.UserId, seat, scenario, ledger, receivers);
     }
 
     public async Task<string> CreateRoomAsync()
@@ -63,16 +68,16 @@ public sealed class LoadPlayer : IAsyncDisposable
 
     private string CodeName => "load" + WriteRules.CodeNameSuffix(UserId);
 
-    public void Watch(string roomId)
+    public Task WatchAsync(string roomId)
     {
         room = backend.Database.Ref(RoomLayout.RoomPath(roomId));
         room.ValueChanged += OnRoom;
+        return Task.CompletedTask;
     }
 
     private void OnRoom(DbValueChange change)
     {
         if (change.Snapshot is null) return;
-        log.Notified();
         SeeChanges(previous, change.Snapshot.Value, "");
         previous = change.Snapshot.Value;
     }
@@ -94,7 +99,7 @@ public sealed class LoadPlayer : IAsyncDisposable
             }
             if (DbValueExtension.DeepEquals(was, child)) continue;
             var leaf = path + key;
-            if (!own.Contains(leaf)) log.Seen(room!.Key + "/" + leaf, child);
+            if (!own.Contains(leaf) && child is long value) ledger.Seen(cursor, room!.Key + "/" + leaf, value);
         }
     }
 
@@ -103,7 +108,7 @@ public sealed class LoadPlayer : IAsyncDisposable
     {
         var (path, value) = NextWrite();
         own.Add(path);
-        log.Sent(room!.Key + "/" + path, value);
+        ledger.Sent(room!.Key + "/" + path, value, receivers, Stopwatch.GetTimestamp());
         room.Child(path).SetValue(value);
     }
 

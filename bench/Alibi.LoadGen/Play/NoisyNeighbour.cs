@@ -1,11 +1,10 @@
-using System.Net.Http.Json;
 using Alibi.Db.Core;
 using Alibi.Db.Core.Layout;
 using Alibi.Db.Core.Rules;
 using Alibi.Db.Core.Values;
 using Alibi.Db.Paths;
 using Alibi.Db.Remote;
-using Microsoft.AspNetCore.Http.Connections;
+using Alibi.LoadGen.Wire;
 using Microsoft.AspNetCore.SignalR.Client;
 
 namespace Alibi.LoadGen.Play;
@@ -31,22 +30,13 @@ public sealed class NoisyNeighbour : IAsyncDisposable
 
     public long Refused => Interlocked.Read(ref refused);
 
-    public static async Task<NoisyNeighbour> StartAsync(Uri url, LoadScenario scenario)
+    public static async Task<NoisyNeighbour> StartAsync(HttpClient http, Uri url, LoadScenario scenario)
     {
-        using var http = new HttpClient { BaseAddress = url };
-        using var signIn = await http.PostAsync(HubNames.SignInPath, null);
-        var user = (await signIn.Content.ReadFromJsonAsync<Issued>())!;
+        var user = await http.SignInAsync();
         var connections = new List<HubConnection>();
         for (var i = 0; i < Connections; i++)
         {
-            var connection = new HubConnectionBuilder()
-                .WithUrl(new Uri(url, HubNames.HubPath), o =>
-                {
-                    o.Transports = HttpTransportType.WebSockets;
-                    o.SkipNegotiation = true;
-                    o.AccessTokenProvider = () => Task.FromResult<string?>(user.Token);
-                })
-                .Build();
+            var connection = ServiceHubExtension.Connection(url, HubNames.HubPath, user.Token);
             await connection.StartAsync();
             connections.Add(connection);
         }
@@ -84,6 +74,4 @@ public sealed class NoisyNeighbour : IAsyncDisposable
         foreach (var connection in connections) await connection.DisposeAsync();
         stop.Dispose();
     }
-
-    private sealed record Issued(string UserId, string Token);
 }
