@@ -23,4 +23,7 @@ public interface ITreeStore : IAsyncDisposable
     /// change number before the write (<see cref="WriteReply.PreviousSeq"/>), equal to its current one when nothing was stored.
     /// </summary>
     Task<WriteReply> CommitAsync(string unit, IReadOnlyList<string> reads, WriteJudge judge);
+
+    /// <summary>Whether writes to a unit commit in the order <see cref="CommitAsync"/> was called for them.</summary>
+    bool CommitsInCallOrder { get; }
 }

@@ -33,6 +33,9 @@ public sealed class MemoryTreeStore : ITreeStore
         return [.. window.Select(w => children[query.Collection + "/" + w.Key])];
     }
 
+    /// <summary>Each write commits within its call.</summary>
+    public bool CommitsInCallOrder => true;
+
     public Task<WriteReply> CommitAsync(string unit, IReadOnlyList<string> reads, WriteJudge judge)
     {
         lock (gate)

@@ -84,15 +84,19 @@ public sealed class TreeEngine(ITreeStore store, Func<long> unixSeconds, Scenari
                 : WriteDecision.Commit(after, relative, write.Value);
         });
         if (announce is null) return Commit();
-        return turns.RunAsync(unit, async () =>
-        {
-            var reply = await Commit();
-            if (reply.Status == WriteStatus.Committed && reply.Current.Seq != reply.PreviousSeq)
+        Task Announce(WriteReply reply) => reply.Status == WriteStatus.Committed && reply.Current.Seq != reply.PreviousSeq
+            ? announce(new UnitChange(unit, reply.Current.Seq, reply.PreviousSeq, relative, write.Value))
+            : Task.CompletedTask;
+        // Holding a unit's turn across its commit would let one write of a room into each batch; where the store
+        // commits in the order it is asked, only the announcements need to wait for those before them.
+        return Store.CommitsInCallOrder
+            ? turns.StartInOrderAsync(unit, Commit, Announce)
+            : turns.RunAsync(unit, async () =>
             {
-                await announce(new UnitChange(unit, reply.Current.Seq, reply.PreviousSeq, relative, write.Value));
-            }
-            return reply;
-        });
+                var reply = await Commit();
+                await Announce(reply);
+                return reply;
+            });
     }
 
     /// <summary>

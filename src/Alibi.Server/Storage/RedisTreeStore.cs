@@ -92,6 +92,9 @@ public sealed class RedisTreeStore : ITreeStore
         return await Task.WhenAll(keys.Select(k => ReadAsync(db, query.Collection + "/" + k)));
     }
 
+    /// <summary>A write whose units moved meanwhile is judged and sent again, so a later call may commit first.</summary>
+    public bool CommitsInCallOrder => false;
+
     public async Task<WriteReply> CommitAsync(string unit, IReadOnlyList<string> reads, WriteJudge judge)
     {
         var db = Database;

@@ -192,6 +192,9 @@ public sealed class SqliteTreeStore : ITreeStore
         return rows;
     }
 
+    /// <summary>One writer thread takes the queued writes first come, first committed.</summary>
+    public bool CommitsInCallOrder => true;
+
     public Task<WriteReply> CommitAsync(string unit, IReadOnlyList<string> reads, WriteJudge judge)
     {
         if (pending.Count >= maxPending)

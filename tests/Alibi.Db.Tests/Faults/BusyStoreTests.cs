@@ -56,6 +56,8 @@ public sealed class BusyStoreTests : IAsyncLifetime
 
         public Task<IReadOnlyList<UnitValue>> OldestAsync(QuerySpec query, int skip) => inner.OldestAsync(query, skip);
 
+        public bool CommitsInCallOrder => inner.CommitsInCallOrder;
+
         public Task<WriteReply> CommitAsync(string unit, IReadOnlyList<string> reads, WriteJudge judge)
         {
             var reply = inner.CommitAsync(unit, reads, judge);

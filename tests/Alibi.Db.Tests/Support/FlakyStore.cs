@@ -20,6 +20,8 @@ public sealed class FlakyStore(ITreeStore inner) : ITreeStore
 
     public Task<IReadOnlyList<UnitValue>> OldestAsync(QuerySpec query, int skip) => inner.OldestAsync(query, skip);
 
+    public bool CommitsInCallOrder => inner.CommitsInCallOrder;
+
     public Task<WriteReply> CommitAsync(string unit, IReadOnlyList<string> reads, WriteJudge judge) =>
         Fails(ref failingCommits) ? Failure<WriteReply>() : inner.CommitAsync(unit, reads, judge);
 
