@@ -35,10 +35,10 @@ public sealed class SqliteTreeStore : ITreeStore
 
     // The writer's statements, prepared once: preparing them again for every write took a third of its time.
     private readonly SqliteCommand readUnit;
-    private readonly SqliteCommand storeUnit;
-    private readonly SqliteCommand storeChange;
-    private readonly SqliteCommand dropChanges;
-    private readonly SqliteCommand saveSequence;
+    private readonly SqliteWriteStatement storeUnit;
+    private readonly SqliteWriteStatement storeChange;
+    private readonly SqliteWriteStatement dropChanges;
+    private readonly SqliteWriteStatement saveSequence;
 
     // Storing a room whole at every write (encoding it, and writing its row's pages) took over half of the writer's
     // time once it no longer read the units back: a write stores its change, and every so many changes the unit
@@ -94,13 +94,13 @@ public sealed class SqliteTreeStore : ITreeStore
         seq = (long)command.ExecuteScalar()!;
         cache = new SqliteUnitCache(cacheBytes);
         readUnit = Prepare(SqliteUnitRowsExtension.UnitSql, "$path");
-        storeUnit = Prepare("""
-            INSERT INTO units (path, collection, seq, value, ord) VALUES ($path, $collection, $seq, $value, $ord)
+        storeUnit = new SqliteWriteStatement(writer, """
+            INSERT INTO units (path, collection, seq, value, ord) VALUES (?1, ?2, ?3, ?4, ?5)
             ON CONFLICT (path) DO UPDATE SET seq = excluded.seq, value = excluded.value, ord = excluded.ord
-            """, "$path", "$collection", "$seq", "$value", "$ord");
-        storeChange = Prepare("INSERT INTO changes (unit, seq, path, value) VALUES ($unit, $seq, $path, $value)", "$unit", "$seq", "$path", "$value");
-        dropChanges = Prepare("DELETE FROM changes WHERE unit = $unit", "$unit");
-        saveSequence = Prepare("UPDATE sequence SET last = $last WHERE id = 0", "$last");
+            """);
+        storeChange = new SqliteWriteStatement(writer, "INSERT INTO changes (unit, seq, path, value) VALUES (?1, ?2, ?3, ?4)");
+        dropChanges = new SqliteWriteStatement(writer, "DELETE FROM changes WHERE unit = ?1");
+        saveSequence = new SqliteWriteStatement(writer, "UPDATE sequence SET last = ?1 WHERE id = 0");
         writerThread = new Thread(WriteLoop) { IsBackground = true, Name = "SQLite writer" };
         writerThread.Start();
         checkpoints = new Timer(_ => Checkpoint(), null, CheckpointInterval, CheckpointInterval);
@@ -225,7 +225,7 @@ public sealed class SqliteTreeStore : ITreeStore
         try
         {
             using var transaction = writer.BeginTransaction(deferred: false);
-            foreach (var command in Statements) command.Transaction = transaction;
+            readUnit.Transaction = transaction;
             var next = seq;
             for (var i = 0; i < batch.Count; i++)
             {
@@ -276,25 +276,18 @@ public sealed class SqliteTreeStore : ITreeStore
         {
             var change = DbJson.Encode(decision.ChangedValue);
             var joined = string.Join('/', path);
-            Run(storeChange, ("$unit", stored.Unit), ("$seq", stored.Seq), ("$path", joined), ("$value", change));
+            storeChange.Run(stored.Unit, stored.Seq, joined, change);
             cache.Put(new SqliteStoredUnit(stored, before.Bytes + change.Length + joined.Length, before.Changes + 1));
             return;
         }
         var encoded = DbJson.Encode(stored.Value);
         var order = index?.OrderIn(stored.Value);
-        Run(storeUnit, ("$path", stored.Unit), ("$collection", DbPathExtension.CollectionOf(stored.Unit)), ("$seq", stored.Seq), ("$value", encoded),
-            ("$ord", order is long or double or string ? order : DBNull.Value));
-        if (before.Changes > 0) Run(dropChanges, ("$unit", stored.Unit));
+        storeUnit.Run(stored.Unit, DbPathExtension.CollectionOf(stored.Unit), stored.Seq, encoded, order is long or double or string ? order : null);
+        if (before.Changes > 0) dropChanges.Run(stored.Unit);
         cache.Put(new SqliteStoredUnit(stored, encoded.Length, 0));
     }
 
-    private void SaveSequence(long last) => Run(saveSequence, ("$last", last));
-
-    private static void Run(SqliteCommand command, params (string Name, object Value)[] values)
-    {
-        foreach (var (name, value) in values) command.Parameters[name].Value = value;
-        command.ExecuteNonQuery();
-    }
+    private void SaveSequence(long last) => saveSequence.Run(last);
 
     /// <summary>A unit as the writer's transaction sees it: from the cache, else from the file (and then cached).</summary>
     private SqliteStoredUnit ReadForWrite(string unit)
@@ -306,7 +299,7 @@ public sealed class SqliteTreeStore : ITreeStore
         return stored;
     }
 
-    private IEnumerable<SqliteCommand> Statements => [readUnit, storeUnit, storeChange, dropChanges, saveSequence];
+    private IEnumerable<SqliteWriteStatement> WriteStatements => [storeUnit, storeChange, dropChanges, saveSequence];
 
     private SqliteCommand Prepare(string sql, params string[] parameters)
     {
@@ -351,7 +344,8 @@ public sealed class SqliteTreeStore : ITreeStore
         await checkpoints.DisposeAsync();
         pending.CompleteAdding(); // the writer commits what waits, then stops
         await Task.Run(writerThread.Join);
-        foreach (var command in Statements) await command.DisposeAsync();
+        await readUnit.DisposeAsync();
+        foreach (var statement in WriteStatements) statement.Dispose();
         await writer.DisposeAsync();
         SqliteConnection.ClearPool(new SqliteConnection(connectionString));
         pending.Dispose();
