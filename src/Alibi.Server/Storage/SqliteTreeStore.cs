@@ -27,7 +27,8 @@ public sealed class SqliteTreeStore : ITreeStore
     // 2,500 writes a second that runs the lock near its limit, and any pause (a checkpoint, a collection)
     // leaves a queue that drains slowly (0.2 ms of work per write, 90 ms at the 99th percentile). One
     // thread that owns the connection and takes all waiting writes into one transaction drains it at once.
-    private readonly BlockingCollection<PendingCommit> pending = new();
+    private readonly ConcurrentQueue<PendingCommit> waiting = new();
+    private readonly BlockingCollection<PendingCommit> pending;
     private readonly Thread writerThread;
     private const int MaxBatch = 256;
     private long seq;
@@ -51,16 +52,30 @@ public sealed class SqliteTreeStore : ITreeStore
     /// <summary>How much of the units it read or wrote the writer keeps by default, in stored bytes.</summary>
     public const long DefaultCacheBytes = 64L * 1024 * 1024;
 
-    // Offered more than it can take, the writer would queue writes for seconds, and answer them all late. Past this
-    // many waiting, a write is refused at once with a code the client tries again on after a wait.
+    // Offered more than it can take, the writer would queue writes for seconds, and answer them all late. Once the
+    // oldest waiting write has waited this long, or this many wait, a write is refused at once with a code the client
+    // tries again on after a wait. A bound on the count alone refused writes at every pause of the writer (a
+    // collection, a busy moment of the machine) that outlasted the few tens of milliseconds the count held.
+    private readonly TimeSpan maxWait;
     private readonly int maxPending;
+    private readonly TimeProvider time;
 
-    /// <summary>How many writes may wait for the writer by default: some tens of milliseconds of its work.</summary>
-    public const int DefaultMaxPending = 2048;
+    /// <summary>
+    /// How long the oldest write may wait for the writer by default: the client's first wait before it sends a refused
+    /// write again, so that a write that waits is never later than one refused and sent again.
+    /// </summary>
+    public static readonly TimeSpan DefaultMaxWait = TimeSpan.FromMilliseconds(250);
 
-    public SqliteTreeStore(string file, IReadOnlyList<IndexSpec> indexes, long cacheBytes = DefaultCacheBytes, int maxPending = DefaultMaxPending)
+    /// <summary>How many writes may wait for the writer by default, which bounds the memory they hold.</summary>
+    public const int DefaultMaxPending = 65536;
+
+    public SqliteTreeStore(string file, IReadOnlyList<IndexSpec> indexes, long cacheBytes = DefaultCacheBytes, int maxPending = DefaultMaxPending,
+        TimeSpan? maxWait = null, TimeProvider? time = null)
     {
         this.maxPending = maxPending;
+        this.maxWait = maxWait ?? DefaultMaxWait;
+        this.time = time ?? TimeProvider.System;
+        pending = new BlockingCollection<PendingCommit>(waiting);
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
         connectionString = new SqliteConnectionStringBuilder { DataSource = file, Pooling = true, DefaultTimeout = 30 }.ToString();
         this.indexes = indexes;
@@ -70,7 +85,7 @@ public sealed class SqliteTreeStore : ITreeStore
             PRAGMA journal_mode = WAL;
             PRAGMA synchronous = NORMAL;
             PRAGMA wal_autocheckpoint = 0;
-            PRAGMA journal_size_limit = 16777216;
+            PRAGMA journal_size_limit = 134217728;
             CREATE TABLE IF NOT EXISTS units (
                 path TEXT PRIMARY KEY,
                 collection TEXT NOT NULL,
@@ -109,8 +124,10 @@ public sealed class SqliteTreeStore : ITreeStore
     // The log is copied into the file once a second instead of at every thousandth page, which would
     // stall the write that crosses it: a pass on its own connection copies beside the writer, then the
     // writer, between two batches, copies the little that came meanwhile. With all of the log copied the
-    // next write starts it over from its beginning, cut back to the size limit, so it stays small. (A
-    // truncating pass would do it too, but holds the writes for 35 to 165 ms while it syncs and cuts the file.)
+    // next write starts it over from its beginning, so it holds about a second of writes. Its size limit is
+    // above that at full load: cutting the file back and growing it again every second took a tenth of the
+    // writer's time. (A truncating pass would empty it too, but holds the writes for 35 to 165 ms while it
+    // syncs and cuts the file.)
     private static readonly TimeSpan CheckpointInterval = TimeSpan.FromSeconds(1);
     private readonly Timer checkpoints;
     private int checkpointDue;
@@ -197,11 +214,11 @@ public sealed class SqliteTreeStore : ITreeStore
 
     public Task<WriteReply> CommitAsync(string unit, IReadOnlyList<string> reads, WriteJudge judge)
     {
-        if (pending.Count >= maxPending)
+        if (pending.Count >= maxPending || waiting.TryPeek(out var oldest) && time.GetElapsedTime(oldest.Queued) > maxWait)
         {
             return Task.FromException<WriteReply>(new DbException(DbErrorCode.Unavailable, "the service is busy; try again shortly"));
         }
-        var commit = new PendingCommit(unit, reads, judge);
+        var commit = new PendingCommit(unit, reads, judge, time.GetTimestamp());
         try
         {
             pending.Add(commit);
@@ -230,12 +247,19 @@ public sealed class SqliteTreeStore : ITreeStore
             for (var i = 0; i < batch.Count; i++)
             {
                 var commit = batch[i];
-                Dictionary<string, SqliteStoredUnit> current;
+                SqliteStoredUnit? own = null;
                 WriteDecision decision;
                 try
                 {
-                    current = commit.Reads.ToDictionary(r => r, ReadForWrite, StringComparer.Ordinal);
-                    decision = commit.Judge(current.ToDictionary(c => c.Key, c => c.Value.Unit.Value, StringComparer.Ordinal));
+                    var units = new Dictionary<string, object?>(commit.Reads.Count, StringComparer.Ordinal);
+                    foreach (var read in commit.Reads)
+                    {
+                        var unit = ReadForWrite(read);
+                        if (read == commit.Unit) own = unit;
+                        units[read] = unit.Unit.Value;
+                    }
+                    own ??= ReadForWrite(commit.Unit);
+                    decision = commit.Judge(units);
                 }
                 catch (Exception e)
                 {
@@ -244,12 +268,12 @@ public sealed class SqliteTreeStore : ITreeStore
                 }
                 if (!decision.Commits)
                 {
-                    replies[i] = new WriteReply(decision.Status, decision.Error, current[commit.Unit].Unit) { PreviousSeq = current[commit.Unit].Unit.Seq };
+                    replies[i] = new WriteReply(decision.Status, decision.Error, own.Unit) { PreviousSeq = own.Unit.Seq };
                     continue;
                 }
                 var stored = new UnitValue(commit.Unit, ++next, decision.NewValue);
-                Store(current[commit.Unit], stored, decision);
-                replies[i] = new WriteReply(WriteStatus.Committed, null, stored) { PreviousSeq = current[commit.Unit].Unit.Seq };
+                Store(own, stored, decision);
+                replies[i] = new WriteReply(WriteStatus.Committed, null, stored) { PreviousSeq = own.Unit.Seq };
             }
             if (next != seq) SaveSequence(next);
             transaction.Commit();
