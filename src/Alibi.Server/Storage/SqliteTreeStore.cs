@@ -1,6 +1,5 @@
 using Alibi.Db.Core;
 using Alibi.Db.Core.Tree;
-using System.Collections.Concurrent;
 using Alibi.Db.Client;
 using Alibi.Db.Core.Engine;
 using Alibi.Db.Core.Paths;
@@ -27,8 +26,7 @@ public sealed class SqliteTreeStore : ITreeStore
     // 2,500 writes a second that runs the lock near its limit, and any pause (a checkpoint, a collection)
     // leaves a queue that drains slowly (0.2 ms of work per write, 90 ms at the 99th percentile). One
     // thread that owns the connection and takes all waiting writes into one transaction drains it at once.
-    private readonly ConcurrentQueue<PendingCommit> waiting = new();
-    private readonly BlockingCollection<PendingCommit> pending;
+    private readonly CommitQueue pending;
     private readonly Thread writerThread;
     private const int MaxBatch = 256;
     private long seq;
@@ -75,7 +73,7 @@ public sealed class SqliteTreeStore : ITreeStore
         this.maxPending = maxPending;
         this.maxWait = maxWait ?? DefaultMaxWait;
         this.time = time ?? TimeProvider.System;
-        pending = new BlockingCollection<PendingCommit>(waiting);
+        pending = new CommitQueue(this.time);
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
         connectionString = new SqliteConnectionStringBuilder { DataSource = file, Pooling = true, DefaultTimeout = 30 }.ToString();
         this.indexes = indexes;
@@ -142,12 +140,10 @@ public sealed class SqliteTreeStore : ITreeStore
     private void WriteLoop()
     {
         var batch = new List<PendingCommit>(MaxBatch);
-        while (!pending.IsCompleted)
+        while (pending.TryTake(batch, MaxBatch, CheckpointInterval))
         {
-            if (pending.TryTake(out var first, CheckpointInterval))
+            if (batch.Count > 0)
             {
-                batch.Add(first);
-                while (batch.Count < MaxBatch && pending.TryTake(out var next)) batch.Add(next);
                 CommitBatch(batch);
                 batch.Clear();
             }
@@ -214,20 +210,12 @@ public sealed class SqliteTreeStore : ITreeStore
 
     public Task<WriteReply> CommitAsync(string unit, IReadOnlyList<string> reads, WriteJudge judge)
     {
-        if (pending.Count >= maxPending || waiting.TryPeek(out var oldest) && time.GetElapsedTime(oldest.Queued) > maxWait)
+        if (pending.IsBehind(maxPending, maxWait))
         {
             return Task.FromException<WriteReply>(new DbException(DbErrorCode.Unavailable, "the service is busy; try again shortly"));
         }
         var commit = new PendingCommit(unit, reads, judge, time.GetTimestamp());
-        try
-        {
-            pending.Add(commit);
-        }
-        catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException)
-        {
-            return Task.FromException<WriteReply>(new ObjectDisposedException(nameof(SqliteTreeStore)));
-        }
-        return commit.Reply.Task;
+        return pending.TryAdd(commit) ? commit.Reply.Task : Task.FromException<WriteReply>(new ObjectDisposedException(nameof(SqliteTreeStore)));
     }
 
     /// <summary>
@@ -366,12 +354,11 @@ public sealed class SqliteTreeStore : ITreeStore
     {
         if (Interlocked.Exchange(ref disposed, 1) == 1) return;
         await checkpoints.DisposeAsync();
-        pending.CompleteAdding(); // the writer commits what waits, then stops
+        pending.Close(); // the writer commits what waits, then stops
         await Task.Run(writerThread.Join);
         await readUnit.DisposeAsync();
         foreach (var statement in WriteStatements) statement.Dispose();
         await writer.DisposeAsync();
         SqliteConnection.ClearPool(new SqliteConnection(connectionString));
-        pending.Dispose();
     }
 }
