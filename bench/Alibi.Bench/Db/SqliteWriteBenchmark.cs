@@ -30,7 +30,8 @@ public class SqliteWriteBenchmark
     public void Seat()
     {
         folder = Directory.CreateTempSubdirectory("alibi-bench-").FullName;
-        store = new SqliteTreeStore(Path.Combine(folder, "tree.db"), IndexSpec.Lobby);
+        // The set-up writes a whole round at once, past the bounds a service keeps on waiting writes.
+        store = new SqliteTreeStore(Path.Combine(folder, "tree.db"), IndexSpec.Lobby, maxPending: int.MaxValue, maxWait: TimeSpan.MaxValue);
         var scenarios = new ScenarioBook(new Dictionary<(long, long), RoomScenario> { [(1, 1)] = new([0, 1, 2, 3, 4], []) });
         engine = new TreeEngine(store, () => Now, scenarios);
         var writes = new List<Task<WriteReply>>();

@@ -1,39 +1,57 @@
 using System.Collections.Immutable;
-using System.Runtime.CompilerServices;
 using System.Text;
 using Alibi.Db.Core.Values;
 
 namespace Alibi.Db.Core.Engine;
 
 /// <summary>
-/// The encoded sizes of unit values, remembered beside the values, so that checking a write against the size of
-/// its unit costs the size of the change instead of encoding the whole unit again. A store that hands the judge
-/// the very value an earlier write produced (the SQLite writer's cache, the memory store) finds its size known;
-/// any other value is measured once.
+/// The encoded sizes of unit values, remembered per unit beside its latest value, so that checking a write against
+/// the size of its unit costs the size of the change instead of encoding the whole unit again. A store that hands
+/// the judge the very value the unit's last write produced (the SQLite writer's cache, the memory store, the Redis
+/// node's cache) finds its size known; any other value is measured once.
 /// </summary>
 public sealed class UnitSizes
 {
-    private readonly ConditionalWeakTable<object, StrongBox<int>> known = new();
+    // Keyed by unit, not by value: a weak table keyed by the values took a lock at every write (shared with the
+    // finalizer that frees its handles) and gave the collector a handle to trace for every version of every unit.
+    private readonly Lock gate = new();
+    private readonly Dictionary<string, (object Value, int Size)> known = new(StringComparer.Ordinal);
 
-    /// <summary>The size of a value's encoded form in UTF-8 (0 for null).</summary>
-    public int Of(object? value)
+    // Units removed by the clean-up would stay here with their last value: past this many, all are forgotten at once
+    // and each is measured again at its next write.
+    private const int MaxUnits = 65536;
+
+    /// <summary>The size of a unit's value in its encoded form in UTF-8 (0 for null).</summary>
+    public int Of(string unit, object? value)
     {
         if (value is not ImmutableSortedDictionary<string, object> map) return Measure(value);
-        if (known.TryGetValue(map, out var size)) return size.Value;
+        lock (gate)
+        {
+            if (known.TryGetValue(unit, out var remembered) && ReferenceEquals(remembered.Value, map)) return remembered.Size;
+        }
         var measured = Measure(map);
-        known.AddOrUpdate(map, new StrongBox<int>(measured));
+        Remember(unit, map, measured);
         return measured;
     }
 
     /// <summary>
-    /// The size of <paramref name="after"/>, which is <paramref name="unit"/> with <paramref name="value"/> set at
-    /// <paramref name="path"/>, and remembers it.
+    /// The size of <paramref name="after"/>, which is the value <paramref name="before"/> of <paramref name="unit"/>
+    /// with <paramref name="value"/> set at <paramref name="path"/>, and remembers it.
     /// </summary>
-    public int After(object? unit, IReadOnlyList<string> path, object? value, object? after)
+    public int After(string unit, object? before, IReadOnlyList<string> path, object? value, object? after)
     {
-        var size = Of(unit) + Change(unit, path, 0, value, out _);
-        if (after is ImmutableSortedDictionary<string, object> map) known.AddOrUpdate(map, new StrongBox<int>(size));
+        var size = Of(unit, before) + Change(before, path, 0, value, out _);
+        if (after is ImmutableSortedDictionary<string, object> map) Remember(unit, map, size);
         return size;
+    }
+
+    private void Remember(string unit, object value, int size)
+    {
+        lock (gate)
+        {
+            if (known.Count >= MaxUnits && !known.ContainsKey(unit)) known.Clear();
+            known[unit] = (value, size);
+        }
     }
 
     private static int Measure(object? value) => value is null ? 0 : Encoding.UTF8.GetByteCount(DbJson.Encode(value));
@@ -46,7 +64,7 @@ public sealed class UnitSizes
         if (index == path.Count)
         {
             vanishes = value is null;
-            return Of(value) - Of(node);
+            return Measure(value) - Measure(node);
         }
         var map = node as ImmutableSortedDictionary<string, object>;
         var key = path[index];
@@ -58,7 +76,7 @@ public sealed class UnitSizes
         var has = childVanishes ? 0 : 1;
         var counted = count - had + has;
         change += (has - had) * (key.Length + 3) + Structure(counted) - Structure(count);
-        if (map is null) change -= Of(node); // a leaf (or nothing) where a map now goes
+        if (map is null) change -= Measure(node); // a leaf (or nothing) where a map now goes
         vanishes = counted == 0;
         return change;
     }

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Alibi.Db.Core.Rules;
 
 /// <summary>
@@ -8,14 +10,21 @@ public sealed record WriteRule(string Pattern, string Summary, Func<WriteContext
 {
     private readonly string[] parts = Pattern.Split('/');
 
-    public bool TryMatch(IReadOnlyList<string> path, out Dictionary<string, string> captures)
+    // The name each {placeholder} part captures under, null for a literal key: every write tries the rows in turn.
+    private readonly string?[] names = Pattern.Split('/').Select(p => p.StartsWith('{') ? p[1..^1] : null).ToArray();
+
+    public bool TryMatch(IReadOnlyList<string> path, [NotNullWhen(true)] out Dictionary<string, string>? captures)
     {
-        captures = [];
+        captures = null;
         if (path.Count != parts.Length) return false;
         for (var i = 0; i < parts.Length; i++)
         {
-            if (parts[i].StartsWith('{')) captures[parts[i][1..^1]] = path[i];
-            else if (parts[i] != path[i]) return false;
+            if (names[i] is null && parts[i] != path[i]) return false;
+        }
+        captures = new Dictionary<string, string>(StringComparer.Ordinal);
+        for (var i = 0; i < parts.Length; i++)
+        {
+            if (names[i] is { } name) captures[name] = path[i];
         }
         return true;
     }

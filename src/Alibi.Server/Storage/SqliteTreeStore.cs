@@ -1,6 +1,5 @@
 using Alibi.Db.Core;
 using Alibi.Db.Core.Tree;
-using System.Collections.Concurrent;
 using Alibi.Db.Client;
 using Alibi.Db.Core.Engine;
 using Alibi.Db.Core.Paths;
@@ -27,7 +26,7 @@ public sealed class SqliteTreeStore : ITreeStore
     // 2,500 writes a second that runs the lock near its limit, and any pause (a checkpoint, a collection)
     // leaves a queue that drains slowly (0.2 ms of work per write, 90 ms at the 99th percentile). One
     // thread that owns the connection and takes all waiting writes into one transaction drains it at once.
-    private readonly BlockingCollection<PendingCommit> pending = new();
+    private readonly CommitQueue pending;
     private readonly Thread writerThread;
     private const int MaxBatch = 256;
     private long seq;
@@ -35,10 +34,10 @@ public sealed class SqliteTreeStore : ITreeStore
 
     // The writer's statements, prepared once: preparing them again for every write took a third of its time.
     private readonly SqliteCommand readUnit;
-    private readonly SqliteCommand storeUnit;
-    private readonly SqliteCommand storeChange;
-    private readonly SqliteCommand dropChanges;
-    private readonly SqliteCommand saveSequence;
+    private readonly SqliteWriteStatement storeUnit;
+    private readonly SqliteWriteStatement storeChange;
+    private readonly SqliteWriteStatement dropChanges;
+    private readonly SqliteWriteStatement saveSequence;
 
     // Storing a room whole at every write (encoding it, and writing its row's pages) took over half of the writer's
     // time once it no longer read the units back: a write stores its change, and every so many changes the unit
@@ -51,16 +50,30 @@ public sealed class SqliteTreeStore : ITreeStore
     /// <summary>How much of the units it read or wrote the writer keeps by default, in stored bytes.</summary>
     public const long DefaultCacheBytes = 64L * 1024 * 1024;
 
-    // Offered more than it can take, the writer would queue writes for seconds, and answer them all late. Past this
-    // many waiting, a write is refused at once with a code the client tries again on after a wait.
+    // Offered more than it can take, the writer would queue writes for seconds, and answer them all late. Once the
+    // oldest waiting write has waited this long, or this many wait, a write is refused at once with a code the client
+    // tries again on after a wait. A bound on the count alone refused writes at every pause of the writer (a
+    // collection, a busy moment of the machine) that outlasted the few tens of milliseconds the count held.
+    private readonly TimeSpan maxWait;
     private readonly int maxPending;
+    private readonly TimeProvider time;
 
-    /// <summary>How many writes may wait for the writer by default: some tens of milliseconds of its work.</summary>
-    public const int DefaultMaxPending = 2048;
+    /// <summary>
+    /// How long the oldest write may wait for the writer by default: the client's first wait before it sends a refused
+    /// write again, so that a write that waits is never later than one refused and sent again.
+    /// </summary>
+    public static readonly TimeSpan DefaultMaxWait = TimeSpan.FromMilliseconds(250);
 
-    public SqliteTreeStore(string file, IReadOnlyList<IndexSpec> indexes, long cacheBytes = DefaultCacheBytes, int maxPending = DefaultMaxPending)
+    /// <summary>How many writes may wait for the writer by default, which bounds the memory they hold.</summary>
+    public const int DefaultMaxPending = 65536;
+
+    public SqliteTreeStore(string file, IReadOnlyList<IndexSpec> indexes, long cacheBytes = DefaultCacheBytes, int maxPending = DefaultMaxPending,
+        TimeSpan? maxWait = null, TimeProvider? time = null)
     {
         this.maxPending = maxPending;
+        this.maxWait = maxWait ?? DefaultMaxWait;
+        this.time = time ?? TimeProvider.System;
+        pending = new CommitQueue(this.time);
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
         connectionString = new SqliteConnectionStringBuilder { DataSource = file, Pooling = true, DefaultTimeout = 30 }.ToString();
         this.indexes = indexes;
@@ -70,7 +83,7 @@ public sealed class SqliteTreeStore : ITreeStore
             PRAGMA journal_mode = WAL;
             PRAGMA synchronous = NORMAL;
             PRAGMA wal_autocheckpoint = 0;
-            PRAGMA journal_size_limit = 16777216;
+            PRAGMA journal_size_limit = 134217728;
             CREATE TABLE IF NOT EXISTS units (
                 path TEXT PRIMARY KEY,
                 collection TEXT NOT NULL,
@@ -94,13 +107,13 @@ public sealed class SqliteTreeStore : ITreeStore
         seq = (long)command.ExecuteScalar()!;
         cache = new SqliteUnitCache(cacheBytes);
         readUnit = Prepare(SqliteUnitRowsExtension.UnitSql, "$path");
-        storeUnit = Prepare("""
-            INSERT INTO units (path, collection, seq, value, ord) VALUES ($path, $collection, $seq, $value, $ord)
+        storeUnit = new SqliteWriteStatement(writer, """
+            INSERT INTO units (path, collection, seq, value, ord) VALUES (?1, ?2, ?3, ?4, ?5)
             ON CONFLICT (path) DO UPDATE SET seq = excluded.seq, value = excluded.value, ord = excluded.ord
-            """, "$path", "$collection", "$seq", "$value", "$ord");
-        storeChange = Prepare("INSERT INTO changes (unit, seq, path, value) VALUES ($unit, $seq, $path, $value)", "$unit", "$seq", "$path", "$value");
-        dropChanges = Prepare("DELETE FROM changes WHERE unit = $unit", "$unit");
-        saveSequence = Prepare("UPDATE sequence SET last = $last WHERE id = 0", "$last");
+            """);
+        storeChange = new SqliteWriteStatement(writer, "INSERT INTO changes (unit, seq, path, value) VALUES (?1, ?2, ?3, ?4)");
+        dropChanges = new SqliteWriteStatement(writer, "DELETE FROM changes WHERE unit = ?1");
+        saveSequence = new SqliteWriteStatement(writer, "UPDATE sequence SET last = ?1 WHERE id = 0");
         writerThread = new Thread(WriteLoop) { IsBackground = true, Name = "SQLite writer" };
         writerThread.Start();
         checkpoints = new Timer(_ => Checkpoint(), null, CheckpointInterval, CheckpointInterval);
@@ -109,8 +122,10 @@ public sealed class SqliteTreeStore : ITreeStore
     // The log is copied into the file once a second instead of at every thousandth page, which would
     // stall the write that crosses it: a pass on its own connection copies beside the writer, then the
     // writer, between two batches, copies the little that came meanwhile. With all of the log copied the
-    // next write starts it over from its beginning, cut back to the size limit, so it stays small. (A
-    // truncating pass would do it too, but holds the writes for 35 to 165 ms while it syncs and cuts the file.)
+    // next write starts it over from its beginning, so it holds about a second of writes. Its size limit is
+    // above that at full load: cutting the file back and growing it again every second took a tenth of the
+    // writer's time. (A truncating pass would empty it too, but holds the writes for 35 to 165 ms while it
+    // syncs and cuts the file.)
     private static readonly TimeSpan CheckpointInterval = TimeSpan.FromSeconds(1);
     private readonly Timer checkpoints;
     private int checkpointDue;
@@ -125,12 +140,10 @@ public sealed class SqliteTreeStore : ITreeStore
     private void WriteLoop()
     {
         var batch = new List<PendingCommit>(MaxBatch);
-        while (!pending.IsCompleted)
+        while (pending.TryTake(batch, MaxBatch, CheckpointInterval))
         {
-            if (pending.TryTake(out var first, CheckpointInterval))
+            if (batch.Count > 0)
             {
-                batch.Add(first);
-                while (batch.Count < MaxBatch && pending.TryTake(out var next)) batch.Add(next);
                 CommitBatch(batch);
                 batch.Clear();
             }
@@ -197,20 +210,12 @@ public sealed class SqliteTreeStore : ITreeStore
 
     public Task<WriteReply> CommitAsync(string unit, IReadOnlyList<string> reads, WriteJudge judge)
     {
-        if (pending.Count >= maxPending)
+        if (pending.IsBehind(maxPending, maxWait))
         {
             return Task.FromException<WriteReply>(new DbException(DbErrorCode.Unavailable, "the service is busy; try again shortly"));
         }
-        var commit = new PendingCommit(unit, reads, judge);
-        try
-        {
-            pending.Add(commit);
-        }
-        catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException)
-        {
-            return Task.FromException<WriteReply>(new ObjectDisposedException(nameof(SqliteTreeStore)));
-        }
-        return commit.Reply.Task;
+        var commit = new PendingCommit(unit, reads, judge, time.GetTimestamp());
+        return pending.TryAdd(commit) ? commit.Reply.Task : Task.FromException<WriteReply>(new ObjectDisposedException(nameof(SqliteTreeStore)));
     }
 
     /// <summary>
@@ -225,17 +230,24 @@ public sealed class SqliteTreeStore : ITreeStore
         try
         {
             using var transaction = writer.BeginTransaction(deferred: false);
-            foreach (var command in Statements) command.Transaction = transaction;
+            readUnit.Transaction = transaction;
             var next = seq;
             for (var i = 0; i < batch.Count; i++)
             {
                 var commit = batch[i];
-                Dictionary<string, SqliteStoredUnit> current;
+                SqliteStoredUnit? own = null;
                 WriteDecision decision;
                 try
                 {
-                    current = commit.Reads.ToDictionary(r => r, ReadForWrite, StringComparer.Ordinal);
-                    decision = commit.Judge(current.ToDictionary(c => c.Key, c => c.Value.Unit.Value, StringComparer.Ordinal));
+                    var units = new Dictionary<string, object?>(commit.Reads.Count, StringComparer.Ordinal);
+                    foreach (var read in commit.Reads)
+                    {
+                        var unit = ReadForWrite(read);
+                        if (read == commit.Unit) own = unit;
+                        units[read] = unit.Unit.Value;
+                    }
+                    own ??= ReadForWrite(commit.Unit);
+                    decision = commit.Judge(units);
                 }
                 catch (Exception e)
                 {
@@ -244,12 +256,12 @@ public sealed class SqliteTreeStore : ITreeStore
                 }
                 if (!decision.Commits)
                 {
-                    replies[i] = new WriteReply(decision.Status, decision.Error, current[commit.Unit].Unit) { PreviousSeq = current[commit.Unit].Unit.Seq };
+                    replies[i] = new WriteReply(decision.Status, decision.Error, own.Unit) { PreviousSeq = own.Unit.Seq };
                     continue;
                 }
                 var stored = new UnitValue(commit.Unit, ++next, decision.NewValue);
-                Store(current[commit.Unit], stored, decision);
-                replies[i] = new WriteReply(WriteStatus.Committed, null, stored) { PreviousSeq = current[commit.Unit].Unit.Seq };
+                Store(own, stored, decision);
+                replies[i] = new WriteReply(WriteStatus.Committed, null, stored) { PreviousSeq = own.Unit.Seq };
             }
             if (next != seq) SaveSequence(next);
             transaction.Commit();
@@ -276,25 +288,18 @@ public sealed class SqliteTreeStore : ITreeStore
         {
             var change = DbJson.Encode(decision.ChangedValue);
             var joined = string.Join('/', path);
-            Run(storeChange, ("$unit", stored.Unit), ("$seq", stored.Seq), ("$path", joined), ("$value", change));
+            storeChange.Run(stored.Unit, stored.Seq, joined, change);
             cache.Put(new SqliteStoredUnit(stored, before.Bytes + change.Length + joined.Length, before.Changes + 1));
             return;
         }
         var encoded = DbJson.Encode(stored.Value);
         var order = index?.OrderIn(stored.Value);
-        Run(storeUnit, ("$path", stored.Unit), ("$collection", DbPathExtension.CollectionOf(stored.Unit)), ("$seq", stored.Seq), ("$value", encoded),
-            ("$ord", order is long or double or string ? order : DBNull.Value));
-        if (before.Changes > 0) Run(dropChanges, ("$unit", stored.Unit));
+        storeUnit.Run(stored.Unit, DbPathExtension.CollectionOf(stored.Unit), stored.Seq, encoded, order is long or double or string ? order : null);
+        if (before.Changes > 0) dropChanges.Run(stored.Unit);
         cache.Put(new SqliteStoredUnit(stored, encoded.Length, 0));
     }
 
-    private void SaveSequence(long last) => Run(saveSequence, ("$last", last));
-
-    private static void Run(SqliteCommand command, params (string Name, object Value)[] values)
-    {
-        foreach (var (name, value) in values) command.Parameters[name].Value = value;
-        command.ExecuteNonQuery();
-    }
+    private void SaveSequence(long last) => saveSequence.Run(last);
 
     /// <summary>A unit as the writer's transaction sees it: from the cache, else from the file (and then cached).</summary>
     private SqliteStoredUnit ReadForWrite(string unit)
@@ -306,7 +311,7 @@ public sealed class SqliteTreeStore : ITreeStore
         return stored;
     }
 
-    private IEnumerable<SqliteCommand> Statements => [readUnit, storeUnit, storeChange, dropChanges, saveSequence];
+    private IEnumerable<SqliteWriteStatement> WriteStatements => [storeUnit, storeChange, dropChanges, saveSequence];
 
     private SqliteCommand Prepare(string sql, params string[] parameters)
     {
@@ -349,11 +354,11 @@ public sealed class SqliteTreeStore : ITreeStore
     {
         if (Interlocked.Exchange(ref disposed, 1) == 1) return;
         await checkpoints.DisposeAsync();
-        pending.CompleteAdding(); // the writer commits what waits, then stops
+        pending.Close(); // the writer commits what waits, then stops
         await Task.Run(writerThread.Join);
-        foreach (var command in Statements) await command.DisposeAsync();
+        await readUnit.DisposeAsync();
+        foreach (var statement in WriteStatements) statement.Dispose();
         await writer.DisposeAsync();
         SqliteConnection.ClearPool(new SqliteConnection(connectionString));
-        pending.Dispose();
     }
 }

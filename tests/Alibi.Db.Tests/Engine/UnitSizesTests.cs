@@ -33,8 +33,8 @@ public class UnitSizesTests
         var after = DbValueExtension.SetAt(unit, segments, value);
         var sizes = new UnitSizes();
 
-        Assert.Equal(Encoded(after), sizes.After(unit, segments, value, after));
-        Assert.Equal(Encoded(after), sizes.Of(after));
+        Assert.Equal(Encoded(after), sizes.After("rooms/r", unit, segments, value, after));
+        Assert.Equal(Encoded(after), sizes.Of("rooms/r", after));
     }
 
     [Fact]
@@ -50,8 +50,20 @@ public class UnitSizesTests
             string[] path = kind == "startTime" ? [kind, $"U{random.Next(5)}", $"{random.Next(40)}"] : [kind, $"U{random.Next(5)}"];
             object? value = random.Next(6) == 0 ? null : random.Next(3) == 0 ? "v" + random.Next(1000) : (long)random.Next(-5, 1_000_000);
             var after = DbValueExtension.SetAt(unit, path, value);
-            Assert.Equal(Encoded(after), sizes.After(unit, path, value, after));
+            Assert.Equal(Encoded(after), sizes.After("rooms/r", unit, path, value, after));
             unit = after;
         }
+    }
+
+    [Fact]
+    public void A_value_other_than_the_units_last_is_measured_not_taken_for_it()
+    {
+        var sizes = new UnitSizes();
+        var before = DbJson.Decode("""{"cast":{"A":3}}""");
+        var refused = DbValueExtension.SetAt(before, ["hint", "A"], "a long hint that the size check refused");
+        sizes.After("rooms/r", before, ["hint", "A"], "a long hint that the size check refused", refused);
+
+        Assert.Equal(Encoded(before), sizes.Of("rooms/r", before));
+        Assert.Equal(Encoded(refused), sizes.Of("rooms/other", refused));
     }
 }

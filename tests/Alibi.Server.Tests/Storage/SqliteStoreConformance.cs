@@ -118,6 +118,27 @@ public sealed class SqliteStoreConformance : StoreConformance
         Assert.Equal(WriteStatus.Committed, (await store.CommitAsync("room/late", ["room/late"], _ => WriteDecision.Commit(9L))).Status);
     }
 
+    [Fact]
+    public async Task Once_the_oldest_waiting_write_has_waited_its_bound_a_write_is_refused_at_once_until_the_writer_catches_up()
+    {
+        var clock = new Microsoft.Extensions.Time.Testing.FakeTimeProvider();
+        await using var store = new SqliteTreeStore(Path.Combine(TempFolder.Create(), "tree.db"), IndexSpec.Lobby,
+            maxWait: TimeSpan.FromMilliseconds(250), time: clock);
+        var busy = BusyWriter.Hold(store);
+        var early = store.CommitAsync("room/early", ["room/early"], _ => WriteDecision.Commit(1L));
+        clock.Advance(TimeSpan.FromMilliseconds(200));
+        var inTime = store.CommitAsync("room/in-time", ["room/in-time"], _ => WriteDecision.Commit(2L));
+        clock.Advance(TimeSpan.FromMilliseconds(100));
+
+        var refused = store.CommitAsync("room/late", ["room/late"], _ => WriteDecision.Commit(3L));
+        Assert.True(refused.IsFaulted);
+        Assert.Equal(Db.Core.DbErrorCode.Unavailable, Assert.IsType<Db.Core.DbException>(refused.Exception!.InnerException).Error.Code);
+
+        await busy.Release();
+        Assert.All(await Task.WhenAll(early, inTime), r => Assert.Equal(WriteStatus.Committed, r.Status));
+        Assert.Equal(WriteStatus.Committed, (await store.CommitAsync("room/late", ["room/late"], _ => WriteDecision.Commit(3L))).Status);
+    }
+
     private async Task<long> ChangeRowsAsync(string unit)
     {
         await using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file}");
