@@ -81,12 +81,10 @@ public sealed class ServiceWireClient : IWireClient
     /// <summary>A seating write; one turned away in passing (a service still warming up is busy) goes again after a wait, as the game's client does.</summary>
     private async Task WriteOrThrowAsync(string path, object? value)
     {
+        Task<ReplyWire<WriteWire>> Send() => connection.InvokeCoreAsync<ReplyWire<WriteWire>>(HubNames.Write, [path, DbJson.Encode(value), false, null]);
         var retry = new Backoff(TimeProvider.System, Random.Shared);
-        var reply = await connection.InvokeCoreAsync<ReplyWire<WriteWire>>(HubNames.Write, [path, DbJson.Encode(value), false, null]);
-        for (; reply.Error is { } code && !new DbError(code, "").IsFinal; reply = await connection.InvokeCoreAsync<ReplyWire<WriteWire>>(HubNames.Write, [path, DbJson.Encode(value), false, null]))
-        {
-            await retry.WaitAsync();
-        }
+        var reply = await Send();
+        for (; reply.Error is { } code && !new DbError(code, "").IsFinal; reply = await Send()) await retry.WaitAsync();
         if (reply.Unwrap().Status != WriteStatus.Committed) throw new InvalidOperationException($"the service refused {path}: {reply.Value?.Error}");
     }
 

@@ -76,10 +76,11 @@ public sealed class TreeEngine(ITreeStore store, Func<long> unixSeconds, Scenari
             if (refusal is not null) return WriteDecision.Refuse(refusal);
             if (DbValueExtension.DeepEquals(before, write.Value)) return WriteDecision.NoChange();
             var after = DbValueExtension.SetAt(unitValue, relative, write.Value);
+            var sizeBefore = sizes.Of(unit, unitValue);
             var size = sizes.After(unit, unitValue, relative, write.Value, after);
             var limit = WriteRules.IsEssential(path) ? MaxUnitBytes : MaxUnitBytes - EssentialHeadroom;
             // a unit already too large may still shrink
-            return size > limit && size > sizes.Of(unit, unitValue)
+            return size > limit && size > sizeBefore
                 ? WriteDecision.Refuse($"a lobby entry or room may take at most {MaxUnitBytes} bytes")
                 : WriteDecision.Commit(after, relative, write.Value);
         });

@@ -1,20 +1,24 @@
 namespace Alibi.Server.Storage;
 
 /// <summary>
-/// The writes waiting for the SQLite writer, oldest first, and how long the oldest has waited. A plain queue under a
-/// lock rather than a concurrent one: peeking at a concurrent queue makes it keep every write it ever held in its
-/// segments, and the collector's work on them put 50 ms pauses into a lightly loaded service.
+/// The writes waiting for the SQLite writer, oldest first, and whether the writer has fallen behind: once the oldest
+/// has waited past a bound, or too many wait. A plain queue under a lock rather than a concurrent one: peeking at a
+/// concurrent queue makes it keep every write it ever held in its segments, and the collector's work on them put
+/// 50 ms pauses into a lightly loaded service.
 /// </summary>
-internal sealed class CommitQueue(TimeProvider time)
+internal sealed class CommitQueue(int maxCount, TimeSpan maxWait, TimeProvider time)
 {
     private readonly object gate = new();
-    private readonly Queue<PendingCommit> waiting = new();
+    private readonly Queue<(PendingCommit Commit, long Queued)> waiting = new();
     private bool closed;
 
-    /// <summary>Whether <paramref name="count"/> or more writes wait, or the oldest has waited longer than <paramref name="wait"/>.</summary>
-    public bool IsBehind(int count, TimeSpan wait)
+    /// <summary>Whether <c>maxCount</c> or more writes wait, or the oldest has waited longer than <c>maxWait</c>.</summary>
+    public bool IsBehind
     {
-        lock (gate) return waiting.Count >= count || waiting.TryPeek(out var oldest) && time.GetElapsedTime(oldest.Queued) > wait;
+        get
+        {
+            lock (gate) return waiting.Count >= maxCount || waiting.TryPeek(out var oldest) && time.GetElapsedTime(oldest.Queued) > maxWait;
+        }
     }
 
     /// <summary>Queues a write; false once the queue is closed.</summary>
@@ -23,7 +27,7 @@ internal sealed class CommitQueue(TimeProvider time)
         lock (gate)
         {
             if (closed) return false;
-            waiting.Enqueue(commit);
+            waiting.Enqueue((commit, time.GetTimestamp()));
             if (waiting.Count == 1) Monitor.Pulse(gate);
             return true;
         }
@@ -38,7 +42,7 @@ internal sealed class CommitQueue(TimeProvider time)
         lock (gate)
         {
             if (waiting.Count == 0 && !closed) Monitor.Wait(gate, timeout);
-            while (batch.Count < max && waiting.TryDequeue(out var commit)) batch.Add(commit);
+            while (batch.Count < max && waiting.TryDequeue(out var next)) batch.Add(next.Commit);
             return batch.Count > 0 || !closed;
         }
     }

@@ -5,11 +5,8 @@ using Alibi.Db.Core.Engine;
 namespace Alibi.Server.Storage;
 
 /// <summary>A write waiting for the SQLite writer, and where its outcome goes once its batch has committed.</summary>
-internal sealed class PendingCommit(string unit, IReadOnlyList<string> reads, WriteJudge judge, long queued)
+internal sealed class PendingCommit(string unit, IReadOnlyList<string> reads, WriteJudge judge)
 {
-    /// <summary>When it began to wait, as a timestamp of the store's clock.</summary>
-    public long Queued { get; } = queued;
-
     public string Unit { get; } = unit;
 
     public IReadOnlyList<string> Reads { get; } = reads;

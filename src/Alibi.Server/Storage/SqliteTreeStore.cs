@@ -51,13 +51,9 @@ public sealed class SqliteTreeStore : ITreeStore
     public const long DefaultCacheBytes = 64L * 1024 * 1024;
 
     // Offered more than it can take, the writer would queue writes for seconds, and answer them all late. Once the
-    // oldest waiting write has waited this long, or this many wait, a write is refused at once with a code the client
+    // oldest waiting write has waited the bound, or too many wait, a write is refused at once with a code the client
     // tries again on after a wait. A bound on the count alone refused writes at every pause of the writer (a
     // collection, a busy moment of the machine) that outlasted the few tens of milliseconds the count held.
-    private readonly TimeSpan maxWait;
-    private readonly int maxPending;
-    private readonly TimeProvider time;
-
     /// <summary>
     /// How long the oldest write may wait for the writer by default: the client's first wait before it sends a refused
     /// write again, so that a write that waits is never later than one refused and sent again.
@@ -70,10 +66,7 @@ public sealed class SqliteTreeStore : ITreeStore
     public SqliteTreeStore(string file, IReadOnlyList<IndexSpec> indexes, long cacheBytes = DefaultCacheBytes, int maxPending = DefaultMaxPending,
         TimeSpan? maxWait = null, TimeProvider? time = null)
     {
-        this.maxPending = maxPending;
-        this.maxWait = maxWait ?? DefaultMaxWait;
-        this.time = time ?? TimeProvider.System;
-        pending = new CommitQueue(this.time);
+        pending = new CommitQueue(maxPending, maxWait ?? DefaultMaxWait, time ?? TimeProvider.System);
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
         connectionString = new SqliteConnectionStringBuilder { DataSource = file, Pooling = true, DefaultTimeout = 30 }.ToString();
         this.indexes = indexes;
@@ -123,8 +116,8 @@ public sealed class SqliteTreeStore : ITreeStore
     // stall the write that crosses it: a pass on its own connection copies beside the writer, then the
     // writer, between two batches, copies the little that came meanwhile. With all of the log copied the
     // next write starts it over from its beginning, so it holds about a second of writes. Its size limit is
-    // above that at full load: cutting the file back and growing it again every second took a tenth of the
-    // writer's time. (A truncating pass would empty it too, but holds the writes for 35 to 165 ms while it
+    // about that at full load: cutting the file back to 16 MB and growing it again every second took a tenth
+    // of the writer's time. (A truncating pass would empty it too, but holds the writes for 35 to 165 ms while it
     // syncs and cuts the file.)
     private static readonly TimeSpan CheckpointInterval = TimeSpan.FromSeconds(1);
     private readonly Timer checkpoints;
@@ -210,11 +203,11 @@ public sealed class SqliteTreeStore : ITreeStore
 
     public Task<WriteReply> CommitAsync(string unit, IReadOnlyList<string> reads, WriteJudge judge)
     {
-        if (pending.IsBehind(maxPending, maxWait))
+        if (pending.IsBehind)
         {
             return Task.FromException<WriteReply>(new DbException(DbErrorCode.Unavailable, "the service is busy; try again shortly"));
         }
-        var commit = new PendingCommit(unit, reads, judge, time.GetTimestamp());
+        var commit = new PendingCommit(unit, reads, judge);
         return pending.TryAdd(commit) ? commit.Reply.Task : Task.FromException<WriteReply>(new ObjectDisposedException(nameof(SqliteTreeStore)));
     }
 
@@ -235,7 +228,7 @@ public sealed class SqliteTreeStore : ITreeStore
             for (var i = 0; i < batch.Count; i++)
             {
                 var commit = batch[i];
-                SqliteStoredUnit? own = null;
+                SqliteStoredUnit own = null!; // the reads include the unit itself
                 WriteDecision decision;
                 try
                 {
@@ -246,7 +239,6 @@ public sealed class SqliteTreeStore : ITreeStore
                         if (read == commit.Unit) own = unit;
                         units[read] = unit.Unit.Value;
                     }
-                    own ??= ReadForWrite(commit.Unit);
                     decision = commit.Judge(units);
                 }
                 catch (Exception e)
@@ -263,7 +255,7 @@ public sealed class SqliteTreeStore : ITreeStore
                 Store(own, stored, decision);
                 replies[i] = new WriteReply(WriteStatus.Committed, null, stored) { PreviousSeq = own.Unit.Seq };
             }
-            if (next != seq) SaveSequence(next);
+            if (next != seq) saveSequence.Run(next);
             transaction.Commit();
             seq = next;
         }
@@ -298,8 +290,6 @@ public sealed class SqliteTreeStore : ITreeStore
         if (before.Changes > 0) dropChanges.Run(stored.Unit);
         cache.Put(new SqliteStoredUnit(stored, encoded.Length, 0));
     }
-
-    private void SaveSequence(long last) => saveSequence.Run(last);
 
     /// <summary>A unit as the writer's transaction sees it: from the cache, else from the file (and then cached).</summary>
     private SqliteStoredUnit ReadForWrite(string unit)

@@ -19,7 +19,7 @@ internal sealed class SqliteWriteStatement : IDisposable
         SqliteException.ThrowExceptionForRC(raw.sqlite3_prepare_v2(database, sql, out statement), database);
     }
 
-    /// <summary>Runs the statement with its parameters, in order, set to <paramref name="values"/> (text, integers or null).</summary>
+    /// <summary>Runs the statement with its parameters, in order, set to <paramref name="values"/> (text, numbers or null).</summary>
     public void Run(params ReadOnlySpan<object?> values)
     {
         try
