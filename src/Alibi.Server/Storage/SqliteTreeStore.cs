@@ -47,6 +47,9 @@ public sealed class SqliteTreeStore : ITreeStore
     // Selecting and decoding the units each write reads took half of the writer's time.
     private readonly SqliteUnitCache cache;
 
+    // The units handed to each judge, refilled for every write: the writer's only dictionary, instead of one per write.
+    private readonly Dictionary<string, object?> judged = new(StringComparer.Ordinal);
+
     /// <summary>How much of the units it read or wrote the writer keeps by default, in stored bytes.</summary>
     public const long DefaultCacheBytes = 64L * 1024 * 1024;
 
@@ -232,7 +235,8 @@ public sealed class SqliteTreeStore : ITreeStore
                 WriteDecision decision;
                 try
                 {
-                    var units = new Dictionary<string, object?>(commit.Reads.Count, StringComparer.Ordinal);
+                    var units = judged;
+                    units.Clear();
                     foreach (var read in commit.Reads)
                     {
                         var unit = ReadForWrite(read);
