@@ -5,6 +5,7 @@ using Alibi.Db.Core.Engine;
 using Alibi.Db.Core.Paths;
 using Alibi.Db.Core.Values;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Alibi.Server.Storage;
 
@@ -32,8 +33,12 @@ public sealed class SqliteTreeStore : ITreeStore
     private long seq;
     private int disposed;
 
-    // The writer's statements, prepared once: preparing them again for every write took a third of its time.
+    // The writer's statements, prepared once: preparing them again for every write took a third of its time, and
+    // beginning and ending each batch through ADO.NET prepared and freed two more.
     private readonly SqliteCommand readUnit;
+    private readonly SqliteWriteStatement begin;
+    private readonly SqliteWriteStatement end;
+    private readonly SqliteWriteStatement rollBack;
     private readonly SqliteWriteStatement storeUnit;
     private readonly SqliteWriteStatement storeChange;
     private readonly SqliteWriteStatement dropChanges;
@@ -103,6 +108,9 @@ public sealed class SqliteTreeStore : ITreeStore
         seq = (long)command.ExecuteScalar()!;
         cache = new SqliteUnitCache(cacheBytes);
         readUnit = Prepare(SqliteUnitRowsExtension.UnitSql, "$path");
+        begin = new SqliteWriteStatement(writer, "BEGIN IMMEDIATE");
+        end = new SqliteWriteStatement(writer, "COMMIT");
+        rollBack = new SqliteWriteStatement(writer, "ROLLBACK");
         storeUnit = new SqliteWriteStatement(writer, """
             INSERT INTO units (path, collection, seq, value, ord) VALUES (?1, ?2, ?3, ?4, ?5)
             ON CONFLICT (path) DO UPDATE SET seq = excluded.seq, value = excluded.value, ord = excluded.ord
@@ -225,8 +233,7 @@ public sealed class SqliteTreeStore : ITreeStore
         var faults = new Exception?[batch.Count];
         try
         {
-            using var transaction = writer.BeginTransaction(deferred: false);
-            readUnit.Transaction = transaction;
+            begin.Run();
             var next = seq;
             for (var i = 0; i < batch.Count; i++)
             {
@@ -237,8 +244,9 @@ public sealed class SqliteTreeStore : ITreeStore
                 {
                     var units = judged;
                     units.Clear();
-                    foreach (var read in commit.Reads)
+                    for (var r = 0; r < commit.Reads.Count; r++)
                     {
+                        var read = commit.Reads[r];
                         var unit = ReadForWrite(read);
                         if (read == commit.Unit) own = unit;
                         units[read] = unit.Unit.Value;
@@ -260,11 +268,12 @@ public sealed class SqliteTreeStore : ITreeStore
                 replies[i] = new WriteReply(WriteStatus.Committed, null, stored) { PreviousSeq = own.Unit.Seq };
             }
             if (next != seq) saveSequence.Run(next);
-            transaction.Commit();
+            end.Run();
             seq = next;
         }
         catch (Exception e)
         {
+            RollBack();
             cache.Clear();
             foreach (var commit in batch) commit.Reply.TrySetException(e);
             return;
@@ -305,7 +314,20 @@ public sealed class SqliteTreeStore : ITreeStore
         return stored;
     }
 
-    private IEnumerable<SqliteWriteStatement> WriteStatements => [storeUnit, storeChange, dropChanges, saveSequence];
+    /// <summary>Undoes what a failed batch stored, if its transaction is still open.</summary>
+    private void RollBack()
+    {
+        try
+        {
+            if (raw.sqlite3_get_autocommit(writer.Handle) == 0) rollBack.Run();
+        }
+        catch (SqliteException)
+        {
+            // the connection is broken: the next batch fails to begin, and says why
+        }
+    }
+
+    private IEnumerable<SqliteWriteStatement> WriteStatements => [begin, end, rollBack, storeUnit, storeChange, dropChanges, saveSequence];
 
     private SqliteCommand Prepare(string sql, params string[] parameters)
     {
