@@ -74,12 +74,10 @@ public static partial class WriteRules
     public static string? Check(string writer, IReadOnlyList<string> path, object? before, object? after,
         IReadOnlyDictionary<string, object?> units, long now, ScenarioBook scenarios)
     {
-        foreach (var rule in Table)
+        for (var i = 0; i < Table.Count; i++)
         {
-            if (rule.TryMatch(path, out var captures))
-            {
-                return rule.Check(new WriteContext(writer, captures, before, after, units, now, scenarios));
-            }
+            var rule = Table[i];
+            if (rule.Matches(path)) return rule.Check(new WriteContext(writer, rule, path, before, after, units, now, scenarios));
         }
         return "nothing may be written there";
     }
