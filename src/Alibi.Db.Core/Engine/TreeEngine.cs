@@ -67,7 +67,7 @@ public sealed class TreeEngine(ITreeStore store, Func<long> unixSeconds, Scenari
         var unit = DbPathExtension.UnitOf(path)!;
         var relative = path[2..];
         var now = unixSeconds();
-        Task<WriteReply> Commit() => Store.CommitAsync(unit, WriteRules.UnitsToRead(path), units =>
+        Task<WriteReply> Commit() => Store.CommitAsync(unit, WriteRules.UnitsToRead(path, unit), units =>
         {
             var unitValue = units.GetValueOrDefault(unit);
             var before = DbValueExtension.ChildAt(unitValue, relative);
