@@ -124,7 +124,7 @@ public sealed class SqliteTreeStore : ITreeStore
     }
 
     // The log is copied into the file once a second instead of at every thousandth page, which would
-    // stall the write that crosses it: a pass on its own connection copies beside the writer, then the
+    // stall the write that crosses it: passes on their own connection copy beside the writer, then the
     // writer, between two batches, copies the little that came meanwhile. With all of the log copied the
     // next write starts it over from its beginning, so it holds about a second of writes. Its size limit is
     // about that at full load: cutting the file back to 16 MB and growing it again every second took a tenth
@@ -134,10 +134,22 @@ public sealed class SqliteTreeStore : ITreeStore
     private readonly Timer checkpoints;
     private int checkpointDue;
 
+    // A pass copies the log as it stood when the pass began. After one pass (25 to 50 ms at 5,000 writes a second)
+    // the writer had the writes of those milliseconds to copy, 3 to 8 ms in which every write waited; after a pass
+    // or two more, each of a few milliseconds, it is left with hardly more than its two syncs, 1.5 to 2 ms.
+    private const int CheckpointPasses = 3;
+    private const long CheckpointRemainder = 64;
+
     private void Checkpoint()
     {
         if (Volatile.Read(ref disposed) == 1) return;
-        using (var connection = new SqliteConnection(connectionString)) CheckpointOn(connection);
+        using (var connection = new SqliteConnection(connectionString))
+        {
+            for (var pass = 0; pass < CheckpointPasses; pass++)
+            {
+                if (CheckpointOn(connection) <= CheckpointRemainder) break;
+            }
+        }
         Volatile.Write(ref checkpointDue, 1);
     }
 
@@ -155,17 +167,24 @@ public sealed class SqliteTreeStore : ITreeStore
         }
     }
 
-    /// <summary>Copies what it can of the log into the file, on its own connection (opened here) or the writer's.</summary>
-    private static void CheckpointOn(SqliteConnection connection)
+    /// <summary>
+    /// Copies what it can of the log into the file, on its own connection (opened here) or the writer's, and tells how
+    /// many pages of the log it left (none when it could not copy: the next round catches up).
+    /// </summary>
+    private static long CheckpointOn(SqliteConnection connection)
     {
         try
         {
             if (connection.State != System.Data.ConnectionState.Open) connection.Open();
-            Execute(connection, "PRAGMA wal_checkpoint(PASSIVE)");
+            using var command = connection.CreateCommand();
+            command.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
+            using var reader = command.ExecuteReader();
+            // busy, pages in the log, pages copied
+            return reader.Read() && reader.GetInt64(0) == 0 ? Math.Max(0, reader.GetInt64(1) - reader.GetInt64(2)) : 0;
         }
         catch (SqliteException)
         {
-            // busy: the next round catches up
+            return 0;
         }
     }
 
