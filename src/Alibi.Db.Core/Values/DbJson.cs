@@ -26,8 +26,8 @@ public static class DbJson
     [ThreadStatic] private static ArrayBufferWriter<byte>? threadBuffer;
     [ThreadStatic] private static Utf8JsonWriter? threadWriter;
 
-    // Past this, a thread's buffer is let go after use rather than held for the next value.
-    private const int KeptBufferBytes = 64 * 1024;
+    // Above the largest unit's encoded form: a buffer grown past it for some larger value is let go at the next use.
+    private const int KeptBufferBytes = 256 * 1024;
 
     /// <summary>The encoded form in the thread's buffer, valid until the thread's next encoding.</summary>
     private static ReadOnlySpan<byte> EncodeUtf8(object? value)

@@ -31,6 +31,12 @@ public sealed class SqliteTreeStore : ITreeStore
     private readonly Thread writerThread;
     private const int MaxBatch = 256;
     private long seq;
+
+    // The file keeps the change numbers a block ahead of those handed out rather than the last one: saving it at
+    // every batch put one more page into the log for every batch. After a restart numbering goes on from the block's
+    // end, skipping the rest of it; change numbers need only grow.
+    private const long SequenceBlock = 4096;
+    private long reserved;
     private int disposed;
 
     // The writer's statements, prepared once: preparing them again for every write took a third of its time, and
@@ -105,7 +111,7 @@ public sealed class SqliteTreeStore : ITreeStore
             """);
         using var command = writer.CreateCommand();
         command.CommandText = "SELECT last FROM sequence WHERE id = 0";
-        seq = (long)command.ExecuteScalar()!;
+        seq = reserved = (long)command.ExecuteScalar()!;
         cache = new SqliteUnitCache(cacheBytes);
         readUnit = Prepare(SqliteUnitRowsExtension.UnitSql, "$path");
         begin = new SqliteWriteStatement(writer, "BEGIN IMMEDIATE");
@@ -286,9 +292,11 @@ public sealed class SqliteTreeStore : ITreeStore
                 Store(own, stored, decision);
                 replies[i] = new WriteReply(WriteStatus.Committed, null, stored) { PreviousSeq = own.Unit.Seq };
             }
-            if (next != seq) saveSequence.Run(next);
+            var reserving = next > reserved ? next + SequenceBlock : reserved;
+            if (reserving != reserved) saveSequence.Run(reserving);
             end.Run();
             seq = next;
+            reserved = reserving;
         }
         catch (Exception e)
         {
