@@ -67,7 +67,7 @@ public sealed class TreeEngine(ITreeStore store, Func<long> unixSeconds, Scenari
         var unit = DbPathExtension.UnitOf(path)!;
         var relative = path[2..];
         var now = unixSeconds();
-        Task<WriteReply> Commit() => Store.CommitAsync(unit, WriteRules.UnitsToRead(path), units =>
+        Task<WriteReply> Commit() => Store.CommitAsync(unit, WriteRules.UnitsToRead(path, unit), units =>
         {
             var unitValue = units.GetValueOrDefault(unit);
             var before = DbValueExtension.ChildAt(unitValue, relative);
@@ -110,7 +110,7 @@ public sealed class TreeEngine(ITreeStore store, Func<long> unixSeconds, Scenari
         return window.Any(entry => entry.Unit == unit);
     }
 
-    private static int Size(object? value) => value is null ? 0 : System.Text.Encoding.UTF8.GetByteCount(DbJson.Encode(value));
+    private static int Size(object? value) => value is null ? 0 : DbJson.EncodedSize(value);
 
     private static string[] SplitOrRefuse(string? path) =>
         DbPathExtension.TrySplit(path, out var segments) ? segments : throw new DbException(DbErrorCode.Invalid, "malformed path");

@@ -1,5 +1,4 @@
 using System.Collections.Immutable;
-using System.Text;
 using Alibi.Db.Core.Values;
 
 namespace Alibi.Db.Core.Engine;
@@ -54,7 +53,7 @@ public sealed class UnitSizes
         }
     }
 
-    private static int Measure(object? value) => value is null ? 0 : Encoding.UTF8.GetByteCount(DbJson.Encode(value));
+    private static int Measure(object? value) => value is null ? 0 : DbJson.EncodedSize(value);
 
     // How the encoded size of node changes when the value at path[index..] below it becomes value, the way
     // DbValueExtension.SetAt does it: a leaf on the way turns into a map, and maps emptied on the way vanish.

@@ -10,9 +10,11 @@ public static class DbPathExtension
     public const int MaxKeyLength = 64;
     public const int MaxSegments = 8;
 
-    public static bool IsValidKey(string? key)
+    public static bool IsValidKey(string? key) => key is not null && IsValidKey(key.AsSpan());
+
+    public static bool IsValidKey(ReadOnlySpan<char> key)
     {
-        if (string.IsNullOrEmpty(key) || key.Length > MaxKeyLength) return false;
+        if (key.IsEmpty || key.Length > MaxKeyLength) return false;
         foreach (var c in key)
         {
             if (!(char.IsAsciiLetterOrDigit(c) || c is '-' or '_')) return false;
@@ -45,6 +47,24 @@ public static class DbPathExtension
             segments = [];
             return false;
         }
+    }
+
+    /// <summary>
+    /// Whether <paramref name="path"/> is a well-formed path of a unit of <paramref name="collection"/>, without the
+    /// strings and array that splitting it would allocate.
+    /// </summary>
+    public static bool IsUnitOf(string? path, string collection)
+    {
+        if (path is null) return false;
+        var keys = 0;
+        foreach (var range in path.AsSpan().Split('/'))
+        {
+            var key = path.AsSpan(range);
+            if (key.IsEmpty) continue;
+            keys++;
+            if (keys > 2 || !IsValidKey(key) || keys == 1 && !key.SequenceEqual(collection)) return false;
+        }
+        return keys == 2;
     }
 
     /// <summary>The canonical spelling of a path: keys joined by single slashes, "" for the root.</summary>

@@ -3,10 +3,11 @@ using Alibi.Db.Core.Values;
 
 namespace Alibi.Db.Core.Rules;
 
-/// <summary>Everything a rule may look at: who writes, the keys its pattern matched, the value before and after, the units read in the same transaction, the service's clock and its scenarios.</summary>
+/// <summary>Everything a rule may look at: who writes, the keys its pattern matched in the written path, the value before and after, the units read in the same transaction, the service's clock and its scenarios.</summary>
 public sealed class WriteContext(
     string writer,
-    IReadOnlyDictionary<string, string> captures,
+    WriteRule rule,
+    IReadOnlyList<string> path,
     object? before,
     object? after,
     IReadOnlyDictionary<string, object?> units,
@@ -14,9 +15,6 @@ public sealed class WriteContext(
     ScenarioBook scenarios)
 {
     public string Writer { get; } = writer;
-
-    /// <summary>The keys matched by the {placeholders} of the rule's pattern.</summary>
-    public IReadOnlyDictionary<string, string> Captures { get; } = captures;
 
     public object? Before { get; } = before;
 
@@ -28,11 +26,12 @@ public sealed class WriteContext(
     /// <summary>Unix seconds by the service's clock.</summary>
     public long Now { get; } = now;
 
-    public string this[string capture] => Captures[capture];
+    /// <summary>The key the {placeholder} <paramref name="capture"/> of the rule's pattern matched.</summary>
+    public string this[string capture] => rule.Capture(path, capture);
 
     /// <summary>The stored value at an absolute path inside one of the units read for this write.</summary>
     public object? Read(params string[] segments) =>
-        units.TryGetValue(segments[0] + "/" + segments[1], out var unit) ? DbValueExtension.ChildAt(unit, segments[2..]) : null;
+        units.TryGetValue(segments[0] + "/" + segments[1], out var unit) ? DbValueExtension.ChildAt(unit, segments, 2) : null;
 
     public bool WriterIsMemberOf(string room) => Read(LobbyLayout.lobbyKey, room, LobbyLayout.memberKey, Writer) is not null;
 

@@ -1,5 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
-
 namespace Alibi.Db.Core.Rules;
 
 /// <summary>
@@ -13,19 +11,20 @@ public sealed record WriteRule(string Pattern, string Summary, Func<WriteContext
     // The name each {placeholder} part captures under, null for a literal key: every write tries the rows in turn.
     private readonly string?[] names = Pattern.Split('/').Select(p => p.StartsWith('{') ? p[1..^1] : null).ToArray();
 
-    public bool TryMatch(IReadOnlyList<string> path, [NotNullWhen(true)] out Dictionary<string, string>? captures)
+    public bool Matches(IReadOnlyList<string> path)
     {
-        captures = null;
         if (path.Count != parts.Length) return false;
         for (var i = 0; i < parts.Length; i++)
         {
             if (names[i] is null && parts[i] != path[i]) return false;
         }
-        captures = new Dictionary<string, string>(StringComparer.Ordinal);
-        for (var i = 0; i < parts.Length; i++)
-        {
-            if (names[i] is { } name) captures[name] = path[i];
-        }
         return true;
+    }
+
+    /// <summary>The key of a path this rule <see cref="Matches"/> that its {<paramref name="name"/>} part stands for.</summary>
+    public string Capture(IReadOnlyList<string> path, string name)
+    {
+        var index = Array.IndexOf(names, name);
+        return index >= 0 ? path[index] : throw new KeyNotFoundException($"the pattern {Pattern} has no {{{name}}}");
     }
 }

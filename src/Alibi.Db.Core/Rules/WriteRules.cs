@@ -60,26 +60,24 @@ public static partial class WriteRules
     ];
 
     /// <summary>
-    /// The units a write at this path must read besides its own: a room write needs the room's lobby entry,
-    /// a member pair the room (whether its member plays a character there).
+    /// The units a write at this path of <paramref name="unit"/> must read, its own first: a room write needs the
+    /// room's lobby entry too, a member pair the room (whether its member plays a character there).
     /// </summary>
-    public static IReadOnlyList<string> UnitsToRead(IReadOnlyList<string> path) => path switch
+    public static IReadOnlyList<string> UnitsToRead(IReadOnlyList<string> path, string unit) => path switch
     {
-        [R.roomKey, var room, ..] => [R.RoomPath(room), L.EntryPath(room)],
-        [L.lobbyKey, var entry, L.memberKey, ..] => [L.EntryPath(entry), R.RoomPath(entry)],
-        _ => [path[0] + "/" + path[1]],
+        [R.roomKey, var room, ..] => [unit, L.EntryPath(room)],
+        [L.lobbyKey, var entry, L.memberKey, ..] => [unit, R.RoomPath(entry)],
+        _ => [unit],
     };
 
     /// <summary>Why the write is refused, or null when a rule allows it.</summary>
     public static string? Check(string writer, IReadOnlyList<string> path, object? before, object? after,
         IReadOnlyDictionary<string, object?> units, long now, ScenarioBook scenarios)
     {
-        foreach (var rule in Table)
+        for (var i = 0; i < Table.Count; i++)
         {
-            if (rule.TryMatch(path, out var captures))
-            {
-                return rule.Check(new WriteContext(writer, captures, before, after, units, now, scenarios));
-            }
+            var rule = Table[i];
+            if (rule.Matches(path)) return rule.Check(new WriteContext(writer, rule, path, before, after, units, now, scenarios));
         }
         return "nothing may be written there";
     }

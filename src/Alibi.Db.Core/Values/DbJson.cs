@@ -16,14 +16,30 @@ public static class DbJson
 {
     public const string Null = "null";
 
-    public static string Encode(object? value)
+    public static string Encode(object? value) => Encoding.UTF8.GetString(EncodeUtf8(value));
+
+    /// <summary>The length in UTF-8 of <paramref name="value"/>'s encoded form, without making it a string.</summary>
+    public static int EncodedSize(object? value) => EncodeUtf8(value).Length;
+
+    // A service encodes values several times per write: a writer and its buffer for each took a third of what it
+    // allocated, and the collections that freed them held up every write. Each thread keeps one of each.
+    [ThreadStatic] private static ArrayBufferWriter<byte>? threadBuffer;
+    [ThreadStatic] private static Utf8JsonWriter? threadWriter;
+
+    // Above the largest unit's encoded form: a buffer grown past it for some larger value is let go at the next use.
+    private const int KeptBufferBytes = 256 * 1024;
+
+    /// <summary>The encoded form in the thread's buffer, valid until the thread's next encoding.</summary>
+    private static ReadOnlySpan<byte> EncodeUtf8(object? value)
     {
-        var buffer = new ArrayBufferWriter<byte>(256);
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { SkipValidation = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
-        {
-            Write(writer, value);
-        }
-        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+        var buffer = threadBuffer ??= new ArrayBufferWriter<byte>(256);
+        if (buffer.Capacity > KeptBufferBytes) buffer = threadBuffer = new ArrayBufferWriter<byte>(256);
+        buffer.ResetWrittenCount();
+        var writer = threadWriter ??= new Utf8JsonWriter(buffer, new JsonWriterOptions { SkipValidation = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
+        writer.Reset(buffer);
+        Write(writer, value);
+        writer.Flush();
+        return buffer.WrittenSpan;
     }
 
     private static void Write(Utf8JsonWriter writer, object? value)

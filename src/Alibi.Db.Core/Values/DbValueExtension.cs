@@ -59,11 +59,11 @@ public static class DbValueExtension
     public static IReadOnlyDictionary<string, object>? AsMap(object? value) => value as ImmutableSortedDictionary<string, object>;
 
     /// <summary>The value at a relative path below a canonical value; null when absent.</summary>
-    public static object? ChildAt(object? value, IReadOnlyList<string> segments)
+    public static object? ChildAt(object? value, IReadOnlyList<string> segments, int from = 0)
     {
-        foreach (var segment in segments)
+        for (var i = from; i < segments.Count; i++)
         {
-            if (value is not ImmutableSortedDictionary<string, object> map || !map.TryGetValue(segment, out value)) return null;
+            if (value is not ImmutableSortedDictionary<string, object> map || !map.TryGetValue(segments[i], out value)) return null;
         }
         return value;
     }

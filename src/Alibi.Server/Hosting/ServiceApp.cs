@@ -9,6 +9,7 @@ using Alibi.Server.Auth;
 using Alibi.Server.Embedding;
 using Alibi.Server.Hubs;
 using Alibi.Server.Storage;
+using System.Text.Json.Serialization.Metadata;
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.Hosting.Server.Features;
@@ -75,6 +76,12 @@ public static class ServiceApp
             hub.EnableDetailedErrors = false;
             hub.KeepAliveInterval = TimeSpan.FromSeconds(3);
             hub.ClientTimeoutInterval = TimeSpan.FromSeconds(10);
+        }).AddJsonProtocol(json =>
+        {
+            // The calls' arguments are still bound by reflection.
+            json.PayloadSerializerOptions.TypeInfoResolver = JsonTypeInfoResolver.Combine(HubPayloadContext.Default, new DefaultJsonTypeInfoResolver());
+            // The default escaping all the same; set, it keeps the serializer off the generated code.
+            json.PayloadSerializerOptions.Encoder = null;
         });
         if (settings.UsesRedis)
         {

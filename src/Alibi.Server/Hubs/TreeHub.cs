@@ -81,33 +81,48 @@ internal sealed class TreeHub(TreeEngine engine, UserLimits limits, ILogger<Tree
     public Task<ReplyWire<UnitWire[]>> GetQuery(string collection, string orderBy, int limit) =>
         Guard(async () => (await engine.QueryAsync(new QuerySpec(collection, orderBy, limit))).Select(UnitWire.From).ToArray());
 
-    public Task<ReplyWire<WriteWire>> Write(string path, string value, bool compareAndSet, string? expected) => Guard(async () =>
+    // The hot call, written out rather than through Guard: its closure and the extra state machine were a tenth of
+    // what a write allocated.
+    public async Task<ReplyWire<WriteWire>> Write(string path, string value, bool compareAndSet, string? expected)
     {
-        if (value is null || value.Length > TreeEngine.MaxValueBytes * 2 || expected?.Length > TreeEngine.MaxValueBytes * 2)
+        try
         {
-            throw new DbException(DbErrorCode.Invalid, $"a value may take at most {TreeEngine.MaxValueBytes} bytes");
+            _ = Writer;
+            if (value is null || value.Length > TreeEngine.MaxValueBytes * 2 || expected?.Length > TreeEngine.MaxValueBytes * 2)
+            {
+                throw new DbException(DbErrorCode.Invalid, $"a value may take at most {TreeEngine.MaxValueBytes} bytes");
+            }
+            await AdmitAsync(limits.Writes, "too many writes");
+            if (DbPathExtension.IsUnitOf(path, LobbyLayout.lobbyKey)) await AdmitAsync(limits.LobbyEntries, "too many new rooms");
+            var request = new WriteRequest(path, DbJson.Decode(value), compareAndSet, compareAndSet ? DbJson.Decode(expected ?? DbJson.Null) : null);
+            var reply = await engine.WriteAsync(Writer, request, Announce);
+            // Refusals are answers, not faults, and anyone can cause them: kept out of the default log.
+            if (reply.Status == WriteStatus.Refused) log.LogDebug("Refused a write of {User} to {Path}: {Reason}", Writer, path, reply.Error);
+            return ReplyWire<WriteWire>.Of(WriteWire.From(reply));
         }
-        await AdmitAsync(limits.Writes, "too many writes");
-        if (DbPathExtension.TrySplit(path, out var segments) && segments is [LobbyLayout.lobbyKey, _]) await AdmitAsync(limits.LobbyEntries, "too many new rooms");
-        var request = new WriteRequest(path, DbJson.Decode(value), compareAndSet, compareAndSet ? DbJson.Decode(expected ?? DbJson.Null) : null);
-        var reply = await engine.WriteAsync(Writer, request, Announce);
-        // Refusals are answers, not faults, and anyone can cause them: kept out of the default log.
-        if (reply.Status == WriteStatus.Refused) log.LogDebug("Refused a write of {User} to {Path}: {Reason}", Writer, path, reply.Error);
-        return WriteWire.From(reply);
-    });
+        catch (Exception e)
+        {
+            return Failed<WriteWire>(e);
+        }
+    }
 
     /// <summary>
     /// Tells the watchers what changed rather than the whole unit, so a write costs the same in a full room as in an
     /// empty one. The engine calls this within the unit's turn: one node sends a unit's changes in commit order.
     /// </summary>
-    private async Task Announce(UnitChange change) =>
-        await Clients.Groups(await GroupsToTell(change.Unit)).SendAsync(HubNames.Change, ChangeWire.From(change));
-
-    /// <summary>The unit's watchers, and the lobby query's when the entry is in its window: older entries stay private to those who watch them.</summary>
-    private async Task<IReadOnlyList<string>> GroupsToTell(string unit)
+    private Task Announce(UnitChange change)
     {
-        var collection = DbPathExtension.CollectionOf(unit);
-        return collection == LobbyLayout.lobbyKey && await engine.IsInLobbyWindowAsync(unit) ? [UnitGroup(unit), CollectionGroup(collection)] : [UnitGroup(unit)];
+        var message = ChangeWire.From(change);
+        return DbPathExtension.CollectionOf(change.Unit) == LobbyLayout.lobbyKey
+            ? AnnounceLobbyEntryAsync(change.Unit, message)
+            : Clients.Group(UnitGroup(change.Unit)).SendAsync(HubNames.Change, message);
+    }
+
+    /// <summary>To the entry's watchers, and to the lobby query's when the entry is in its window: older entries stay private to those who watch them.</summary>
+    private async Task AnnounceLobbyEntryAsync(string unit, ChangeWire message)
+    {
+        IReadOnlyList<string> groups = await engine.IsInLobbyWindowAsync(unit) ? [UnitGroup(unit), CollectionGroup(LobbyLayout.lobbyKey)] : [UnitGroup(unit)];
+        await Clients.Groups(groups).SendAsync(HubNames.Change, message);
     }
 
     /// <summary>
@@ -134,19 +149,24 @@ internal sealed class TreeHub(TreeEngine engine, UserLimits limits, ILogger<Tree
             _ = Writer;
             return ReplyWire<T>.Of(await call());
         }
-        catch (DbException e)
-        {
-            return ReplyWire<T>.Refused(e.Error);
-        }
-        catch (Exception e) when (e is FormatException or ArgumentException)
-        {
-            // The parser's own words may quote the offending input: a client learns only that it was malformed.
-            return ReplyWire<T>.Refused(new DbError(DbErrorCode.Invalid, "malformed call"));
-        }
         catch (Exception e)
         {
-            log.LogError(e, "A call of {User} failed", Context.UserIdentifier);
-            return ReplyWire<T>.Refused(new DbError(DbErrorCode.Unavailable, "the service could not complete the call"));
+            return Failed<T>(e);
+        }
+    }
+
+    private ReplyWire<T> Failed<T>(Exception e)
+    {
+        switch (e)
+        {
+            case DbException refusal:
+                return ReplyWire<T>.Refused(refusal.Error);
+            case FormatException or ArgumentException:
+                // The parser's own words may quote the offending input: a client learns only that it was malformed.
+                return ReplyWire<T>.Refused(new DbError(DbErrorCode.Invalid, "malformed call"));
+            default:
+                log.LogError(e, "A call of {User} failed", Context.UserIdentifier);
+                return ReplyWire<T>.Refused(new DbError(DbErrorCode.Unavailable, "the service could not complete the call"));
         }
     }
 }

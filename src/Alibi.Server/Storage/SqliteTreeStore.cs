@@ -5,6 +5,7 @@ using Alibi.Db.Core.Engine;
 using Alibi.Db.Core.Paths;
 using Alibi.Db.Core.Values;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Alibi.Server.Storage;
 
@@ -30,10 +31,20 @@ public sealed class SqliteTreeStore : ITreeStore
     private readonly Thread writerThread;
     private const int MaxBatch = 256;
     private long seq;
+
+    // The file keeps the change numbers a block ahead of those handed out rather than the last one: saving it at
+    // every batch put one more page into the log for every batch. After a restart numbering goes on from the block's
+    // end, skipping the rest of it; change numbers need only grow.
+    private const long SequenceBlock = 4096;
+    private long reserved;
     private int disposed;
 
-    // The writer's statements, prepared once: preparing them again for every write took a third of its time.
+    // The writer's statements, prepared once: preparing them again for every write took a third of its time, and
+    // beginning and ending each batch through ADO.NET prepared and freed two more.
     private readonly SqliteCommand readUnit;
+    private readonly SqliteWriteStatement begin;
+    private readonly SqliteWriteStatement end;
+    private readonly SqliteWriteStatement rollBack;
     private readonly SqliteWriteStatement storeUnit;
     private readonly SqliteWriteStatement storeChange;
     private readonly SqliteWriteStatement dropChanges;
@@ -46,6 +57,9 @@ public sealed class SqliteTreeStore : ITreeStore
 
     // Selecting and decoding the units each write reads took half of the writer's time.
     private readonly SqliteUnitCache cache;
+
+    // The units handed to each judge, refilled for every write: the writer's only dictionary, instead of one per write.
+    private readonly Dictionary<string, object?> judged = new(StringComparer.Ordinal);
 
     /// <summary>How much of the units it read or wrote the writer keeps by default, in stored bytes.</summary>
     public const long DefaultCacheBytes = 64L * 1024 * 1024;
@@ -97,9 +111,12 @@ public sealed class SqliteTreeStore : ITreeStore
             """);
         using var command = writer.CreateCommand();
         command.CommandText = "SELECT last FROM sequence WHERE id = 0";
-        seq = (long)command.ExecuteScalar()!;
+        seq = reserved = (long)command.ExecuteScalar()!;
         cache = new SqliteUnitCache(cacheBytes);
         readUnit = Prepare(SqliteUnitRowsExtension.UnitSql, "$path");
+        begin = new SqliteWriteStatement(writer, "BEGIN IMMEDIATE");
+        end = new SqliteWriteStatement(writer, "COMMIT");
+        rollBack = new SqliteWriteStatement(writer, "ROLLBACK");
         storeUnit = new SqliteWriteStatement(writer, """
             INSERT INTO units (path, collection, seq, value, ord) VALUES (?1, ?2, ?3, ?4, ?5)
             ON CONFLICT (path) DO UPDATE SET seq = excluded.seq, value = excluded.value, ord = excluded.ord
@@ -113,7 +130,7 @@ public sealed class SqliteTreeStore : ITreeStore
     }
 
     // The log is copied into the file once a second instead of at every thousandth page, which would
-    // stall the write that crosses it: a pass on its own connection copies beside the writer, then the
+    // stall the write that crosses it: passes on their own connection copy beside the writer, then the
     // writer, between two batches, copies the little that came meanwhile. With all of the log copied the
     // next write starts it over from its beginning, so it holds about a second of writes. Its size limit is
     // about that at full load: cutting the file back to 16 MB and growing it again every second took a tenth
@@ -123,10 +140,22 @@ public sealed class SqliteTreeStore : ITreeStore
     private readonly Timer checkpoints;
     private int checkpointDue;
 
+    // A pass copies the log as it stood when the pass began. After one pass (25 to 50 ms at 5,000 writes a second)
+    // the writer had the writes of those milliseconds to copy, 3 to 8 ms in which every write waited; after a pass
+    // or two more, each of a few milliseconds, it is left with hardly more than its two syncs, 1.5 to 2 ms.
+    private const int CheckpointPasses = 3;
+    private const long CheckpointRemainder = 64;
+
     private void Checkpoint()
     {
         if (Volatile.Read(ref disposed) == 1) return;
-        using (var connection = new SqliteConnection(connectionString)) CheckpointOn(connection);
+        using (var connection = new SqliteConnection(connectionString))
+        {
+            for (var pass = 0; pass < CheckpointPasses; pass++)
+            {
+                if (CheckpointOn(connection) <= CheckpointRemainder) break;
+            }
+        }
         Volatile.Write(ref checkpointDue, 1);
     }
 
@@ -144,17 +173,24 @@ public sealed class SqliteTreeStore : ITreeStore
         }
     }
 
-    /// <summary>Copies what it can of the log into the file, on its own connection (opened here) or the writer's.</summary>
-    private static void CheckpointOn(SqliteConnection connection)
+    /// <summary>
+    /// Copies what it can of the log into the file, on its own connection (opened here) or the writer's, and tells how
+    /// many pages of the log it left (none when it could not copy: the next round catches up).
+    /// </summary>
+    private static long CheckpointOn(SqliteConnection connection)
     {
         try
         {
             if (connection.State != System.Data.ConnectionState.Open) connection.Open();
-            Execute(connection, "PRAGMA wal_checkpoint(PASSIVE)");
+            using var command = connection.CreateCommand();
+            command.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
+            using var reader = command.ExecuteReader();
+            // busy, pages in the log, pages copied
+            return reader.Read() && reader.GetInt64(0) == 0 ? Math.Max(0, reader.GetInt64(1) - reader.GetInt64(2)) : 0;
         }
         catch (SqliteException)
         {
-            // busy: the next round catches up
+            return 0;
         }
     }
 
@@ -222,8 +258,7 @@ public sealed class SqliteTreeStore : ITreeStore
         var faults = new Exception?[batch.Count];
         try
         {
-            using var transaction = writer.BeginTransaction(deferred: false);
-            readUnit.Transaction = transaction;
+            begin.Run();
             var next = seq;
             for (var i = 0; i < batch.Count; i++)
             {
@@ -232,9 +267,11 @@ public sealed class SqliteTreeStore : ITreeStore
                 WriteDecision decision;
                 try
                 {
-                    var units = new Dictionary<string, object?>(commit.Reads.Count, StringComparer.Ordinal);
-                    foreach (var read in commit.Reads)
+                    var units = judged;
+                    units.Clear();
+                    for (var r = 0; r < commit.Reads.Count; r++)
                     {
+                        var read = commit.Reads[r];
                         var unit = ReadForWrite(read);
                         if (read == commit.Unit) own = unit;
                         units[read] = unit.Unit.Value;
@@ -255,12 +292,15 @@ public sealed class SqliteTreeStore : ITreeStore
                 Store(own, stored, decision);
                 replies[i] = new WriteReply(WriteStatus.Committed, null, stored) { PreviousSeq = own.Unit.Seq };
             }
-            if (next != seq) saveSequence.Run(next);
-            transaction.Commit();
+            var reserving = next > reserved ? next + SequenceBlock : reserved;
+            if (reserving != reserved) saveSequence.Run(reserving);
+            end.Run();
             seq = next;
+            reserved = reserving;
         }
         catch (Exception e)
         {
+            RollBack();
             cache.Clear();
             foreach (var commit in batch) commit.Reply.TrySetException(e);
             return;
@@ -301,7 +341,20 @@ public sealed class SqliteTreeStore : ITreeStore
         return stored;
     }
 
-    private IEnumerable<SqliteWriteStatement> WriteStatements => [storeUnit, storeChange, dropChanges, saveSequence];
+    /// <summary>Undoes what a failed batch stored, if its transaction is still open.</summary>
+    private void RollBack()
+    {
+        try
+        {
+            if (raw.sqlite3_get_autocommit(writer.Handle) == 0) rollBack.Run();
+        }
+        catch (SqliteException)
+        {
+            // the connection is broken: the next batch fails to begin, and says why
+        }
+    }
+
+    private IEnumerable<SqliteWriteStatement> WriteStatements => [begin, end, rollBack, storeUnit, storeChange, dropChanges, saveSequence];
 
     private SqliteCommand Prepare(string sql, params string[] parameters)
     {

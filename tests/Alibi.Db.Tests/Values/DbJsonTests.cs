@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Alibi.Db.Core.Values;
 
 namespace Alibi.Db.Tests.Values;
@@ -24,6 +25,18 @@ public class DbJsonTests
         var back = DbJson.Decode(json);
         Assert.Equal(value?.GetType(), back?.GetType());
         Assert.True(DbValueExtension.DeepEquals(value, back));
+    }
+
+    [Fact]
+    public void An_encoding_that_fails_halfway_leaves_nothing_for_the_next()
+    {
+        var broken = ImmutableSortedDictionary.CreateRange(StringComparer.Ordinal, [new KeyValuePair<string, object>("a", 1L), new("b", 2)]);
+        Assert.Throws<ArgumentException>(() => DbJson.Encode(broken));
+        var large = new string('x', 100_000);
+        Assert.Equal(large.Length + 2, DbJson.EncodedSize(large));
+        var value = DbValueExtension.Normalize(new Dictionary<string, object?> { ["name"] = "名前", ["n"] = 1 });
+        Assert.Equal("{\"n\":1,\"name\":\"名前\"}", DbJson.Encode(value));
+        Assert.Equal(System.Text.Encoding.UTF8.GetByteCount(DbJson.Encode(value)), DbJson.EncodedSize(value));
     }
 
     [Fact]

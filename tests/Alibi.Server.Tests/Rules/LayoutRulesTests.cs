@@ -27,7 +27,7 @@ public sealed class LayoutRulesTests
     public void A_rule_governs_every_path_of_the_layout(string path)
     {
         var segments = DbPathExtension.Split(path);
-        Assert.Single(WriteRules.Table, rule => rule.TryMatch(segments, out _));
+        Assert.Single(WriteRules.Table, rule => rule.Matches(segments));
     }
 
     [Fact]

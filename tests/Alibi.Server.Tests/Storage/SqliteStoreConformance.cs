@@ -60,7 +60,7 @@ public sealed class SqliteStoreConformance : StoreConformance
         await using var reopened = new SqliteTreeStore(file, IndexSpec.Lobby);
         Assert.Equal(8L, (await reopened.ReadAsync(unit)).Value);
         var after = await reopened.CommitAsync(unit, [unit], _ => WriteDecision.Commit(9L));
-        Assert.Equal(last.Current.Seq + 1, after.Current.Seq);
+        Assert.True(after.Current.Seq > last.Current.Seq); // numbering goes on past all it handed out
     }
 
     [Fact]
