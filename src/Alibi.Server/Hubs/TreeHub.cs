@@ -113,7 +113,7 @@ internal sealed class TreeHub(TreeEngine engine, UserLimits limits, ILogger<Tree
     private Task Announce(UnitChange change)
     {
         var message = ChangeWire.From(change);
-        return DbPathExtension.CollectionOf(change.Unit) == LobbyLayout.lobbyKey
+        return DbPathExtension.IsUnitOf(change.Unit, LobbyLayout.lobbyKey)
             ? AnnounceLobbyEntryAsync(change.Unit, message)
             : Clients.Group(UnitGroup(change.Unit)).SendAsync(HubNames.Change, message);
     }
