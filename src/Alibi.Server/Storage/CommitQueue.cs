@@ -1,12 +1,14 @@
+using System.Diagnostics.Metrics;
+
 namespace Alibi.Server.Storage;
 
 /// <summary>
 /// The writes waiting for the SQLite writer, oldest first, and whether the writer has fallen behind: once the oldest
 /// has waited past a bound, or too many wait. A plain queue under a lock rather than a concurrent one: peeking at a
 /// concurrent queue makes it keep every write it ever held in its segments, and the collector's work on them put
-/// 50 ms pauses into a lightly loaded service.
+/// 50 ms pauses into a lightly loaded service. How long each write waited is recorded as it is taken.
 /// </summary>
-internal sealed class CommitQueue(int maxCount, TimeSpan maxWait, TimeProvider time)
+internal sealed class CommitQueue(int maxCount, TimeSpan maxWait, TimeProvider time, Histogram<double> waited)
 {
     private readonly object gate = new();
     private readonly Queue<(PendingCommit Commit, long Queued)> waiting = new();
@@ -42,7 +44,12 @@ internal sealed class CommitQueue(int maxCount, TimeSpan maxWait, TimeProvider t
         lock (gate)
         {
             if (waiting.Count == 0 && !closed) Monitor.Wait(gate, timeout);
-            while (batch.Count < max && waiting.TryDequeue(out var next)) batch.Add(next.Commit);
+            var now = time.GetTimestamp();
+            while (batch.Count < max && waiting.TryDequeue(out var next))
+            {
+                batch.Add(next.Commit);
+                waited.Record(time.GetElapsedTime(next.Queued, now).TotalMilliseconds);
+            }
             return batch.Count > 0 || !closed;
         }
     }

@@ -4,6 +4,8 @@ using Alibi.Db.Client;
 using Alibi.Db.Core.Engine;
 using Alibi.Db.Core.Paths;
 using Alibi.Db.Core.Values;
+using System.Diagnostics;
+using System.Diagnostics.Metrics;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
 
@@ -28,6 +30,10 @@ public sealed class SqliteTreeStore : ITreeStore
     // leaves a queue that drains slowly (0.2 ms of work per write, 90 ms at the 99th percentile). One
     // thread that owns the connection and takes all waiting writes into one transaction drains it at once.
     private readonly CommitQueue pending;
+    private readonly SqliteWriterMetrics metrics = new();
+
+    /// <summary>What the writer's time went to, for dotnet-counters.</summary>
+    internal Meter Meter => metrics.Meter;
     private readonly Thread writerThread;
     private const int MaxBatch = 256;
     private long seq;
@@ -80,7 +86,7 @@ public sealed class SqliteTreeStore : ITreeStore
     public SqliteTreeStore(string file, IReadOnlyList<IndexSpec> indexes, long cacheBytes = DefaultCacheBytes, int maxPending = DefaultMaxPending,
         TimeSpan? maxWait = null, TimeProvider? time = null)
     {
-        pending = new CommitQueue(maxPending, maxWait ?? DefaultMaxWait, time ?? TimeProvider.System);
+        pending = new CommitQueue(maxPending, maxWait ?? DefaultMaxWait, time ?? TimeProvider.System, metrics.QueueWait);
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
         connectionString = new SqliteConnectionStringBuilder { DataSource = file, Pooling = true, DefaultTimeout = 30 }.ToString();
         this.indexes = indexes;
@@ -153,7 +159,7 @@ public sealed class SqliteTreeStore : ITreeStore
         {
             for (var pass = 0; pass < CheckpointPasses; pass++)
             {
-                if (CheckpointOn(connection) <= CheckpointRemainder) break;
+                if (CheckpointOn(connection, SqliteWriterMetrics.Beside) <= CheckpointRemainder) break;
             }
         }
         Volatile.Write(ref checkpointDue, 1);
@@ -166,10 +172,13 @@ public sealed class SqliteTreeStore : ITreeStore
         {
             if (batch.Count > 0)
             {
+                var started = Stopwatch.GetTimestamp();
                 CommitBatch(batch);
+                metrics.BatchDuration.Record(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+                metrics.BatchSize.Record(batch.Count);
                 batch.Clear();
             }
-            if (Interlocked.Exchange(ref checkpointDue, 0) == 1) CheckpointOn(writer);
+            if (Interlocked.Exchange(ref checkpointDue, 0) == 1) CheckpointOn(writer, SqliteWriterMetrics.OnWriter);
         }
     }
 
@@ -177,8 +186,9 @@ public sealed class SqliteTreeStore : ITreeStore
     /// Copies what it can of the log into the file, on its own connection (opened here) or the writer's, and tells how
     /// many pages of the log it left (none when it could not copy: the next round catches up).
     /// </summary>
-    private static long CheckpointOn(SqliteConnection connection)
+    private long CheckpointOn(SqliteConnection connection, KeyValuePair<string, object?> on)
     {
+        var started = Stopwatch.GetTimestamp();
         try
         {
             if (connection.State != System.Data.ConnectionState.Open) connection.Open();
@@ -191,6 +201,10 @@ public sealed class SqliteTreeStore : ITreeStore
         catch (SqliteException)
         {
             return 0;
+        }
+        finally
+        {
+            metrics.CheckpointDuration.Record(Stopwatch.GetElapsedTime(started).TotalMilliseconds, on);
         }
     }
 
@@ -403,5 +417,6 @@ public sealed class SqliteTreeStore : ITreeStore
         foreach (var statement in WriteStatements) statement.Dispose();
         await writer.DisposeAsync();
         SqliteConnection.ClearPool(new SqliteConnection(connectionString));
+        metrics.Dispose();
     }
 }

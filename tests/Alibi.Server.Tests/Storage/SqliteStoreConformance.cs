@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Diagnostics.Metrics;
 using Alibi.Db.Core.Tree;
 using Alibi.Db.Client;
 using Alibi.Db.Core.Engine;
@@ -137,6 +139,48 @@ public sealed class SqliteStoreConformance : StoreConformance
         await busy.Release();
         Assert.All(await Task.WhenAll(early, inTime), r => Assert.Equal(WriteStatus.Committed, r.Status));
         Assert.Equal(WriteStatus.Committed, (await store.CommitAsync("room/late", ["room/late"], _ => WriteDecision.Commit(3L))).Status);
+    }
+
+    [Fact]
+    public async Task The_writer_tells_how_long_each_write_waited_how_large_and_long_its_batches_were_and_how_long_its_checkpoints_took()
+    {
+        var clock = new Microsoft.Extensions.Time.Testing.FakeTimeProvider();
+        await using var store = new SqliteTreeStore(Path.Combine(TempFolder.Create(), "tree.db"), IndexSpec.Lobby, time: clock);
+        var seen = new ConcurrentQueue<(string Name, double Value, object? On)>();
+        using var listener = new MeterListener();
+        listener.InstrumentPublished = (instrument, l) =>
+        {
+            if (instrument.Meter == store.Meter) l.EnableMeasurementEvents(instrument);
+        };
+        listener.SetMeasurementEventCallback<double>((instrument, value, tags, _) => seen.Enqueue((instrument.Name, value, On(tags))));
+        listener.SetMeasurementEventCallback<int>((instrument, value, tags, _) => seen.Enqueue((instrument.Name, value, On(tags))));
+        listener.Start();
+
+        var busy = BusyWriter.Hold(store);
+        var queued = Enumerable.Range(0, 3).Select(i => store.CommitAsync($"room/q{i}", [$"room/q{i}"], _ => WriteDecision.Commit((long)i))).ToList();
+        clock.Advance(TimeSpan.FromMilliseconds(40));
+        await busy.Release();
+        await Task.WhenAll(queued);
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!seen.Any(m => m is { Name: "alibi.sqlite.checkpoint_duration", On: "writer" }) && DateTime.UtcNow < deadline) await Task.Delay(50);
+
+        double[] Values(string name) => seen.Where(m => m.Name == name).Select(m => m.Value).ToArray();
+        Assert.Equal([0, 40, 40, 40], Values("alibi.sqlite.queue_wait"));
+        Assert.Equal([1, 3], Values("alibi.sqlite.batch_size"));
+        Assert.Equal(2, Values("alibi.sqlite.batch_duration").Length);
+        Assert.All(Values("alibi.sqlite.batch_duration"), duration => Assert.True(duration > 0));
+        var passes = seen.Where(m => m.Name == "alibi.sqlite.checkpoint_duration").Select(m => m.On).ToList();
+        Assert.Contains("beside", passes);
+        Assert.Contains("writer", passes);
+    }
+
+    private static object? On(ReadOnlySpan<KeyValuePair<string, object?>> tags)
+    {
+        foreach (var tag in tags)
+        {
+            if (tag.Key == "on") return tag.Value;
+        }
+        return null;
     }
 
     private async Task<long> ChangeRowsAsync(string unit)
