@@ -30,10 +30,6 @@ public sealed class SqliteTreeStore : ITreeStore
     // leaves a queue that drains slowly (0.2 ms of work per write, 90 ms at the 99th percentile). One
     // thread that owns the connection and takes all waiting writes into one transaction drains it at once.
     private readonly CommitQueue pending;
-    private readonly SqliteWriterMetrics metrics = new();
-
-    /// <summary>What the writer's time went to, for dotnet-counters.</summary>
-    internal Meter Meter => metrics.Meter;
     private readonly Thread writerThread;
     private const int MaxBatch = 256;
     private long seq;
@@ -63,6 +59,11 @@ public sealed class SqliteTreeStore : ITreeStore
 
     // Selecting and decoding the units each write reads took half of the writer's time.
     private readonly SqliteUnitCache cache;
+
+    private readonly SqliteWriterMetrics metrics = new();
+
+    /// <summary>What the writer's time went to, for dotnet-counters.</summary>
+    internal Meter Meter => metrics.Meter;
 
     // The units handed to each judge, refilled for every write: the writer's only dictionary, instead of one per write.
     private readonly Dictionary<string, object?> judged = new(StringComparer.Ordinal);
