@@ -149,7 +149,8 @@ public sealed class SqliteTreeStore : ITreeStore
 
     // A pass copies the log as it stood when the pass began. After one pass (25 to 50 ms at 5,000 writes a second)
     // the writer had the writes of those milliseconds to copy, 3 to 8 ms in which every write waited; after a pass
-    // or two more, each of a few milliseconds, it is left with hardly more than its two syncs, 1.5 to 2 ms.
+    // or two more, each of a few milliseconds, it is left with hardly more than its two syncs: 1.5 to 6 ms, as busy
+    // as the disk is.
     private const int CheckpointPasses = 3;
     private const long CheckpointRemainder = 64;
 

@@ -5,8 +5,8 @@ namespace Alibi.Server.Storage;
 
 /// <summary>
 /// One of the writer's statements that store or begin and end its batches, prepared once on its connection and run
-/// with its values bound by position. The ADO.NET command looks up every parameter by name and opens a reader at each run, which took more
-/// of the writer's time than SQLite's own work.
+/// with its values bound by position. The ADO.NET command looks up every parameter by name and opens a reader at each
+/// run, which took more of the writer's time than SQLite's own work.
 /// </summary>
 internal sealed class SqliteWriteStatement : IDisposable
 {
